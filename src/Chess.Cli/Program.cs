@@ -1,0 +1,1 @@
+Console.WriteLine("usage: chess-rules perft|moves|bestmove");

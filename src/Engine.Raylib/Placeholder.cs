@@ -1,0 +1,2 @@
+namespace Engine.RaylibHost;
+internal static class Placeholder { }
