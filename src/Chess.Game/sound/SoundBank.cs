@@ -1,0 +1,96 @@
+using System.Collections.Concurrent;
+
+namespace Chess.Sound;
+
+/// <summary>
+/// Every sound of the game by resource name, synthesised on first use and kept. Effects are
+/// cheap and can be made at start-up; the music loops take longer and can be warmed on a
+/// background thread with <see cref="PreloadMusicAsync"/>.
+/// </summary>
+public static class SoundBank
+{
+    public const int SampleRate = 44100;
+
+    /// <summary>Highest sample level any sound reaches, a little under full scale.</summary>
+    public const float PeakCeiling = 0.89f;
+
+    /// <summary>How far the music's RMS level sits under the effects' average.</summary>
+    public const float MusicBelowEffectsDb = 12f;
+
+    static readonly Dictionary<string, Func<float[]>> EffectRenderers = new(StringComparer.Ordinal)
+    {
+        [SoundNames.SwordAttack] = EffectSynth.SwordAttack,
+        [SoundNames.SpearAttack] = EffectSynth.SpearAttack,
+        [SoundNames.DamageOthers] = EffectSynth.DamageOthers,
+        [SoundNames.Promotion] = EffectSynth.Promotion,
+        [SoundNames.PlayButton] = EffectSynth.PlayButton,
+        [SoundNames.CharacterSelection] = EffectSynth.CharacterSelection,
+    };
+
+    static readonly Dictionary<string, Func<float[]>> MusicRenderers = new(StringComparer.Ordinal)
+    {
+        [SoundNames.MusicHome] = MusicSynth.RenderHome,
+        [SoundNames.MusicMatch] = MusicSynth.RenderMatch,
+    };
+
+    static readonly ConcurrentDictionary<string, Lazy<float[]>> Cache = new(StringComparer.Ordinal);
+
+    public static bool Contains(string name) => EffectRenderers.ContainsKey(name) || MusicRenderers.ContainsKey(name);
+
+    public static bool IsMusic(string name) => MusicRenderers.ContainsKey(name);
+
+    /// <summary>Synthesises a sound afresh, bypassing the cache; null for a name the bank does not hold.</summary>
+    public static float[]? Render(string name)
+    {
+        if (EffectRenderers.TryGetValue(name, out var effect)) return effect();
+        if (!MusicRenderers.TryGetValue(name, out var music)) return null;
+        float[] samples = music();
+        Loudness.NormaliseRms(samples, MusicTargetRms(), PeakCeiling);
+        return samples;
+    }
+
+    /// <summary>The cached samples of a sound, synthesised on first request (safe from any thread).</summary>
+    public static bool TryGet(string name, out ReadOnlyMemory<float> samples)
+    {
+        if (!Contains(name))
+        {
+            samples = ReadOnlyMemory<float>.Empty;
+            return false;
+        }
+        samples = Cache.GetOrAdd(name, n => new Lazy<float[]>(() => Render(n)!)).Value;
+        return true;
+    }
+
+    /// <summary>Synthesises all effects now.</summary>
+    public static void PreloadEffects()
+    {
+        foreach (string name in SoundNames.Effects) TryGet(name, out _);
+    }
+
+    /// <summary>Synthesises both music loops on the thread pool.</summary>
+    public static Task PreloadMusicAsync()
+        => Task.WhenAll(SoundNames.Music.Select(name => Task.Run(() => TryGet(name, out _))));
+
+    /// <summary>RMS the music is brought to: the effects' average level, less the fixed margin.</summary>
+    public static float MusicTargetRms()
+    {
+        float sumDb = 0f;
+        foreach (string name in SoundNames.Effects)
+        {
+            TryGet(name, out var samples);
+            sumDb += Loudness.ToDecibels(Loudness.Rms(samples.Span));
+        }
+        return Loudness.FromDecibels(sumDb / SoundNames.Effects.Count - MusicBelowEffectsDb);
+    }
+
+    /// <summary>Writes every sound as "&lt;name&gt;.wav" into <paramref name="directory"/>, for listening.</summary>
+    public static void ExportWav(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        foreach (string name in SoundNames.All)
+        {
+            TryGet(name, out var samples);
+            WavWriter.WriteFile(Path.Combine(directory, name + ".wav"), samples.Span);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Chess.Sound;
+
+namespace Chess.Game.Tests.Sound;
+
+public class SynthesisTests
+{
+    static float ToneGain(Biquad filter, float frequency)
+    {
+        float peak = 0f;
+        for (int i = 0; i < SoundBank.SampleRate / 2; i++)
+        {
+            float y = filter.Process(MathF.Sin(2f * MathF.PI * frequency * i / SoundBank.SampleRate));
+            if (i > SoundBank.SampleRate / 4) peak = MathF.Max(peak, MathF.Abs(y));
+        }
+        return peak;
+    }
+
+    [Theory]
+    [InlineData("low", 100f, 0.9f, 1.1f)]
+    [InlineData("low", 10000f, 0f, 0.05f)]
+    [InlineData("high", 100f, 0f, 0.05f)]
+    [InlineData("high", 10000f, 0.9f, 1.1f)]
+    [InlineData("band", 1000f, 0.95f, 1.05f)]
+    [InlineData("band", 100f, 0f, 0.2f)]
+    [InlineData("band", 10000f, 0f, 0.2f)]
+    public void Filters_pass_and_stop_the_right_frequencies(string kind, float toneHz, float min, float max)
+    {
+        Biquad filter = kind switch
+        {
+            "low" => Biquad.Lowpass(1000f, 0.707f),
+            "high" => Biquad.Highpass(1000f, 0.707f),
+            _ => Biquad.Bandpass(1000f, 2f),
+        };
+        Assert.InRange(ToneGain(filter, toneHz), min, max);
+    }
+
+    [Fact]
+    public void A_note_started_near_the_loop_end_carries_on_at_the_start()
+    {
+        var bus = new LoopBuffer(SoundBank.SampleRate);
+        Instruments.Pluck(bus, start: bus.Length - 100, note: 69, gate: 0.2f, velocity: 1f);
+        float startEnergy = Loudness.Rms(bus.Samples.AsSpan(0, 2000));
+        Assert.True(startEnergy > 0.1f, $"tail at the loop start has RMS {startEnergy}");
+    }
+
+    [Fact]
+    public void An_effect_tail_crosses_the_loop_point()
+    {
+        var dry = new LoopBuffer(10_000);
+        dry.Samples[^10] = 1f;
+        var wet = new LoopBuffer(10_000);
+        wet.MixProcessed(dry, new FeedbackDelay(100, feedback: 0f), gain: 1f);
+        Assert.Equal(1f, wet.Samples[90], 3);
+    }
+}
