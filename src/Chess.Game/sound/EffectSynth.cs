@@ -76,8 +76,8 @@ public static class EffectSynth
         const float ringStart = 0.17f;
         // Inharmonic partials of a struck bar, each with a slightly detuned twin to make it shimmer.
         ReadOnlySpan<float> ratios = [1f, 2.41f, 3.93f, 5.47f, 7.12f];
-        ReadOnlySpan<float> amps = [1f, 0.6f, 0.45f, 0.3f, 0.2f];
-        ReadOnlySpan<float> taus = [0.22f, 0.16f, 0.11f, 0.08f, 0.05f];
+        ReadOnlySpan<float> amps = [1f, 0.55f, 0.35f, 0.2f, 0.1f];
+        ReadOnlySpan<float> taus = [0.3f, 0.2f, 0.12f, 0.08f, 0.05f];
         const float ringBase = 1870f;
         Span<DampedSine> ring = stackalloc DampedSine[ratios.Length * 2];
         for (int p = 0; p < ratios.Length; p++)
@@ -95,11 +95,12 @@ public static class EffectSynth
                 if ((i & 31) == 0)
                 {
                     float sweep = t / swishLength;
-                    high.SetHighpass(1100f * MathF.Pow(7f, sweep), 0.7f);
-                    whistle.SetBandpass(1900f * MathF.Pow(4.2f, sweep), 1.1f);
+                    high.SetHighpass(2500f * MathF.Pow(2.5f, sweep), 0.7f);
+                    whistle.SetBandpass(1300f * MathF.Pow(7f, sweep), 2.4f);
                 }
-                float n = high.Process(noise.Next());
-                n = 0.6f * n + 0.8f * whistle.Process(n);
+                float raw = noise.Next();
+                // The narrow rising band carries the sweep; the high-passed air keeps it airy.
+                float n = 1.6f * whistle.Process(raw) + 0.25f * high.Process(raw);
                 // Swell then fall away, like a blade passing close.
                 float x = t / swishLength;
                 float env = x < 0.55f ? MathF.Pow(x / 0.55f, 2f) : MathF.Pow((1f - x) / 0.45f, 1.5f);
@@ -114,7 +115,7 @@ public static class EffectSynth
                 ringing *= MathF.Min(rt / 0.001f, 1f);
                 ringing += 0.8f * scrape.Process(noise.Next()) * Envelope.Percussive(rt, 0.001f, 0.018f);
             }
-            b[i] = 1.1f * swish + 0.32f * ringing;
+            b[i] = swish + 0.45f * ringing;
         }
         return Finish(b, fadeOutSeconds: 0.05f);
     }
@@ -172,6 +173,7 @@ public static class EffectSynth
         var f3 = Biquad.Bandpass(2500f, 8f);
         var breath = Biquad.Bandpass(1400f, 1.2f);
         var jitterSmooth = Biquad.Lowpass(25f, 0.7f);
+        var throat = Biquad.Lowpass(2800f, 0.7f);
         float bodyPhase = 0f, voicePhase = 0f;
         const float gruntStart = 0.03f, gruntGate = 0.26f;
 
@@ -195,7 +197,7 @@ public static class EffectSynth
                 float source = Osc.Saw(voicePhase, pitch / Rate) + 0.15f * breath.Process(noise.Next());
                 if ((i & 31) == 0) f1.SetBandpass(720f - 170f * x, 5f);
                 float voiced = f1.Process(source) + 0.55f * f2.Process(source) + 0.2f * f3.Process(source);
-                grunt = voiced * Envelope.Adsr(gt, gruntGate, 0.02f, 0.08f, 0.6f, 0.09f);
+                grunt = throat.Process(voiced) * Envelope.Adsr(gt, gruntGate, 0.02f, 0.08f, 0.6f, 0.09f);
             }
             b[i] = 0.95f * hit + 1.4f * grunt;
         }

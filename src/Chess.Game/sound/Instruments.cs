@@ -24,7 +24,7 @@ public static class Instruments
         for (int i = 0; i < n; i++)
         {
             float t = i / Rate;
-            float index = 0.15f + 1.4f * MathF.Exp(-t / 0.06f);
+            float index = 0.3f + 2f * MathF.Exp(-t / 0.1f);
             float v = MathF.Sin(TwoPi * phase + index * MathF.Sin(TwoPi * phase));
             float env = Envelope.Percussive(t, 0.002f, 0.32f) * Release(t, gate, 0.12f);
             s[p] += velocity * env * v;
@@ -48,7 +48,7 @@ public static class Instruments
             float t = i / Rate;
             float index = 0.35f + 0.9f * MathF.Exp(-t / 0.25f);
             float body = MathF.Sin(TwoPi * phase + index * MathF.Sin(TwoPi * phase));
-            float ting = 0.12f * MathF.Sin(TwoPi * tine) * MathF.Exp(-t / 0.03f);
+            float ting = 0.22f * MathF.Sin(TwoPi * tine) * MathF.Exp(-t / 0.03f);
             float env = Envelope.Adsr(t, gate, 0.004f, 0.6f, 0.45f, 0.35f);
             s[p] += velocity * env * (body + ting);
             phase = Osc.Advance(phase, step);
@@ -82,7 +82,7 @@ public static class Instruments
 
     /// <summary>A slow pad of three detuned saws under a gentle low-pass.</summary>
     public static void Pad(LoopBuffer bus, long start, float note, float gate, float velocity)
-        => PadVoice(bus, start, note, gate, velocity, 1300f);
+        => PadVoice(bus, start, note, gate, velocity, 2000f);
 
     /// <summary>The same pad, darker, for the tense loop.</summary>
     public static void DarkPad(LoopBuffer bus, long start, float note, float gate, float velocity)

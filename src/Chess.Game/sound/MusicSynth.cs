@@ -34,16 +34,16 @@ public static class MusicSynth
             double b0 = bar * 4;
             foreach (int note in voicing) seq.Play(pad, Instruments.Pad, b0, 3.9, note, 0.2f);
 
-            seq.Play(dry, Instruments.Bass, b0, 1.4, bass, 0.55f);
-            seq.Play(dry, Instruments.Bass, b0 + 1.5, 0.45, bass, 0.4f);
-            seq.Play(dry, Instruments.Bass, b0 + 2, 1.9, bar % 2 == 0 ? bass : bass + 7, 0.5f);
+            seq.Play(dry, Instruments.Bass, b0, 1.4, bass, 0.4f);
+            seq.Play(dry, Instruments.Bass, b0 + 1.5, 0.45, bass, 0.28f);
+            seq.Play(dry, Instruments.Bass, b0 + 2, 1.9, bar % 2 == 0 ? bass : bass + 7, 0.36f);
 
             int[] pattern = bar < 8 ? patternA : patternB;
             for (int step = 0; step < 8; step++)
             {
                 float velocity = step == 0 ? 0.42f : step % 2 == 0 ? 0.32f : 0.26f;
                 seq.Play(arp, Instruments.Pluck, b0 + step * 0.5, 0.4, tones[pattern[step]], velocity);
-                Instruments.Hat(dry, seq.At(b0 + step * 0.5 + 0.25), step % 2 == 1 ? 0.05f : 0.03f, decay: 0.04f);
+                Instruments.Hat(dry, seq.At(b0 + step * 0.5 + 0.25), step % 2 == 1 ? 0.09f : 0.055f, decay: 0.04f);
             }
         }
 
