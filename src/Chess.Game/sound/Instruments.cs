@@ -198,11 +198,12 @@ public static class Instruments
         float lowStep = f * 0.996f / Rate, midStep = f / Rate, highStep = f * 1.004f / Rate;
         // Start the detuned saws apart so their edges do not coincide on the first cycle.
         float a = 0f, b = 0.33f, c = 0.67f;
+        float env = 0f;
         for (int i = 0; i < n; i++)
         {
-            float t = i / Rate;
+            // The pad's envelope moves over seconds, so refreshing it every 16 samples is inaudible and saves the exponential.
+            if ((i & 15) == 0) env = Envelope.Adsr(i / Rate, gate, 0.6f, 1.5f, 0.8f, 1.2f);
             float raw = Osc.Saw(a, lowStep) + Osc.Saw(b, midStep) + Osc.Saw(c, highStep);
-            float env = Envelope.Adsr(t, gate, 0.6f, 1.5f, 0.8f, 1.2f);
             s[p] += velocity * env * filter.Process(raw) * 0.33f;
             a = Osc.Advance(a, lowStep);
             b = Osc.Advance(b, midStep);

@@ -23,6 +23,8 @@ public static class MusicSynth
         int[] patternA = [0, 1, 2, 3, 4, 3, 2, 1];
         int[] patternB = [0, 2, 1, 3, 2, 4, 3, 5];
 
+        // A little deterministic unevenness in the repeated notes keeps them from sounding machined.
+        var feel = new NoiseSource(0x40E);
         var dry = seq.NewBus();
         var arp = seq.NewBus();
         var lead = seq.NewBus();
@@ -42,8 +44,9 @@ public static class MusicSynth
             for (int step = 0; step < 8; step++)
             {
                 float velocity = step == 0 ? 0.42f : step % 2 == 0 ? 0.32f : 0.26f;
-                seq.Play(arp, Instruments.Pluck, b0 + step * 0.5, 0.4, tones[pattern[step]], velocity);
-                Instruments.Hat(dry, seq.At(b0 + step * 0.5 + 0.25), step % 2 == 1 ? 0.09f : 0.055f, decay: 0.04f);
+                seq.Play(arp, Instruments.Pluck, b0 + step * 0.5, 0.4, tones[pattern[step]], velocity * (1f + 0.1f * feel.Next()));
+                float shaker = (step % 2 == 1 ? 0.09f : 0.055f) * (1f + 0.2f * feel.Next());
+                Instruments.Hat(dry, seq.At(b0 + step * 0.5 + 0.25), shaker, decay: 0.04f);
             }
         }
 
@@ -78,6 +81,7 @@ public static class MusicSynth
             MDm, MAm, MF, ME, MDm, MF, ME, ME,
         ];
         int[] ostinato = [0, 1, 2, 1, 0, 1, 2, 1];
+        var feel = new NoiseSource(0x3A7C);
 
         var dry = seq.NewBus();
         var drums = seq.NewBus();
@@ -96,8 +100,8 @@ public static class MusicSynth
                 int note = step == 7 ? bass + 12 : bass;
                 float velocity = step % 2 == 0 ? 0.5f : 0.38f;
                 seq.Play(dry, Instruments.SawBass, b0 + step * 0.5, 0.38, note, velocity);
-                seq.Play(keys, Instruments.Pluck, b0 + step * 0.5, 0.22, tones[ostinato[step]], step % 4 == 0 ? 0.3f : 0.22f);
-                Instruments.Hat(drums, seq.At(b0 + step * 0.5), step % 2 == 1 ? 0.16f : 0.09f);
+                seq.Play(keys, Instruments.Pluck, b0 + step * 0.5, 0.22, tones[ostinato[step]], (step % 4 == 0 ? 0.3f : 0.22f) * (1f + 0.1f * feel.Next()));
+                Instruments.Hat(drums, seq.At(b0 + step * 0.5), (step % 2 == 1 ? 0.16f : 0.09f) * (1f + 0.2f * feel.Next()));
             }
 
             Instruments.Kick(drums, seq.At(b0), 0.75f);
