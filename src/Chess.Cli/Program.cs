@@ -1,1 +1,1 @@
-Console.WriteLine("usage: chess-rules perft|moves|bestmove");
+return Chess.Cli.CliProgram.Run(args, Console.In, Console.Out, Console.Error);

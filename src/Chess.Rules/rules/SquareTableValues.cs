@@ -1,0 +1,43 @@
+/// <summary>
+/// One kind's piece-square table and the text it is read from. First index: the column; second: how
+/// many rows the square lies from the owner's far row.
+/// </summary>
+public sealed class SquareTableValues
+{
+    public int[,] squareValues = new int[8, 8];
+
+    /// <summary>The JSON text of the table.</summary>
+    public string? jsonData;
+
+    public SquareTableValues()
+    {
+    }
+
+    public SquareTableValues(string? jsonData)
+    {
+        this.jsonData = jsonData;
+    }
+
+    /// <summary>
+    /// Fills the table from <see cref="jsonData"/>. A text that cannot fill it is refused with an error
+    /// line naming the member, and the table stays all zeros.
+    /// </summary>
+    public void Init()
+    {
+        squareValues = new int[8, 8];
+        if (!SquareTableJSONWrapper.TryParse(jsonData, out SquareTableJSONWrapper wrapper, out string error))
+        {
+            RulesHost.Current.LogError("Piece-square table refused: " + error + ".");
+            return;
+        }
+
+        for (int k = 0; k < 8; k++)
+        {
+            int[] member = wrapper.Member(k)!;
+            for (int i = 0; i < 8; i++)
+            {
+                squareValues[k, i] = member[i];
+            }
+        }
+    }
+}
