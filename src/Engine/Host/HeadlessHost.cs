@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A host without window or audio device: a fixed time step, pointer and keys scripted by the caller
+/// (taking effect at the next frame), and a record of what was drawn, played and opened.
+/// </summary>
+public sealed class HeadlessHost : IHost
+{
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly HashSet<HostKey> _keysDown = new();
+    private readonly HashSet<HostKey> _keysPressed = new();
+    private readonly HashSet<HostKey> _pendingKeysDown = new();
+    private readonly HashSet<HostKey> _pendingKeysPressed = new();
+    private readonly List<PlayedSound> _played = new();
+    private readonly List<string> _opened = new();
+    private readonly List<DrawList> _frames = new();
+    private Vector2 _pendingPointer;
+    private bool _pendingDown;
+    private bool _pendingPressed;
+    private bool _pendingReleased;
+    private int _nextVoice;
+    private int _frame;
+
+    public HeadlessHost(float fixedStep = 1f / 60f, int screenWidth = 1080, int screenHeight = 1920)
+    {
+        FixedStep = fixedStep;
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        SafeArea = new Rect(0, 0, screenWidth, screenHeight);
+    }
+
+    private sealed class Voice
+    {
+        public required AudioClip Clip;
+        public float Volume = 1f;
+        public bool Loop;
+        public bool Playing;
+        public float Remaining;
+    }
+
+    public string PlatformName { get; set; } = "Headless";
+
+    /// <summary>Seconds each frame advances.</summary>
+    public float FixedStep { get; set; }
+
+    public float DeltaTime => FixedStep;
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public Rect SafeArea { get; set; }
+    public bool IsFocused { get; set; } = true;
+    public bool CloseRequested { get; set; }
+
+    /// <summary>Set once the runtime has quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Keep a copy of every frame's draw list in <see cref="Frames"/> (the last one is always kept).</summary>
+    public bool RecordAllFrames { get; set; }
+
+    /// <summary>The last frame's drawing.</summary>
+    public DrawList LastFrame { get; private set; } = new();
+
+    public IReadOnlyList<DrawList> Frames => _frames;
+
+    public IReadOnlyList<PlayedSound> PlayedSounds => _played;
+
+    /// <summary>Addresses handed to <see cref="OpenExternal"/>.</summary>
+    public IReadOnlyList<string> OpenedUrls => _opened;
+
+    /// <summary>Answer that <see cref="OpenExternal"/> gives.</summary>
+    public bool OpenExternalSucceeds { get; set; } = true;
+
+    // ---- scripting ----
+
+    public void MovePointer(Vector2 position) => _pendingPointer = position;
+
+    public void PressPointer(Vector2 position)
+    {
+        _pendingPointer = position;
+        if (!_pendingDown) _pendingPressed = true;
+        _pendingDown = true;
+    }
+
+    public void ReleasePointer()
+    {
+        if (_pendingDown) _pendingReleased = true;
+        _pendingDown = false;
+    }
+
+    public void PressKey(HostKey key)
+    {
+        if (_pendingKeysDown.Add(key)) _pendingKeysPressed.Add(key);
+    }
+
+    public void ReleaseKey(HostKey key) => _pendingKeysDown.Remove(key);
+
+    /// <summary>Presses and releases: the next frame sees it pressed, not held.</summary>
+    public void TapKey(HostKey key)
+    {
+        _pendingKeysPressed.Add(key);
+        _pendingKeysDown.Remove(key);
+    }
+
+    // ---- IHost ----
+
+    public void BeginFrame()
+    {
+        _frame++;
+        PointerPosition = _pendingPointer;
+        PointerDown = _pendingDown;
+        PointerPressed = _pendingPressed;
+        PointerReleased = _pendingReleased;
+        _pendingPressed = false;
+        _pendingReleased = false;
+        _keysDown.Clear();
+        _keysDown.UnionWith(_pendingKeysDown);
+        _keysPressed.Clear();
+        _keysPressed.UnionWith(_pendingKeysPressed);
+        _pendingKeysPressed.Clear();
+        foreach (var v in _voices.Values)
+        {
+            // A voice ends once its clip's length has passed in frame steps; loops go on.
+            if (!v.Playing || v.Loop) continue;
+            v.Remaining -= FixedStep;
+            if (v.Remaining <= 0f) v.Playing = false;
+        }
+    }
+
+    public bool IsKeyDown(HostKey key) => _keysDown.Contains(key);
+
+    public bool WasKeyPressed(HostKey key) => _keysPressed.Contains(key);
+
+    public void Draw(DrawList drawList)
+    {
+        LastFrame = drawList.Clone();
+        if (RecordAllFrames) _frames.Add(LastFrame);
+    }
+
+    public SoundHandle CreateSound(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        int id = ++_nextVoice;
+        _voices[id] = new Voice { Clip = clip };
+        return new SoundHandle(id);
+    }
+
+    public void DestroySound(SoundHandle sound) => _voices.Remove(sound.Id);
+
+    public void PlaySound(SoundHandle sound)
+    {
+        if (!_voices.TryGetValue(sound.Id, out var v)) return;
+        v.Playing = true;
+        v.Remaining = v.Clip.length;
+        _played.Add(new PlayedSound(v.Clip.name, _frame, v.Volume, v.Loop));
+    }
+
+    public void StopSound(SoundHandle sound)
+    {
+        if (_voices.TryGetValue(sound.Id, out var v)) v.Playing = false;
+    }
+
+    public void SetSoundVolume(SoundHandle sound, float volume)
+    {
+        if (_voices.TryGetValue(sound.Id, out var v)) v.Volume = volume;
+    }
+
+    public void SetSoundLooping(SoundHandle sound, bool loop)
+    {
+        if (_voices.TryGetValue(sound.Id, out var v)) v.Loop = loop;
+    }
+
+    public bool IsSoundPlaying(SoundHandle sound) => _voices.TryGetValue(sound.Id, out var v) && v.Playing;
+
+    /// <summary>Ends a voice as if its clip had run out.</summary>
+    public void FinishSound(SoundHandle sound)
+    {
+        if (_voices.TryGetValue(sound.Id, out var v)) v.Playing = false;
+    }
+
+    public bool OpenExternal(string url)
+    {
+        _opened.Add(url);
+        return OpenExternalSucceeds;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+}

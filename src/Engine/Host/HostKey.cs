@@ -1,0 +1,13 @@
+namespace Engine;
+
+/// <summary>Keys a host reports. Back is Escape on the desktop.</summary>
+public enum HostKey
+{
+    Back,
+    Enter,
+    Space,
+    Left,
+    Right,
+    Up,
+    Down,
+}

@@ -1,0 +1,60 @@
+namespace Engine;
+
+/// <summary>
+/// The program's log with three levels. Lines go to every registered sink; a console sink is there
+/// from the start.
+/// </summary>
+public static class Log
+{
+    private static readonly object s_gate = new();
+    private static ILogSink[] s_sinks = [new ConsoleLogSink()];
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message ?? "", DateTime.UtcNow);
+        var sinks = Volatile.Read(ref s_sinks);
+        foreach (var sink in sinks)
+        {
+            try
+            {
+                sink.Write(entry);
+            }
+            catch
+            {
+                // A failing sink must not take the program or the other sinks down.
+            }
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (s_gate) s_sinks = [.. s_sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (s_gate) s_sinks = s_sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
+
+    /// <summary>Removes every sink of the given type (for example the console sink in tests).</summary>
+    public static void RemoveSinks<T>() where T : ILogSink
+    {
+        lock (s_gate) s_sinks = s_sinks.Where(s => s is not T).ToArray();
+    }
+
+    public static IReadOnlyList<ILogSink> Sinks => Volatile.Read(ref s_sinks);
+
+    internal static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
+}

@@ -1,0 +1,78 @@
+namespace Engine;
+
+/// <summary>
+/// An RGBA image held in memory (rows top to bottom, 4 bytes a pixel). <see cref="Version"/> rises on every
+/// change so hosts know when to upload it again.
+/// </summary>
+public sealed partial class Texture2D : EngineObject
+{
+    private byte[] _pixels;
+
+    public Texture2D(int width, int height)
+    {
+        if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size cannot be negative.");
+        this.width = width;
+        this.height = height;
+        _pixels = new byte[width * height * 4];
+        name = "Texture2D";
+    }
+
+    public Texture2D(int width, int height, byte[] rgba) : this(width, height)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the texture size.", nameof(rgba));
+        _pixels = rgba;
+    }
+
+    public int width { get; private set; }
+    public int height { get; private set; }
+
+    /// <summary>Raises on every change of pixels or size.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The live pixel bytes; call <see cref="Apply"/> after writing into them.</summary>
+    public byte[] Pixels => _pixels;
+
+    public Color GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return Color.clear;
+        int i = (y * width + x) * 4;
+        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    /// <summary>Sets one pixel (y counts rows from the top). Call <see cref="Apply"/> when done.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        int i = (y * width + x) * 4;
+        _pixels[i] = color.R8;
+        _pixels[i + 1] = color.G8;
+        _pixels[i + 2] = color.B8;
+        _pixels[i + 3] = color.A8;
+    }
+
+    public void Fill(Color color)
+    {
+        byte r = color.R8, g = color.G8, b = color.B8, a = color.A8;
+        for (int i = 0; i < _pixels.Length; i += 4)
+        {
+            _pixels[i] = r;
+            _pixels[i + 1] = g;
+            _pixels[i + 2] = b;
+            _pixels[i + 3] = a;
+        }
+        Apply();
+    }
+
+    /// <summary>Marks the pixels as changed.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Replaces size and pixels at once.</summary>
+    public void Reinitialize(int newWidth, int newHeight, byte[] rgba)
+    {
+        if (rgba.Length != newWidth * newHeight * 4) throw new ArgumentException("Pixel data does not match the texture size.", nameof(rgba));
+        width = newWidth;
+        height = newHeight;
+        _pixels = rgba;
+        Apply();
+    }
+}

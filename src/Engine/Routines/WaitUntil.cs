@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>Holds the routine until the condition is true.</summary>
+public sealed class WaitUntil : CustomYieldInstruction
+{
+    private readonly Func<bool> _predicate;
+
+    public WaitUntil(Func<bool> predicate) => _predicate = predicate ?? throw new ArgumentNullException(nameof(predicate));
+
+    public override bool keepWaiting => !_predicate();
+}

@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>Start-up settings of a runtime.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Per-user data folder; null means the XDG data folder with <see cref="ApplicationName"/>.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Folder of packaged read-only assets; null means "Assets" beside the program.</summary>
+    public string? StreamingAssetsPath { get; init; }
+
+    public string ApplicationName { get; init; } = "Chess";
+
+    public bool IsDevelopmentBuild { get; init; }
+
+    /// <summary>Seed of <see cref="Random"/>; null seeds from the clock.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Longest frame step fed to game time, so a stall does not jump the game ahead.</summary>
+    public float MaximumDeltaTime { get; init; } = 1f / 3f;
+}

@@ -1,0 +1,71 @@
+namespace Engine;
+
+/// <summary>Registered scene builders and the pending load of one runtime.</summary>
+internal sealed class SceneRegistry
+{
+    private readonly EngineRuntime _runtime;
+    private readonly Dictionary<string, (int Index, Action<Scene> Build)> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, string> _byIndex = new();
+    private string? _pending;
+
+    public SceneRegistry(EngineRuntime runtime) => _runtime = runtime;
+
+    public event Action<Scene, LoadSceneMode>? Loaded;
+    public event Action<Scene>? Unloaded;
+
+    public int Count => _byName.Count;
+
+    public void Register(string name, int buildIndex, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (_byName.TryGetValue(name, out var old)) _byIndex.Remove(old.Index);
+        if (_byIndex.TryGetValue(buildIndex, out var other) && other != name) _byName.Remove(other);
+        _byName[name] = (buildIndex, build);
+        _byIndex[buildIndex] = name;
+    }
+
+    public void RequestLoad(string name)
+    {
+        if (name is null || !_byName.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered.");
+            return;
+        }
+        _pending = name;
+        if (!_runtime.InFrame) ProcessPending();
+    }
+
+    public void RequestLoad(int buildIndex)
+    {
+        if (!_byIndex.TryGetValue(buildIndex, out var name))
+        {
+            Log.Error($"Scene with build index {buildIndex} cannot be loaded: no scene has that index.");
+            return;
+        }
+        RequestLoad(name);
+    }
+
+    /// <summary>Carries out the last load asked for, if any.</summary>
+    public void ProcessPending()
+    {
+        // A scene's own build may ask for another load; that one waits for the next frame's end.
+        var name = _pending;
+        _pending = null;
+        if (name is null) return;
+        var (index, build) = _byName[name];
+        var old = _runtime.ActiveScene;
+        _runtime.UnloadScene(old);
+        Unloaded?.Invoke(old);
+        var scene = _runtime.BeginScene(name, index);
+        _runtime.RunBuild(() => build(scene));
+        try
+        {
+            Loaded?.Invoke(scene, LoadSceneMode.Single);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"A sceneLoaded handler failed for '{name}': {ex}");
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public class SceneTests : EngineTest
+{
+    public SceneTests()
+    {
+        SceneManager.RegisterScene("Home", 0, _ => new GameObject("home object").AddComponent<Recorder>());
+        SceneManager.RegisterScene("Play", 1, _ => new GameObject("play object"));
+    }
+
+    [Fact]
+    public void Loading_a_scene_keeps_surviving_objects_and_drops_the_rest_at_the_end_of_the_frame()
+    {
+        SceneManager.LoadScene("Home");
+        Assert.Equal("Home", SceneManager.GetActiveScene().name);
+        var keeper = new GameObject("keeper");
+        var child = new GameObject("child");
+        child.transform.SetParent(keeper.transform);
+        EngineObject.DontDestroyOnLoad(child);
+        var home = GameObject.Find("home object")!;
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += (s, _) => loaded.Add($"{s.name}:{s.buildIndex}:{GameObject.Find("play object") != null}");
+
+        home.AddComponent<LoadOnUpdate>();
+        Runtime.RunFrame();
+
+        Assert.False(home);
+        Assert.True(keeper);
+        Assert.True(child);
+        Assert.Equal("DontDestroyOnLoad", keeper.scene.name);
+        Assert.Equal("Play", SceneManager.GetActiveScene().name);
+        Assert.Equal(new[] { "Play:1:True" }, loaded);
+    }
+
+    private sealed class LoadOnUpdate : MonoBehaviour
+    {
+        protected override void Update()
+        {
+            SceneManager.LoadScene(1);
+            // Nothing changes before the end of the frame.
+            if (SceneManager.GetActiveScene().name != "Home") throw new InvalidOperationException("loaded too early");
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_and_nothing_changes()
+    {
+        SceneManager.LoadScene("Home");
+        SceneManager.LoadScene("Nowhere");
+        SceneManager.LoadScene(7);
+        Runtime.RunFrame();
+        Assert.Equal("Home", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("home object"));
+        Assert.Equal(2, Logs.Messages(LogLevel.Error).Count());
+    }
+
+    [Fact]
+    public void Scene_objects_start_on_the_frame_after_the_load()
+    {
+        SceneManager.LoadScene("Home");
+        var r = GameObject.Find("home object")!.GetComponent<Recorder>()!;
+        Assert.Equal(new[] { "r.Awake@0", "r.OnEnable@0" }, r.Journal);
+        Runtime.RunFrame();
+        Assert.Contains("r.Start@1", r.Journal);
+    }
+}

@@ -1,0 +1,25 @@
+using Engine;
+
+namespace Engine.Tests;
+
+/// <summary>A fresh headless runtime per test, with the log captured.</summary>
+public abstract class EngineTest : IDisposable
+{
+    protected EngineTest()
+    {
+        Host = new HeadlessHost();
+        Logs = new LogCapture();
+        Runtime = new EngineRuntime(Host, new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "engine-tests-" + Guid.NewGuid().ToString("N")), RandomSeed = 1 });
+    }
+
+    protected HeadlessHost Host { get; }
+    protected EngineRuntime Runtime { get; }
+    protected LogCapture Logs { get; }
+
+    public virtual void Dispose()
+    {
+        Runtime.Dispose();
+        Logs.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
