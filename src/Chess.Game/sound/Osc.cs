@@ -19,6 +19,7 @@ public static class Osc
     public static float Saw(float phase, float step) => 2f * phase - 1f - PolyBlep(phase, step);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    /// <summary>A pulse of the given duty cycle, shifted so it averages zero: a narrow pulse would otherwise add an offset.</summary>
     public static float Pulse(float phase, float step, float width)
     {
         float value = phase < width ? 1f : -1f;
@@ -26,7 +27,7 @@ public static class Osc
         float shifted = phase - width;
         if (shifted < 0f) shifted += 1f;
         value -= PolyBlep(shifted, step);
-        return value;
+        return value + 1f - 2f * width;
     }
 
     /// <summary>Advances a phase and keeps it in [0, 1).</summary>

@@ -77,6 +77,15 @@ public class SoundBankTests
         Assert.True(seam <= MathF.Max(nearby * 1.5f, 0.002f), $"seam step {seam:F4}, nearby steps up to {nearby:F4}");
     }
 
+    [Theory]
+    [MemberData(nameof(All))]
+    public void Sounds_carry_no_steady_offset(string name)
+    {
+        // An offset wastes headroom and thumps when playback starts or stops.
+        float[] s = Get(name);
+        Assert.InRange(s.Average(), -0.002, 0.002);
+    }
+
     [Fact]
     public void Music_sits_about_twelve_decibels_under_the_effects()
     {

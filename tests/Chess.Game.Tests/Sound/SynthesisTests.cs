@@ -34,6 +34,30 @@ public class SynthesisTests
         Assert.InRange(ToneGain(filter, toneHz), min, max);
     }
 
+    [Theory]
+    [InlineData("saw", 0.5f)]
+    [InlineData("pulse", 0.5f)]
+    [InlineData("pulse", 0.32f)]
+    [InlineData("pulse", 0.1f)]
+    [InlineData("triangle", 0.5f)]
+    public void Oscillators_swing_around_zero(string shape, float width)
+    {
+        const int period = 441;
+        const float step = 1f / period;
+        double sum = 0;
+        for (int i = 0; i < period; i++)
+        {
+            float phase = i * step;
+            sum += shape switch
+            {
+                "saw" => Osc.Saw(phase, step),
+                "pulse" => Osc.Pulse(phase, step, width),
+                _ => Osc.Triangle(phase),
+            };
+        }
+        Assert.InRange(sum / period, -0.01, 0.01);
+    }
+
     [Fact]
     public void A_note_started_near_the_loop_end_carries_on_at_the_start()
     {
