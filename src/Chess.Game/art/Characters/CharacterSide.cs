@@ -1,0 +1,4 @@
+namespace Chess.Art;
+
+/// <summary>Blue is player one's side, red player two's.</summary>
+public enum CharacterSide { Blue, Red }

@@ -1,0 +1,4 @@
+namespace Chess.Art;
+
+/// <summary>A side's three tones.</summary>
+public sealed record SidePalette(Rgba Base, Rgba Shade, Rgba Light);

@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Chess.Art;
+
+/// <summary>
+/// A fillable region: closed contours filled with the non-zero rule. Outer contours are kept
+/// counter-clockwise (in y-down image space, positive signed area) so that overlapping pieces
+/// unite instead of cancelling; holes are the only contours kept the other way round.
+/// </summary>
+public sealed class Shape
+{
+    private readonly List<Vector2[]> contours = [];
+
+    public IReadOnlyList<Vector2[]> Contours => contours;
+
+    public Shape() { }
+
+    public Shape(IEnumerable<Vector2> outer) => Add(outer);
+
+    /// <summary>Adds a solid contour; its direction is normalised.</summary>
+    public Shape Add(IEnumerable<Vector2> points) => AddOriented(points, hole: false);
+
+    /// <summary>Adds a hole cut out of the solid contours it lies in.</summary>
+    public Shape AddHole(IEnumerable<Vector2> points) => AddOriented(points, hole: true);
+
+    public Shape Add(Shape other)
+    {
+        contours.AddRange(other.contours);
+        return this;
+    }
+
+    private Shape AddOriented(IEnumerable<Vector2> points, bool hole)
+    {
+        var pts = points.ToArray();
+        if (pts.Length < 3) return this;
+        var positive = SignedArea(pts) >= 0;
+        if (positive == hole) Array.Reverse(pts);
+        contours.Add(pts);
+        return this;
+    }
+
+    public static float SignedArea(ReadOnlySpan<Vector2> pts)
+    {
+        float a = 0;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            a += pts[j].X * pts[i].Y - pts[i].X * pts[j].Y;
+        return a * 0.5f;
+    }
+
+    public Shape Transformed(Affine m)
+    {
+        var s = new Shape();
+        foreach (var c in contours) s.contours.Add(c.Select(m.Apply).ToArray());
+        return s;
+    }
+
+    public Shape Translated(float dx, float dy) => Transformed(Affine.Translate(dx, dy));
+
+    /// <summary>Axis-aligned bounds (min, max); zero when empty.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds()
+    {
+        if (contours.Count == 0) return (Vector2.Zero, Vector2.Zero);
+        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+        foreach (var c in contours)
+            foreach (var p in c) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// The shape grown by <paramref name="radius"/> in every direction: its contours united with a
+    /// capsule along every edge, which is the exact Minkowski sum with a disc for hole-free shapes.
+    /// </summary>
+    public Shape Dilated(float radius)
+    {
+        if (radius <= 0) return this;
+        var s = new Shape();
+        foreach (var c in contours)
+        {
+            if (SignedArea(c) < 0) continue; // a grown outline covers its holes
+            s.contours.Add(c);
+            for (int i = 0, j = c.Length - 1; i < c.Length; j = i++)
+                s.Add(CapsulePoints(c[j], c[i], radius));
+        }
+        return s;
+    }
+
+    // ---- primitives (all in the caller's coordinates; y down for image space) ----
+
+    public static Shape Polygon(params Vector2[] pts) => new(pts);
+
+    public static Shape Polygon(params float[] xy)
+    {
+        var pts = new Vector2[xy.Length / 2];
+        for (var i = 0; i < pts.Length; i++) pts[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
+        return new Shape(pts);
+    }
+
+    public static Shape Circle(Vector2 c, float r) => Ellipse(c, r, r);
+    public static Shape Circle(float cx, float cy, float r) => Ellipse(new Vector2(cx, cy), r, r);
+    public static Shape Ellipse(float cx, float cy, float rx, float ry, float rotation = 0) =>
+        Ellipse(new Vector2(cx, cy), rx, ry, rotation);
+
+    public static Shape Ellipse(Vector2 c, float rx, float ry, float rotation = 0)
+    {
+        var n = Segments(MathF.Max(rx, ry), MathF.Tau);
+        var pts = new Vector2[n];
+        var (sr, cr) = MathF.SinCos(rotation);
+        for (var i = 0; i < n; i++)
+        {
+            var (s, co) = MathF.SinCos(MathF.Tau * i / n);
+            var x = co * rx; var y = s * ry;
+            pts[i] = new Vector2(c.X + x * cr - y * sr, c.Y + x * sr + y * cr);
+        }
+        return new Shape(pts);
+    }
+
+    /// <summary>A ring between two radii, as one contour with a hole.</summary>
+    public static Shape Ring(Vector2 c, float inner, float outer)
+    {
+        var s = Circle(c, outer);
+        if (inner > 0) s.AddHole(Circle(c, inner).contours[0]);
+        return s;
+    }
+
+    public static Shape Rect(float x, float y, float w, float h) => Polygon(x, y, x + w, y, x + w, y + h, x, y + h);
+
+    public static Shape RoundedRect(float x, float y, float w, float h, float r)
+    {
+        r = MathF.Min(r, MathF.Min(w, h) / 2);
+        if (r <= 0.01f) return Rect(x, y, w, h);
+        var pts = new List<Vector2>();
+        Arc(pts, new Vector2(x + w - r, y + r), r, -MathF.PI / 2, 0);
+        Arc(pts, new Vector2(x + w - r, y + h - r), r, 0, MathF.PI / 2);
+        Arc(pts, new Vector2(x + r, y + h - r), r, MathF.PI / 2, MathF.PI);
+        Arc(pts, new Vector2(x + r, y + r), r, MathF.PI, 1.5f * MathF.PI);
+        return new Shape(pts);
+    }
+
+    /// <summary>A thick segment with round ends (a limb, a shaft, a stroke piece).</summary>
+    public static Shape Capsule(Vector2 a, Vector2 b, float radius) => new(CapsulePoints(a, b, radius));
+    public static Shape Capsule(float ax, float ay, float bx, float by, float radius) =>
+        Capsule(new Vector2(ax, ay), new Vector2(bx, by), radius);
+
+    /// <summary>A limb that tapers from <paramref name="ra"/> at a to <paramref name="rb"/> at b.</summary>
+    public static Shape Tapered(Vector2 a, Vector2 b, float ra, float rb)
+    {
+        var d = b - a; var len = d.Length();
+        if (len < 1e-4f) return Circle(a, MathF.Max(ra, rb));
+        var ang = MathF.Atan2(d.Y, d.X);
+        // the outer tangents lean towards the smaller end
+        var phi = MathF.Asin(Math.Clamp((ra - rb) / len, -1f, 1f));
+        var pts = new List<Vector2>();
+        Arc(pts, b, rb, ang - MathF.PI / 2 + phi, ang + MathF.PI / 2 - phi);
+        Arc(pts, a, ra, ang + MathF.PI / 2 - phi, ang + 1.5f * MathF.PI + phi);
+        return new Shape(pts);
+    }
+
+    /// <summary>A round-jointed stroke along a polyline, as a union of capsules.</summary>
+    public static Shape Stroke(IReadOnlyList<Vector2> pts, float width)
+    {
+        var s = new Shape();
+        for (var i = 1; i < pts.Count; i++) s.Add(CapsulePoints(pts[i - 1], pts[i], width / 2));
+        return s;
+    }
+
+    /// <summary>Points of a quadratic Bezier, for building paths.</summary>
+    public static IEnumerable<Vector2> Quad(Vector2 p0, Vector2 c, Vector2 p1, int n = 12)
+    {
+        for (var i = 0; i <= n; i++)
+        {
+            var t = (float)i / n; var u = 1 - t;
+            yield return u * u * p0 + 2 * u * t * c + t * t * p1;
+        }
+    }
+
+    /// <summary>Points of a cubic Bezier, for building paths.</summary>
+    public static IEnumerable<Vector2> Cubic(Vector2 p0, Vector2 c0, Vector2 c1, Vector2 p1, int n = 16)
+    {
+        for (var i = 0; i <= n; i++)
+        {
+            var t = (float)i / n; var u = 1 - t;
+            yield return u * u * u * p0 + 3 * u * u * t * c0 + 3 * u * t * t * c1 + t * t * t * p1;
+        }
+    }
+
+    private static Vector2[] CapsulePoints(Vector2 a, Vector2 b, float r)
+    {
+        var d = b - a;
+        var ang = d.LengthSquared() < 1e-8f ? 0 : MathF.Atan2(d.Y, d.X);
+        var pts = new List<Vector2>();
+        Arc(pts, b, r, ang - MathF.PI / 2, ang + MathF.PI / 2);
+        Arc(pts, a, r, ang + MathF.PI / 2, ang + 1.5f * MathF.PI);
+        return pts.ToArray();
+    }
+
+    private static void Arc(List<Vector2> pts, Vector2 c, float r, float a0, float a1)
+    {
+        var n = Math.Max(2, Segments(r, MathF.Abs(a1 - a0)));
+        for (var i = 0; i <= n; i++)
+        {
+            var (s, co) = MathF.SinCos(a0 + (a1 - a0) * i / n);
+            pts.Add(new Vector2(c.X + co * r, c.Y + s * r));
+        }
+    }
+
+    // Enough segments that the chord error stays under a quarter pixel.
+    private static int Segments(float r, float sweep)
+    {
+        if (r <= 0.5f) return 4;
+        var step = 2 * MathF.Acos(MathF.Max(0, 1 - 0.25f / r));
+        return Math.Clamp((int)MathF.Ceiling(sweep / MathF.Max(step, 0.02f)), 4, 256);
+    }
+}
