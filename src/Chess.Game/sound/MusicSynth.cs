@@ -53,21 +53,19 @@ public static class MusicSynth
         foreach (var (beat, length, note) in HomeMelody)
             seq.Play(lead, Instruments.Keys, beat, length, note, 0.42f);
 
-        var mix = seq.NewBus();
-        mix.MixFrom(dry, 1f);
+        // The buses are reused as they fall free, since each one holds the whole loop.
+        var mix = dry;
         mix.MixFrom(pad, 1f);
         mix.MixFrom(arp, 1f);
         mix.MixFrom(lead, 1f);
+        var reverbSend = pad;
+        reverbSend.MixFrom(arp, 1f);
+        reverbSend.MixFrom(lead, 1f);
+        var echoSend = arp;
+        echoSend.MixFrom(lead, 0.6f);
         // Dotted-eighth echoes on the arpeggio and melody give the loop its shimmer.
-        var echoes = seq.NewBus();
-        echoes.MixFrom(arp, 1f);
-        echoes.MixFrom(lead, 0.6f);
-        mix.MixProcessed(echoes, new FeedbackDelay((int)seq.At(0.75), 0.35f, 2800f), 0.35f);
-        var send = seq.NewBus();
-        send.MixFrom(pad, 1f);
-        send.MixFrom(arp, 1f);
-        send.MixFrom(lead, 1f);
-        mix.MixProcessed(send, new Reverb(0.84f, 0.35f), 0.9f);
+        mix.MixProcessed(echoSend, new FeedbackDelay((int)seq.At(0.75), 0.35f, 2800f), 0.35f);
+        mix.MixProcessed(reverbSend, new Reverb(0.84f, 0.35f), 0.9f);
         return mix.Samples;
     }
 
@@ -120,21 +118,17 @@ public static class MusicSynth
         foreach (var (beat, length, note) in MatchMelody)
             seq.Play(lead, Instruments.Lead, beat, length, note, 0.3f);
 
-        var mix = seq.NewBus();
-        mix.MixFrom(dry, 1f);
+        var mix = dry;
         mix.MixFrom(drums, 1f);
         mix.MixFrom(pad, 1f);
         mix.MixFrom(keys, 1f);
         mix.MixFrom(lead, 1f);
-        var echoes = seq.NewBus();
-        echoes.MixFrom(lead, 1f);
-        mix.MixProcessed(echoes, new FeedbackDelay((int)seq.At(0.75), 0.28f, 2400f), 0.25f);
-        var send = seq.NewBus();
-        send.MixFrom(pad, 1f);
-        send.MixFrom(keys, 0.7f);
-        send.MixFrom(lead, 1f);
-        send.MixFrom(drums, 0.25f);
-        mix.MixProcessed(send, new Reverb(0.8f, 0.4f), 0.7f);
+        mix.MixProcessed(lead, new FeedbackDelay((int)seq.At(0.75), 0.28f, 2400f), 0.25f);
+        var reverbSend = pad;
+        reverbSend.MixFrom(keys, 0.7f);
+        reverbSend.MixFrom(lead, 1f);
+        reverbSend.MixFrom(drums, 0.25f);
+        mix.MixProcessed(reverbSend, new Reverb(0.8f, 0.4f), 0.7f);
         return mix.Samples;
     }
 
