@@ -49,7 +49,10 @@ public static class SoundBank
         return samples;
     }
 
-    /// <summary>The cached samples of a sound, synthesised on first request (safe from any thread).</summary>
+    /// <summary>
+    /// The cached samples of a sound, synthesised on first request (safe from any thread). A music
+    /// loop not yet warmed by <see cref="PreloadMusicAsync"/> blocks the caller while it renders.
+    /// </summary>
     public static bool TryGet(string name, out ReadOnlyMemory<float> samples)
     {
         if (!Contains(name))
@@ -60,6 +63,9 @@ public static class SoundBank
         samples = Cache.GetOrAdd(name, n => new Lazy<float[]>(() => Render(n)!)).Value;
         return true;
     }
+
+    /// <summary>Whether a sound is already synthesised, so asking for it will not block.</summary>
+    public static bool IsReady(string name) => Cache.TryGetValue(name, out var entry) && entry.IsValueCreated;
 
     /// <summary>Synthesises all effects now.</summary>
     public static void PreloadEffects()

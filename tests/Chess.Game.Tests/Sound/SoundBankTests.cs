@@ -38,6 +38,15 @@ public class SoundBankTests
         Assert.Null(SoundBank.Render(name));
     }
 
+    [Fact]
+    public async Task Preloading_leaves_every_sound_ready()
+    {
+        SoundBank.PreloadEffects();
+        await SoundBank.PreloadMusicAsync();
+        Assert.All(SoundNames.All, name => Assert.True(SoundBank.IsReady(name), name));
+        Assert.False(SoundBank.IsReady("no such sound"));
+    }
+
     [Theory]
     [MemberData(nameof(Effects))]
     public void Effects_are_short_full_and_start_and_end_in_silence(string name)
