@@ -65,7 +65,7 @@ public static class MusicSynth
         echoSend.MixFrom(lead, 0.6f);
         // Dotted-eighth echoes on the arpeggio and melody give the loop its shimmer.
         mix.MixProcessed(echoSend, new FeedbackDelay((int)seq.At(0.75), 0.35f, 2800f), 0.35f);
-        mix.MixProcessed(reverbSend, new Reverb(0.84f, 0.35f), 0.9f);
+        mix.MixProcessed(reverbSend, new Reverb(0.84f, 0.35f), 0.6f);
         return mix.Samples;
     }
 
@@ -128,7 +128,7 @@ public static class MusicSynth
         reverbSend.MixFrom(keys, 0.7f);
         reverbSend.MixFrom(lead, 1f);
         reverbSend.MixFrom(drums, 0.25f);
-        mix.MixProcessed(reverbSend, new Reverb(0.8f, 0.4f), 0.7f);
+        mix.MixProcessed(reverbSend, new Reverb(0.8f, 0.4f), 0.5f);
         return mix.Samples;
     }
 
