@@ -168,7 +168,7 @@ public static class EffectSynth
         var noise = new NoiseSource(0xDA3A6E);
         var crack = Biquad.Lowpass(4000f, 0.7f);
         var smack = Biquad.Bandpass(1200f, 1f);
-        var f1 = new Biquad();
+        var f1 = Biquad.Bandpass(720f, 5f);
         var f2 = Biquad.Bandpass(1100f, 6f);
         var f3 = Biquad.Bandpass(2500f, 8f);
         var breath = Biquad.Bandpass(1400f, 1.2f);
