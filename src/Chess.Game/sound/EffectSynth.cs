@@ -63,7 +63,7 @@ public static class EffectSynth
         return Finish(b, fadeOutSeconds: 0.03f);
     }
 
-    /// <summary>A metallic swish (noise through a rising high-pass sweep) that ends on a blade ring.</summary>
+    /// <summary>A metallic swish (a rising band of noise over high-passed air) that ends on a blade ring.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] SwordAttack()
     {
