@@ -1,0 +1,228 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.RaylibHost;
+
+/// <summary>
+/// The host's voices. Effects play as sounds; a looping voice plays as a music stream, which
+/// wraps around without the gap a restarted sound would leave. Without a device every call
+/// still keeps its bookkeeping, so the game behaves the same, only silent.
+/// </summary>
+internal sealed unsafe class AudioOutput : IDisposable
+{
+    private readonly Dictionary<int, Voice> voices = new();
+    private int nextId = 1;
+
+    private AudioOutput(bool deviceReady) => DeviceReady = deviceReady;
+
+    public bool DeviceReady { get; }
+
+    public static AudioOutput Open(bool enabled, Action<string> warn)
+    {
+        if (!enabled)
+            return new AudioOutput(false);
+        AlsaMessages.Silence();
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+            return new AudioOutput(true);
+        warn("No audio device could be opened; the game runs without sound.");
+        return new AudioOutput(false);
+    }
+
+    public SoundHandle Create(AudioClip clip)
+    {
+        var voice = new Voice(clip);
+        if (DeviceReady && clip.Samples.Length > 0)
+            voice.Sound = LoadSound(clip);
+        var id = nextId++;
+        voices[id] = voice;
+        return new SoundHandle(id);
+    }
+
+    public void Destroy(SoundHandle handle)
+    {
+        if (!voices.Remove(handle.Id, out var voice))
+            return;
+        voice.Release();
+    }
+
+    public void Play(SoundHandle handle)
+    {
+        if (!voices.TryGetValue(handle.Id, out var voice) || !DeviceReady)
+            return;
+        if (voice.Looping)
+        {
+            if (voice.Music is null)
+                LoadMusic(voice);
+            if (voice.Music is { } music)
+            {
+                Raylib.SetMusicVolume(music, voice.Volume);
+                Raylib.StopMusicStream(music);
+                Raylib.PlayMusicStream(music);
+                voice.MusicPlaying = true;
+            }
+        }
+        else if (voice.Sound is { } sound)
+        {
+            Raylib.SetSoundVolume(sound, voice.Volume);
+            Raylib.StopSound(sound);
+            Raylib.PlaySound(sound);
+        }
+    }
+
+    public void Stop(SoundHandle handle)
+    {
+        if (!voices.TryGetValue(handle.Id, out var voice))
+            return;
+        voice.Stop();
+    }
+
+    public void SetVolume(SoundHandle handle, float volume)
+    {
+        if (!voices.TryGetValue(handle.Id, out var voice))
+            return;
+        voice.Volume = Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f);
+        if (voice.Sound is { } sound)
+            Raylib.SetSoundVolume(sound, voice.Volume);
+        if (voice.Music is { } music)
+            Raylib.SetMusicVolume(music, voice.Volume);
+    }
+
+    public void SetLooping(SoundHandle handle, bool loop)
+    {
+        if (!voices.TryGetValue(handle.Id, out var voice) || voice.Looping == loop)
+            return;
+        // Switching kinds mid-play would leave the other kind sounding; the next Play picks up the change.
+        voice.Stop();
+        voice.Looping = loop;
+    }
+
+    public bool IsPlaying(SoundHandle handle)
+    {
+        if (!voices.TryGetValue(handle.Id, out var voice) || !DeviceReady)
+            return false;
+        if (voice.MusicPlaying && voice.Music is { } music)
+            return Raylib.IsMusicStreamPlaying(music);
+        return voice.Sound is { } sound && Raylib.IsSoundPlaying(sound);
+    }
+
+    /// <summary>Feeds the music streams; call once a frame.</summary>
+    public void Update()
+    {
+        if (!DeviceReady)
+            return;
+        foreach (var voice in voices.Values)
+        {
+            if (voice.MusicPlaying && voice.Music is { } music)
+                Raylib.UpdateMusicStream(music);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in voices.Values)
+            voice.Release();
+        voices.Clear();
+        if (DeviceReady)
+            Raylib.CloseAudioDevice();
+    }
+
+    private static Sound LoadSound(AudioClip clip)
+    {
+        var pcm = WaveData.ToPcm16(clip.Samples);
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)clip.frequency,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            // The sound copies the samples into its own buffer.
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    private static void LoadMusic(Voice voice)
+    {
+        if (voice.Clip.Samples.Length == 0)
+            return;
+        // The stream keeps reading the encoded file while it plays, so it lives in native memory
+        // that the collector cannot move, freed with the stream.
+        var file = WaveFile(voice.Clip);
+        var native = (byte*)NativeMemory.Alloc((nuint)file.Length);
+        file.CopyTo(new Span<byte>(native, file.Length));
+        Music music;
+        fixed (byte* type = ".wav\0"u8)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, native, file.Length);
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(native);
+            return;
+        }
+        music.Looping = true;
+        voice.Music = music;
+        voice.MusicFile = native;
+    }
+
+    // A music stream decodes from an encoded file; a plain 16-bit PCM WAV is the simplest one.
+    private static byte[] WaveFile(AudioClip clip)
+    {
+        var pcm = WaveData.ToPcm16(clip.Samples);
+        var dataBytes = pcm.Length * 2;
+        var file = new byte[44 + dataBytes];
+        var span = file.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.frequency * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        for (var i = 0; i < pcm.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], pcm[i]);
+        return file;
+    }
+
+    private sealed unsafe class Voice(AudioClip clip)
+    {
+        public AudioClip Clip { get; } = clip;
+        public Sound? Sound;
+        public Music? Music;
+        public byte* MusicFile;
+        public bool MusicPlaying;
+        public bool Looping;
+        public float Volume = 1f;
+
+        public void Stop()
+        {
+            if (Sound is { } sound)
+                Raylib.StopSound(sound);
+            if (Music is { } music)
+                Raylib.StopMusicStream(music);
+            MusicPlaying = false;
+        }
+
+        public void Release()
+        {
+            Stop();
+            if (Sound is { } sound)
+                Raylib.UnloadSound(sound);
+            if (Music is { } music)
+                Raylib.UnloadMusicStream(music);
+            if (MusicFile != null)
+                NativeMemory.Free(MusicFile);
+            Sound = null;
+            Music = null;
+            MusicFile = null;
+        }
+    }
+}

@@ -1,2 +1,0 @@
-namespace Engine.RaylibHost;
-internal static class Placeholder { }

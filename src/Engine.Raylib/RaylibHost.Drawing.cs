@@ -1,0 +1,202 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+public sealed partial class RaylibHost
+{
+    private readonly Stack<Rect> clips = new();
+    private string? pendingWindowShot;
+
+    public void Draw(DrawList drawList)
+    {
+        if (disposed)
+            return;
+
+        canvas.Begin(ToRaylib(options.Background));
+        // Mirrored sprites arrive as quads with reversed winding; they must not be culled.
+        Rlgl.DisableBackfaceCulling();
+        foreach (ref readonly var command in drawList.Commands)
+            DrawCommand(command);
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        canvas.End();
+
+        Raylib.BeginDrawing();
+        canvas.Present();
+        if (pendingWindowShot is { } path)
+        {
+            pendingWindowShot = null;
+            // The blit is still queued in the batch until flushed.
+            Rlgl.DrawRenderBatchActive();
+            SaveImage(Raylib.LoadImageFromScreen(), path);
+        }
+        frameStats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, FrameLabel);
+        // Swaps, polls input for the next frame and waits for the frame rate.
+        Raylib.EndDrawing();
+        textures.EndFrame();
+    }
+
+    /// <summary>Width and height of text as the host draws it, in canvas pixels.</summary>
+    public Vector2 MeasureText(string text, float fontSize, float maxWidth = 0f, bool wrap = false)
+    {
+        var face = FaceFor(fontSize);
+        return TextLayout.Measure(text, fontSize, maxWidth, wrap, line => face.Measure(line, fontSize).X);
+    }
+
+    private void DrawCommand(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawCommandKind.Sprite:
+                if (c.Texture is { } texture && textures.Get(texture) is { } gpu)
+                    Quad(gpu.Id, c.P0, c.P1, c.P2, c.P3, UvRect(c.Source, texture.width, texture.height), ToRaylib(c.Color));
+                break;
+            case DrawCommandKind.Quad:
+                Quad(Rlgl.GetTextureIdDefault(), c.P0, c.P1, c.P2, c.P3, new Vector4(0, 0, 1, 1), ToRaylib(c.Color));
+                break;
+            case DrawCommandKind.FilledRect:
+                Raylib.DrawRectangleRec(ToRaylib(c.Rect), ToRaylib(c.Color));
+                break;
+            case DrawCommandKind.RoundedRect:
+                RoundedRect(c);
+                break;
+            case DrawCommandKind.Circle:
+                // Zero segments lets Raylib pick enough for the radius, so big circles stay round.
+                if (c.Thickness <= 0f)
+                    Raylib.DrawCircleSector(c.P0, c.Radius, 0f, 360f, 0, ToRaylib(c.Color));
+                else
+                    Raylib.DrawRing(c.P0, MathF.Max(0f, c.Radius - c.Thickness), c.Radius, 0f, 360f, 0, ToRaylib(c.Color));
+                break;
+            case DrawCommandKind.Line:
+                Raylib.DrawLineEx(c.P0, c.P1, MathF.Max(1f, c.Thickness), ToRaylib(c.Color));
+                break;
+            case DrawCommandKind.Text:
+                Text(c);
+                break;
+            case DrawCommandKind.PushClip:
+                PushClip(c.Rect);
+                break;
+            case DrawCommandKind.PopClip:
+                PopClip();
+                break;
+        }
+    }
+
+    private static void Quad(uint textureId, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Vector4 uv, RlColor tint)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(uv.X, uv.W);
+        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(uv.Z, uv.W);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(uv.Z, uv.Y);
+        Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Left, top, right, bottom in 0..1; a negative source size mirrors, as the corners would.
+    private static Vector4 UvRect(Rect source, int width, int height) => new(
+        source.x / width, source.y / height, (source.x + source.width) / width, (source.y + source.height) / height);
+
+    private static void RoundedRect(in DrawCommand c)
+    {
+        var rect = ToRaylib(c.Rect);
+        var shortSide = MathF.Min(c.Rect.width, c.Rect.height);
+        if (shortSide <= 0f)
+            return;
+        // Raylib takes the corner as a share of half the short side, not as a radius.
+        var roundness = Math.Clamp(c.Radius / (shortSide / 2f), 0f, 1f);
+        if (c.Thickness <= 0f)
+            Raylib.DrawRectangleRounded(rect, roundness, 0, ToRaylib(c.Color));
+        else
+        {
+            // Raylib strokes outside the rectangle; the outline is meant to stay within it.
+            var t = MathF.Min(c.Thickness, shortSide / 2f);
+            var inner = new Rectangle(rect.X + t, rect.Y + t, rect.Width - 2 * t, rect.Height - 2 * t);
+            var innerShort = MathF.Min(inner.Width, inner.Height);
+            var innerRoundness = innerShort <= 0f ? 0f : Math.Clamp(MathF.Max(0f, c.Radius - t) / (innerShort / 2f), 0f, 1f);
+            Raylib.DrawRectangleRoundedLinesEx(inner, innerRoundness, 0, t, ToRaylib(c.Color));
+        }
+    }
+
+    private void Text(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f)
+            return;
+        var face = FaceFor(c.FontSize);
+        var size = c.FontSize;
+        var spacing = FontFace.Spacing(size);
+        var lines = TextLayout.BreakLines(c.Text, c.Rect.width, c.Wrap, line => face.Measure(line, size).X);
+        var widths = new float[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
+            widths[i] = face.Measure(lines[i], size).X;
+        var origins = TextLayout.Place(c.Rect, c.Alignment, size, widths);
+
+        if (c.OutlineThickness > 0f && c.OutlineColor.a > 0f)
+        {
+            // Eight offset copies under the text read as an outline at any size.
+            var outline = ToRaylib(c.OutlineColor);
+            var t = c.OutlineThickness;
+            var d = t * 0.7071f;
+            Span<Vector2> offsets = [new(-t, 0), new(t, 0), new(0, -t), new(0, t), new(-d, -d), new(d, -d), new(-d, d), new(d, d)];
+            for (var i = 0; i < lines.Count; i++)
+                foreach (var offset in offsets)
+                    Raylib.DrawTextEx(face.Font, lines[i], origins[i] + offset, size, spacing, outline);
+        }
+
+        var colour = ToRaylib(c.Color);
+        for (var i = 0; i < lines.Count; i++)
+            Raylib.DrawTextEx(face.Font, lines[i], origins[i], size, spacing, colour);
+    }
+
+    private FontFace FaceFor(float fontSize) => fontSize >= options.BoldFromSize ? bold : regular;
+
+    private void PushClip(Rect rect)
+    {
+        var clip = clips.Count == 0 ? rect : Intersect(clips.Peek(), rect);
+        clips.Push(clip);
+        Scissor(clip);
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0)
+            return;
+        clips.Pop();
+        if (clips.Count == 0)
+            Raylib.EndScissorMode();
+        else
+            Scissor(clips.Peek());
+    }
+
+    private static void Scissor(Rect r)
+    {
+        var x = (int)MathF.Floor(r.xMin);
+        var y = (int)MathF.Floor(r.yMin);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.yMax) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var xMin = MathF.Max(a.xMin, b.xMin);
+        var yMin = MathF.Max(a.yMin, b.yMin);
+        var xMax = MathF.Min(a.xMax, b.xMax);
+        var yMax = MathF.Min(a.yMax, b.yMax);
+        return Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, xMax), MathF.Max(yMin, yMax));
+    }
+
+    private static Rectangle ToRaylib(Rect r) => new(r.x, r.y, r.width, r.height);
+}

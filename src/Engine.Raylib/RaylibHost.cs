@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+/// <summary>
+/// The desktop host: a resizable window showing the fixed portrait canvas letterboxed, real
+/// pointer and keys, text in a vendored TTF, and sound where a device exists. Everything Raylib
+/// touches must stay on the thread that created the host.
+/// </summary>
+public sealed partial class RaylibHost : IHost, IDisposable
+{
+    private const float LongestStep = 0.25f;
+
+    private static bool windowOpen;
+
+    private readonly RaylibHostOptions options;
+    private readonly Action<string> warn;
+    private readonly VirtualCanvas canvas;
+    private readonly TextureCache textures = new();
+    private readonly FontFace regular;
+    private readonly FontFace bold;
+    private readonly AudioOutput audio;
+    private readonly FrameStats frameStats = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastFrameStart = -1;
+    private double frameStart;
+    private bool closeRequested;
+    private bool disposed;
+
+    public RaylibHost(RaylibHostOptions? options = null)
+    {
+        this.options = options ?? new RaylibHostOptions();
+        warn = this.options.Warn ?? Log.Warning;
+        if (windowOpen)
+            throw new InvalidOperationException("Only one window host can be open at a time.");
+
+        // Raylib's own chatter would drown the game's log; its errors still come through.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(this.options.WindowWidth, this.options.WindowHeight, this.options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        windowOpen = true;
+        // Escape is the game's back key, never a way out; only the close button ends the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(this.options.TargetFps);
+        Raylib.SetWindowMinSize(180, 180);
+
+        canvas = new VirtualCanvas(this.options.CanvasWidth, this.options.CanvasHeight, ToRaylib(this.options.Background));
+        var fonts = this.options.FontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts");
+        regular = FontFace.Load(Path.Combine(fonts, "Lato-Regular.ttf"), warn);
+        bold = FontFace.Load(Path.Combine(fonts, "Lato-Bold.ttf"), warn);
+        audio = AudioOutput.Open(this.options.Audio, warn);
+    }
+
+    public string PlatformName =>
+        OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Desktop";
+
+    public float DeltaTime { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Pointer position in window pixels, before mapping onto the canvas.</summary>
+    public Vector2 WindowPointerPosition { get; private set; }
+
+    public int ScreenWidth => options.CanvasWidth;
+    public int ScreenHeight => options.CanvasHeight;
+
+    /// <summary>Size of the window's drawing area in window pixels.</summary>
+    public int WindowWidth => disposed ? 0 : Raylib.GetScreenWidth();
+    public int WindowHeight => disposed ? 0 : Raylib.GetScreenHeight();
+
+    /// <summary>Where the canvas sits in the window right now.</summary>
+    public Letterbox Letterbox => new(options.CanvasWidth, options.CanvasHeight, WindowWidth, WindowHeight);
+
+    /// <summary>Insets kept clear by <see cref="SafeArea"/>; may be changed while running.</summary>
+    public SafeAreaInsets SafeAreaInsets
+    {
+        get => options.SafeAreaInsets;
+        set => options.SafeAreaInsets = value;
+    }
+
+    public Rect SafeArea
+    {
+        get
+        {
+            var i = options.SafeAreaInsets;
+            return new Rect(i.Left, i.Top, MathF.Max(0f, ScreenWidth - i.Left - i.Right), MathF.Max(0f, ScreenHeight - i.Top - i.Bottom));
+        }
+    }
+
+    public bool IsFocused => !disposed && Raylib.IsWindowFocused();
+
+    public bool CloseRequested => closeRequested;
+
+    /// <summary>A sound device was opened; false means every voice is silent.</summary>
+    public bool HasAudio => audio.DeviceReady;
+
+    /// <summary>Names the frames that follow in <see cref="FrameStats"/> (for example the scene).</summary>
+    public string FrameLabel { get; set; } = "";
+
+    /// <summary>Duration of each frame's work (update and draw), without the wait for the next refresh.</summary>
+    public FrameStats FrameStats => frameStats;
+
+    public void BeginFrame()
+    {
+        if (disposed)
+            return;
+        var now = clock.Elapsed.TotalSeconds;
+        // A stall (a dragged window, a debugger) must not fling every tween and timer to its end.
+        DeltaTime = lastFrameStart < 0 ? 1f / Math.Max(1, options.TargetFps) : (float)Math.Min(LongestStep, now - lastFrameStart);
+        lastFrameStart = now;
+        frameStart = now;
+
+        WindowPointerPosition = Raylib.GetMousePosition();
+        PointerPosition = Letterbox.ToVirtual(WindowPointerPosition);
+        PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        closeRequested |= Raylib.WindowShouldClose();
+        audio.Update();
+    }
+
+    public bool IsKeyDown(HostKey key)
+    {
+        if (disposed)
+            return false;
+        foreach (var k in KeysFor(key))
+            if (Raylib.IsKeyDown(k))
+                return true;
+        return false;
+    }
+
+    public bool WasKeyPressed(HostKey key)
+    {
+        if (disposed)
+            return false;
+        foreach (var k in KeysFor(key))
+            if (Raylib.IsKeyPressed(k))
+                return true;
+        return false;
+    }
+
+    public bool OpenExternal(string url) => ExternalOpener.Open(url, warn);
+
+    public void RequestQuit() => Dispose();
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        audio.Dispose();
+        textures.Dispose();
+        regular.Dispose();
+        bold.Dispose();
+        canvas.Dispose();
+        Raylib.CloseWindow();
+        windowOpen = false;
+    }
+
+    private static KeyboardKey[] KeysFor(HostKey key) => key switch
+    {
+        HostKey.Back => [KeyboardKey.Escape],
+        HostKey.Enter => [KeyboardKey.Enter, KeyboardKey.KpEnter],
+        HostKey.Space => [KeyboardKey.Space],
+        HostKey.Left => [KeyboardKey.Left],
+        HostKey.Right => [KeyboardKey.Right],
+        HostKey.Up => [KeyboardKey.Up],
+        HostKey.Down => [KeyboardKey.Down],
+        _ => [],
+    };
+
+    internal static RlColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Engine.RaylibHost;
+using WindowHost = Engine.RaylibHost.RaylibHost;
+using Xunit.Abstractions;
+
+namespace Engine.Tests.Window;
+
+/// <summary>The real window host on a real (or virtual) X display, poked with real pointer and key events.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHelper output)
+{
+    private static readonly TimeSpan SceneTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(150);
+
+    [WindowFact]
+    public void A_real_click_and_escape_reach_the_scene_and_its_screenshot_shows_it()
+    {
+        var xdo = Display();
+        using var logs = new LogCapture();
+        var title = UniqueTitle();
+        using var host = new WindowHost(new RaylibHostOptions { Title = title });
+        var scene = new ClickScene(host);
+        scene.RunFrames(2);
+        var target = host.Letterbox.ToWindow(ClickScene.Button.center);
+
+        var driver = Task.Run(() =>
+        {
+            var window = xdo.FindWindow(title);
+            Pause();
+            xdo.Click(window, (int)target.X, (int)target.Y, Hold);
+            Pause();
+            // Without a window manager the window only gets keys once it is given the focus.
+            xdo.Run("windowfocus", window);
+            xdo.Run("keydown", "Escape");
+            Thread.Sleep(Hold);
+            xdo.Run("keyup", "Escape");
+        });
+
+        var finished = scene.RunUntil(() => driver.IsCompleted && scene.Clicks > 0 && scene.BackPresses > 0, SceneTimeout);
+        Rethrow(driver);
+        Assert.True(finished, $"the scene saw {scene.Clicks} clicks and {scene.BackPresses} back presses before the time ran out");
+        scene.RunFrames(3);
+
+        Assert.Equal(1, scene.Clicks);
+        Assert.All(scene.Presses, p => Assert.True(ClickScene.Button.Contains(p), $"press at {p} landed outside the button"));
+        Assert.Equal(1, scene.BackPresses);
+        Assert.False(host.CloseRequested, "Escape is the back key and must not close the window");
+
+        var path = ScreenshotPath("click");
+        Assert.True(host.SaveScreenshot(path));
+        var shot = Picture.Load(path);
+        output.WriteLine($"screenshot {path}: {shot.Width}x{shot.Height}, {shot.DistinctColours()} colours");
+        Assert.Equal((1080, 1920), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() >= 4, "the screenshot is (nearly) blank");
+        Assert.True(Picture.Near(shot.At(540, 960 - 80), ClickScene.Clicked), $"button centre shows {shot.At(540, 880)}, not the clicked colour");
+        Assert.True(Picture.Near(shot.At(20, 20), ClickScene.Backdrop), $"corner shows {shot.At(20, 20)}, not the backdrop");
+
+        // No sound device (the usual case on a virtual screen) is one warning and nothing more.
+        var warnings = logs.Messages(LogLevel.Warning).ToList();
+        output.WriteLine($"audio device: {host.HasAudio}; warnings: {string.Join(" | ", warnings)}");
+        if (host.HasAudio)
+            Assert.Empty(warnings);
+        else
+            Assert.Equal("No audio device could be opened; the game runs without sound.", Assert.Single(warnings));
+    }
+
+    [WindowFact]
+    public void A_landscape_window_shows_the_canvas_between_bars_and_maps_clicks_onto_it()
+    {
+        var xdo = Display();
+        var title = UniqueTitle();
+        using var host = new WindowHost(new RaylibHostOptions { Title = title, Audio = false });
+        var scene = new ClickScene(host);
+        scene.RunFrames(2);
+
+        const int width = 1200, height = 600;
+        var fit = new Letterbox(host.ScreenWidth, host.ScreenHeight, width, height);
+        var target = fit.ToWindow(ClickScene.Button.center);
+        var driver = Task.Run(() =>
+        {
+            var window = xdo.FindWindow(title);
+            // Parts of a window hanging off the virtual screen receive no clicks: keep it all on screen.
+            xdo.Run("windowmove", window, "0", "0");
+            xdo.Resize(window, width, height);
+            Pause();
+            xdo.Click(window, (int)target.X, (int)target.Y, Hold);
+        });
+
+        var finished = scene.RunUntil(() => driver.IsCompleted && scene.Clicks > 0, SceneTimeout);
+        Rethrow(driver);
+        Assert.Equal((width, height), (host.WindowWidth, host.WindowHeight));
+        Assert.True(finished, $"the click did not reach the button; presses at {string.Join(", ", scene.Presses)}");
+        Assert.Equal(fit, host.Letterbox);
+
+        var path = ScreenshotPath("landscape");
+        host.SaveWindowScreenshotOnNextFrame(path);
+        scene.RunFrames(2);
+        var shot = Picture.Load(path);
+        output.WriteLine($"window screenshot {path}: {shot.Width}x{shot.Height}, canvas at {fit.Offset} size {fit.DrawnSize}");
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+
+        var background = new RaylibHostOptions().Background;
+        var left = (int)fit.Offset.X;
+        var right = (int)(fit.Offset.X + fit.DrawnSize.X);
+        foreach (var (x, y) in new[] { (5, height / 2), (left - 5, 5), (right + 5, height - 5), (width - 5, height / 2) })
+            Assert.True(Picture.Near(shot.At(x, y), background), $"bar pixel ({x},{y}) shows {shot.At(x, y)}");
+        Assert.True(Picture.Near(shot.At(left + 5, 5), ClickScene.Backdrop), $"canvas edge shows {shot.At(left + 5, 5)}");
+        var centre = fit.ToWindow(ClickScene.Button.center - new System.Numerics.Vector2(0, 80));
+        Assert.True(Picture.Near(shot.At((int)centre.X, (int)centre.Y), ClickScene.Clicked, 12), $"button shows {shot.At((int)centre.X, (int)centre.Y)}");
+    }
+
+    private XdoTool Display()
+    {
+        if (display.SkipReason is { } reason)
+            Assert.Fail("a display was expected but could not be had: " + reason);
+        output.WriteLine(display.StartedXvfb ? $"started Xvfb on {display.Display}" : $"using display {display.Display}");
+        return new XdoTool(display.Display!);
+    }
+
+    private static string UniqueTitle() => "engine-window-test-" + Guid.NewGuid().ToString("N")[..8];
+
+    private static string ScreenshotPath(string name) =>
+        Path.Combine(Path.GetTempPath(), "engine-window-tests", name + "-" + DateTime.UtcNow.ToString("HHmmssfff", CultureInfo.InvariantCulture) + ".png");
+
+    // Lets the window run a few frames between events, so each lands in a frame of its own.
+    private static void Pause() => Thread.Sleep(250);
+
+    private static void Rethrow(Task driver)
+    {
+        if (driver.IsFaulted)
+            throw driver.Exception!.GetBaseException();
+    }
+}
