@@ -1,0 +1,141 @@
+using Chess.Cli;
+
+public class CommandLineTests
+{
+    private const string Position3 = "8/2p5/3p4/KP5r/1R3p1k/8/4P1P1/8 w - - 0 1";
+    private const string Middlegame = "r4rk1/1pp1qppp/p1np1n2/2b1p1B1/2B1P1b1/P1NP1N2/1PP1QPPP/R4RK1 w - - 0 10";
+
+    public static TheoryData<string, int, long> PublishedCounts => new()
+    {
+        { "startpos", 1, 20 },
+        { "startpos", 2, 400 },
+        { "startpos", 3, 8902 },
+        { "startpos", 4, 197281 },
+        { Position3, 1, 14 },
+        { Position3, 2, 191 },
+        { Position3, 3, 2812 },
+        { Position3, 4, 43238 },
+        { Middlegame, 1, 46 },
+        { Middlegame, 2, 2079 },
+        { Middlegame, 3, 89890 },
+    };
+
+    private static (int Exit, string Out, string Err) Run(string input, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int exit = CliProgram.Run(args, new StringReader(input), output, error);
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [MemberData(nameof(PublishedCounts))]
+    public void Perft_matches_the_published_counts(string fen, int depth, long expected)
+    {
+        Assert.Equal(expected, Perft.Count(Fen.Parse(fen), depth));
+    }
+
+    [Fact]
+    public void Perft_divide_prints_each_root_move_and_the_total()
+    {
+        (int exit, string output, _) = Run("", "perft", Position3, "2", "--divide");
+
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(0, exit);
+        Assert.Equal(15, lines.Length);
+        Assert.Equal(191, lines.Take(14).Sum(l => long.Parse(l.Split(": ")[1])));
+        Assert.StartsWith("nodes 191 ", lines[^1]);
+    }
+
+    [Fact]
+    public void Moves_prints_the_legal_moves_in_roster_then_list_order()
+    {
+        (int exit, string output, _) = Run("", "moves", "startpos");
+
+        Assert.Equal(0, exit);
+        Assert.Equal(
+            "a2a3 a2a4 b2b3 b2b4 c2c3 c2c4 d2d3 d2d4 e2e3 e2e4 f2f3 f2f4 g2g3 g2g4 h2h3 h2h4 b1c3 b1a3 g1h3 g1f3\n",
+            output.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void Moves_reads_one_position_per_line_and_prints_an_empty_line_where_there_is_no_move()
+    {
+        string input = "r3k2r/1P6/8/8/8/8/8/R3K2R w KQkq - 0 1\nk7/8/1Q6/8/8/8/8/7K b - - 0 1\n4k3/8/8/3pP3/8/8/8/4K3 w - d6 0 2\n";
+
+        (int exit, string output, _) = Run(input, "moves", "-");
+
+        string[] lines = output.Replace("\r", "").Split('\n');
+        Assert.Equal(0, exit);
+        Assert.Equal(4, lines.Length);
+        Assert.Contains("e1g1", lines[0].Split(' '));
+        Assert.Contains("e1c1", lines[0].Split(' '));
+        Assert.Contains("b7a8q", lines[0].Split(' '));
+        Assert.Equal("", lines[1]);
+        Assert.Equal("e5e6 e5d6 e1f2 e1d2 e1f1 e1d1 e1e2", lines[2]);
+    }
+
+    [Theory]
+    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP w KQkq - 0 1", "piece placement")]
+    [InlineData("rnbqkbnr/pppppppp/9/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1", "piece placement")]
+    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQXBNR w KQkq - 0 1", "piece placement")]
+    [InlineData("rnbq1bnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQ - 0 1", "piece placement")]
+    [InlineData("P3k3/8/8/8/8/8/8/4K3 w - - 0 1", "piece placement")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 x - - 0 1", "side to move")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w Z - 0 1", "castling")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w K - 0 1", "castling")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w - e9 0 1", "en passant")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w - e6 0 1", "en passant")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w - e3 0 1", "en passant")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w - - x 1", "halfmove clock")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w - - 0 0", "fullmove number")]
+    [InlineData("4k3/8/8/8/8/8/8/4K3 w", "fields")]
+    public void A_malformed_position_gets_one_error_line_naming_the_field_and_exit_code_2(string fen, string field)
+    {
+        foreach (string[] args in new[] { new[] { "moves", fen }, new[] { "perft", fen, "1" }, new[] { "bestmove", fen } })
+        {
+            (int exit, string output, string error) = Run("", args);
+
+            Assert.Equal(2, exit);
+            Assert.Equal("", output);
+            string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("error: FEN field '" + field + "'", line);
+        }
+    }
+
+    [Theory]
+    [InlineData("perft", "startpos", "-1")]
+    [InlineData("perft", "startpos", "two")]
+    [InlineData("bestmove", "startpos", "--depth", "0")]
+    [InlineData("bestmove", "startpos", "--depth", "x")]
+    public void A_bad_depth_gets_one_error_line_and_exit_code_2(params string[] args)
+    {
+        (int exit, _, string error) = Run("", args);
+
+        Assert.Equal(2, exit);
+        Assert.StartsWith("error: depth:", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void A_bad_line_in_a_batch_is_reported_and_keeps_the_answers_aligned()
+    {
+        (int exit, string output, string error) = Run("startpos\nnot a fen\nstartpos\n", "moves", "-");
+
+        Assert.Equal(2, exit);
+        string[] lines = output.Replace("\r", "").Split('\n');
+        Assert.Equal(4, lines.Length);
+        Assert.Equal(lines[0], lines[2]);
+        Assert.NotEmpty(lines[0]);
+        Assert.Equal("", lines[1]);
+        Assert.StartsWith("error: line 2: FEN field 'fields'", error);
+    }
+
+    [Fact]
+    public void Bestmove_prints_the_choice_its_score_the_moves_tried_and_the_time()
+    {
+        (int exit, string output, _) = Run("", "bestmove", "6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1", "--depth", "2");
+
+        Assert.Equal(0, exit);
+        Assert.Matches(@"^bestmove a2a1 score 2147483647 vueltas \d+ time_ms [\d.]+\s*$", output);
+    }
+}

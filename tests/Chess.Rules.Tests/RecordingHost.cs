@@ -1,0 +1,50 @@
+/// <summary>A host that records what the rules tell the scene, for the tests that need to see it.</summary>
+internal sealed class RecordingHost : RulesHost
+{
+    public List<string> Lines { get; } = new();
+    public List<string> Calls { get; } = new();
+
+    public override void LogInfo(string text) => Lines.Add("info: " + text);
+
+    public override void LogWarning(string text) => Lines.Add("warning: " + text);
+
+    public override void LogError(string text) => Lines.Add("error: " + text);
+
+    public override void PromoteOnScene(Pawn pawn)
+    {
+        Calls.Add("PromoteOnScene");
+        base.PromoteOnScene(pawn);
+    }
+
+    public override void ScenePieceMove(Piece piece, Square destination)
+    {
+        Calls.Add($"ScenePieceMove {Fixtures.Name(piece.ActualSquare!)}{Fixtures.Name(destination)}");
+        base.ScenePieceMove(piece, destination);
+    }
+
+    public override void DestroyPlayer() => Calls.Add("DestroyPlayer");
+
+    public override void PlayChosenMove(Piece piece, Move move) =>
+        Calls.Add($"PlayChosenMove {Fixtures.Name(piece.ActualSquare!)}{Fixtures.Name(move.Square)}");
+}
+
+/// <summary>Tests that swap the class-wide host run alone, so no other test sees their host.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class HostCollection
+{
+    public const string Name = "Swaps the rules host";
+}
+
+/// <summary>Plugs a recording host in for one test and puts the plain one back afterwards.</summary>
+public abstract class HostTestBase : IDisposable
+{
+    internal RecordingHost Host { get; } = new();
+
+    protected HostTestBase() => RulesHost.Current = Host;
+
+    public void Dispose()
+    {
+        RulesHost.Current = new RulesHost();
+        GC.SuppressFinalize(this);
+    }
+}
