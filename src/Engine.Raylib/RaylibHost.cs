@@ -12,8 +12,6 @@ namespace Engine.RaylibHost;
 /// </summary>
 public sealed partial class RaylibHost : IHost, IDisposable
 {
-    private const float LongestStep = 0.25f;
-
     private static bool windowOpen;
 
     private readonly RaylibHostOptions options;
@@ -113,8 +111,8 @@ public sealed partial class RaylibHost : IHost, IDisposable
         if (disposed)
             return;
         var now = clock.Elapsed.TotalSeconds;
-        // A stall (a dragged window, a debugger) must not fling every tween and timer to its end.
-        DeltaTime = lastFrameStart < 0 ? 1f / Math.Max(1, options.TargetFps) : (float)Math.Min(LongestStep, now - lastFrameStart);
+        // The runtime caps long steps; the host reports the time as it passed.
+        DeltaTime = lastFrameStart < 0 ? 1f / Math.Max(1, options.TargetFps) : (float)(now - lastFrameStart);
         lastFrameStart = now;
         frameStart = now;
 
@@ -165,15 +163,23 @@ public sealed partial class RaylibHost : IHost, IDisposable
         windowOpen = false;
     }
 
+    private static readonly KeyboardKey[] BackKeys = [KeyboardKey.Escape];
+    private static readonly KeyboardKey[] EnterKeys = [KeyboardKey.Enter, KeyboardKey.KpEnter];
+    private static readonly KeyboardKey[] SpaceKeys = [KeyboardKey.Space];
+    private static readonly KeyboardKey[] LeftKeys = [KeyboardKey.Left];
+    private static readonly KeyboardKey[] RightKeys = [KeyboardKey.Right];
+    private static readonly KeyboardKey[] UpKeys = [KeyboardKey.Up];
+    private static readonly KeyboardKey[] DownKeys = [KeyboardKey.Down];
+
     private static KeyboardKey[] KeysFor(HostKey key) => key switch
     {
-        HostKey.Back => [KeyboardKey.Escape],
-        HostKey.Enter => [KeyboardKey.Enter, KeyboardKey.KpEnter],
-        HostKey.Space => [KeyboardKey.Space],
-        HostKey.Left => [KeyboardKey.Left],
-        HostKey.Right => [KeyboardKey.Right],
-        HostKey.Up => [KeyboardKey.Up],
-        HostKey.Down => [KeyboardKey.Down],
+        HostKey.Back => BackKeys,
+        HostKey.Enter => EnterKeys,
+        HostKey.Space => SpaceKeys,
+        HostKey.Left => LeftKeys,
+        HostKey.Right => RightKeys,
+        HostKey.Up => UpKeys,
+        HostKey.Down => DownKeys,
         _ => [],
     };
 

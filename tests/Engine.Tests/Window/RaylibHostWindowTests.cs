@@ -109,6 +109,34 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         Assert.True(Picture.Near(shot.At((int)centre.X, (int)centre.Y), ClickScene.Clicked, 12), $"button shows {shot.At((int)centre.X, (int)centre.Y)}");
     }
 
+    [WindowFact]
+    public void The_close_button_ends_the_program_through_the_quit_step_and_closes_the_window()
+    {
+        var xdo = Display();
+        var title = UniqueTitle();
+        var host = new WindowHost(new RaylibHostOptions { Title = title, Audio = false });
+        using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "engine-window-tests", title), RandomSeed = 1 });
+        try
+        {
+            var probe = new GameObject("probe").AddComponent<QuitProbe>();
+            runtime.RunFrames(2);
+
+            var driver = Task.Run(() => WindowCloseButton.Click(display.Display!, xdo.FindWindow(title)));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (runtime.IsRunning && clock.Elapsed < SceneTimeout)
+                runtime.RunFrame();
+            Rethrow(driver);
+
+            Assert.False(runtime.IsRunning, "the close button did not end the program");
+            Assert.True(probe.QuitCalled, "the components did not get the quit step");
+            Assert.Equal(0, host.WindowWidth);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
     private XdoTool Display()
     {
         if (display.SkipReason is { } reason)
