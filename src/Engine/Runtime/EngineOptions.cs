@@ -13,6 +13,14 @@ public sealed class EngineOptions
 
     public bool IsDevelopmentBuild { get; init; }
 
+    /// <summary>Bundle-style identifier of the program.</summary>
+    public string Identifier { get; init; } = "com.example.chess";
+
+    public string Version { get; init; } = "1.0";
+
+    /// <summary>Platform the program reports; null means the operating system it runs on.</summary>
+    public RuntimePlatform? Platform { get; init; }
+
     /// <summary>Seed of <see cref="Random"/>; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
 

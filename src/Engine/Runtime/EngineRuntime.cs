@@ -118,6 +118,7 @@ public sealed partial class EngineRuntime : IDisposable
             RunSystems(_pointerSystems);
             RunStarts();
             RunUpdates(late: false);
+            _webRequests?.Poll();
             Coroutines.Step();
             Invokes.Step();
             StepTimedSystems();
@@ -188,6 +189,7 @@ public sealed partial class EngineRuntime : IDisposable
             var mb = all[i];
             if (mb.Awoken && !mb.IsDestroyed) Call(mb, Step.ApplicationQuit);
         }
+        RaiseQuitting();
         IsRunning = false;
         Host.RequestQuit();
     }

@@ -1,0 +1,196 @@
+using System.Net;
+
+namespace Engine;
+
+/// <summary>
+/// A one-shot GET of text, bytes or an image over http(s), or of a local file through a "file:///"
+/// address. The work runs off the main thread; the result is published on the main thread, once per
+/// frame before the routines step, so routines that yield the send operation see it complete. It
+/// never throws to the caller: failures end as a result with an error text.
+/// </summary>
+public sealed class WebRequest : IDisposable
+{
+    /// <summary>Largest body accepted, so a hostile server cannot exhaust memory.</summary>
+    public const int MaxBodyBytes = 32 * 1024 * 1024;
+
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    private readonly bool _wantsImage;
+    private readonly CancellationTokenSource _cancel = new();
+    private Task? _work;
+    private WebRequestOperation? _operation;
+    private Texture2D? _texture;
+    private (int W, int H, byte[] Rgba)? _decoded;
+    private string? _pendingError;
+    private WebRequestResult _pendingResult;
+
+    private WebRequest(string url, bool wantsImage)
+    {
+        this.url = url ?? "";
+        _wantsImage = wantsImage;
+    }
+
+    public static WebRequest Get(string url) => new(url, false);
+
+    /// <summary>A request whose body is decoded as a PNG or JPEG image into <see cref="texture"/>.</summary>
+    public static WebRequest GetTexture(string url) => new(url, true);
+
+    public string url { get; }
+
+    /// <summary>Seconds before the request gives up; 0 means 30.</summary>
+    public int timeout { get; set; }
+
+    public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
+
+    /// <summary>Why the request failed, or null.</summary>
+    public string? error { get; private set; }
+
+    /// <summary>HTTP status, 200 for a local file read, 0 when there was no answer.</summary>
+    public long responseCode { get; private set; }
+
+    public bool isDone => result != WebRequestResult.InProgress;
+
+    public DownloadHandler downloadHandler { get; } = new();
+
+    /// <summary>The decoded image of a texture request that succeeded, else null.</summary>
+    public Texture2D? texture => _texture ??= _decoded is { } d ? new Texture2D(d.W, d.H, d.Rgba) { name = Path.GetFileNameWithoutExtension(SafePath()) } : null;
+
+    /// <summary>Starts the request (once); later calls return the same operation.</summary>
+    public WebRequestOperation SendWebRequest()
+    {
+        if (_operation is not null) return _operation;
+        _operation = new WebRequestOperation(this);
+        var runtime = EngineRuntime.Require();
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "file"))
+        {
+            _pendingResult = WebRequestResult.ConnectionError;
+            _pendingError = $"Unsupported address '{url}': only http, https and file addresses are fetched.";
+            _work = Task.CompletedTask;
+        }
+        else
+        {
+            var seconds = timeout > 0 ? timeout : 30;
+            _cancel.CancelAfter(TimeSpan.FromSeconds(seconds));
+            _work = Task.Run(() => Fetch(uri, _cancel.Token));
+        }
+        runtime.WebRequests.Add(this);
+        return _operation;
+    }
+
+    /// <summary>Gives up on the request; it ends with an error.</summary>
+    public void Abort() => _cancel.Cancel();
+
+    public void Dispose()
+    {
+        _cancel.Cancel();
+    }
+
+    /// <summary>Main thread: publishes the outcome once the work is over; true when done.</summary>
+    internal bool Poll()
+    {
+        if (_work is null || !_work.IsCompleted) return false;
+        if (_work.IsFaulted)
+        {
+            _pendingResult = WebRequestResult.ConnectionError;
+            _pendingError = _work.Exception?.GetBaseException().Message ?? "The request failed.";
+        }
+        result = _pendingResult == WebRequestResult.InProgress ? WebRequestResult.ConnectionError : _pendingResult;
+        error = result == WebRequestResult.Success ? null : _pendingError ?? "The request failed.";
+        _operation?.MarkDone();
+        return true;
+    }
+
+    private string SafePath()
+    {
+        try
+        {
+            return new Uri(url).AbsolutePath;
+        }
+        catch (UriFormatException)
+        {
+            return "";
+        }
+    }
+
+    private async Task Fetch(Uri uri, CancellationToken token)
+    {
+        try
+        {
+            byte[] body;
+            if (uri.IsFile)
+            {
+                var path = uri.LocalPath;
+                if (!File.Exists(path))
+                {
+                    Fail(WebRequestResult.ConnectionError, $"Cannot read the file '{path}': it does not exist.");
+                    return;
+                }
+                if (new FileInfo(path).Length > MaxBodyBytes)
+                {
+                    Fail(WebRequestResult.DataProcessingError, $"The file '{path}' is larger than {MaxBodyBytes} bytes.");
+                    return;
+                }
+                body = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+                responseCode = 200;
+            }
+            else
+            {
+                using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                responseCode = (long)response.StatusCode;
+                if (!response.IsSuccessStatusCode)
+                {
+                    Fail(WebRequestResult.ProtocolError, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
+                    return;
+                }
+                if (response.Content.Headers.ContentLength > MaxBodyBytes)
+                {
+                    Fail(WebRequestResult.DataProcessingError, $"The answer is larger than {MaxBodyBytes} bytes.");
+                    return;
+                }
+                body = await ReadCapped(response.Content, token).ConfigureAwait(false);
+            }
+            downloadHandler.Bytes = body;
+            if (_wantsImage)
+            {
+                if (!ImageCodec.TryDecode(body, out int w, out int h, out var rgba, out var why))
+                {
+                    Fail(WebRequestResult.DataProcessingError, $"The answer from '{url}' is not a usable image: {why}.");
+                    return;
+                }
+                _decoded = (w, h, rgba);
+            }
+            _pendingResult = WebRequestResult.Success;
+        }
+        catch (OperationCanceledException)
+        {
+            Fail(WebRequestResult.ConnectionError, "Request timeout or aborted.");
+        }
+        catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Fail(WebRequestResult.ConnectionError, ex.Message);
+        }
+    }
+
+    private static async Task<byte[]> ReadCapped(HttpContent content, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxBodyBytes) throw new IOException($"The answer is larger than {MaxBodyBytes} bytes.");
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    private void Fail(WebRequestResult kind, string message)
+    {
+        _pendingResult = kind;
+        _pendingError = message;
+    }
+}

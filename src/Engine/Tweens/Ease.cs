@@ -1,0 +1,12 @@
+namespace Engine;
+
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    OutBack,
+    InOutSine,
+    OutCubic,
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using Engine;
+
+namespace Engine.Tests.Network;
+
+public class WebRequestTests : EngineTest
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("web-tests-").FullName;
+
+    public override void Dispose()
+    {
+        Directory.Delete(_dir, true);
+        base.Dispose();
+    }
+
+    private sealed class Fetcher : MonoBehaviour
+    {
+        public WebRequest? Request;
+        public int ResumedAt;
+
+        public IEnumerator Fetch(WebRequest request)
+        {
+            Request = request;
+            yield return request.SendWebRequest();
+            ResumedAt = Time.frameCount;
+        }
+    }
+
+    private Fetcher Run(WebRequest request)
+    {
+        var f = new GameObject("f").AddComponent<Fetcher>();
+        f.StartCoroutine(f.Fetch(request));
+        Assert.True(Runtime.WaitForWebRequests(TimeSpan.FromSeconds(10)));
+        Runtime.RunFrame();
+        return f;
+    }
+
+    [Fact]
+    public void A_file_address_reads_the_local_file_as_text_and_bytes()
+    {
+        var path = Path.Combine(_dir, "version.txt");
+        File.WriteAllText(path, "\uFEFF3");
+        var f = Run(WebRequest.Get(new Uri(path).AbsoluteUri));
+        Assert.Equal(WebRequestResult.Success, f.Request!.result);
+        Assert.Null(f.Request.error);
+        Assert.Equal("3", f.Request.downloadHandler.text);
+        Assert.Equal(1, f.ResumedAt);
+    }
+
+    [Fact]
+    public void An_image_request_decodes_png_and_reports_a_broken_image_as_an_error()
+    {
+        var image = new Texture2D(3, 2);
+        image.SetPixel(2, 1, Color.red);
+        var good = Path.Combine(_dir, "thumb.png");
+        File.WriteAllBytes(good, image.EncodeToPNG());
+        var bad = Path.Combine(_dir, "broken.png");
+        File.WriteAllBytes(bad, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+
+        var ok = Run(WebRequest.GetTexture(new Uri(good).AbsoluteUri)).Request!;
+        Assert.Equal(WebRequestResult.Success, ok.result);
+        var tex = DownloadHandlerTexture.GetContent(ok)!;
+        Assert.Equal((3, 2), (tex.width, tex.height));
+        Assert.Equal(Color.red, tex.GetPixel(2, 1));
+
+        var broken = Run(WebRequest.GetTexture(new Uri(bad).AbsoluteUri)).Request!;
+        Assert.Equal(WebRequestResult.DataProcessingError, broken.result);
+        Assert.NotNull(broken.error);
+        Assert.Null(broken.texture);
+    }
+
+    [Theory]
+    [InlineData("file:///definitely/not/here.xml", WebRequestResult.ConnectionError)]
+    [InlineData("gopher://example.org/", WebRequestResult.ConnectionError)]
+    [InlineData("not an address", WebRequestResult.ConnectionError)]
+    [InlineData("http://127.0.0.1:1/refused", WebRequestResult.ConnectionError)]
+    public void Failures_end_with_an_error_text_and_never_throw(string url, WebRequestResult expected)
+    {
+        var request = Run(WebRequest.Get(url)).Request!;
+        Assert.True(request.isDone);
+        Assert.Equal(expected, request.result);
+        Assert.False(string.IsNullOrEmpty(request.error));
+    }
+}
