@@ -59,7 +59,7 @@ public static class PoseRenderer
         foreach (var bone in puppet.Bones)
         {
             var k = clip?.Track(bone.Name)?.Sample(t)
-                ?? new Keyframe(0, bone.RestOffset, bone.RestRotation, bone.RestScale, bone.RestAlpha, Ease.Linear);
+                ?? new PartKey(0, bone.RestOffset, bone.RestRotation, bone.RestScale, bone.RestAlpha, KeyEase.Linear);
             var local = Affine.Translate(k.Offset.X, k.Offset.Y) * Affine.Rotate(k.Rotation * MathF.PI / 180f)
                 * Affine.Scale(k.Scale.X, k.Scale.Y);
             var m = bone.Parent is { } p ? world[p] * local : local;

@@ -8,7 +8,7 @@ namespace Chess.Art;
 /// </summary>
 internal sealed class ClipBuilder
 {
-    private readonly record struct Delta(float Dx, float Dy, float Rot, bool RotIsAbsolute, float Sx, float Sy, float? Alpha, Ease Ease);
+    private readonly record struct Delta(float Dx, float Dy, float Rot, bool RotIsAbsolute, float Sx, float Sy, float? Alpha, KeyEase Ease);
 
     private readonly Puppet puppet;
     private readonly string name;
@@ -24,7 +24,7 @@ internal sealed class ClipBuilder
     }
 
     public ClipBuilder Key(string bone, float t, float dx = 0, float dy = 0, float rot = 0, float sx = 1, float sy = 1,
-        float? alpha = null, Ease ease = Ease.InOutSine)
+        float? alpha = null, KeyEase ease = KeyEase.InOutSine)
     {
         if (!puppet.Has(bone)) return this;
         Track(bone)[t] = new Delta(dx, dy, rot, false, sx, sy, alpha, ease);
@@ -32,7 +32,7 @@ internal sealed class ClipBuilder
     }
 
     /// <summary>A key whose rotation is the bone's absolute local angle rather than a change from rest.</summary>
-    public ClipBuilder KeyAngle(string bone, float t, float angle, float dx = 0, float dy = 0, Ease ease = Ease.InOutSine)
+    public ClipBuilder KeyAngle(string bone, float t, float angle, float dx = 0, float dy = 0, KeyEase ease = KeyEase.InOutSine)
     {
         if (!puppet.Has(bone)) return this;
         Track(bone)[t] = new Delta(dx, dy, angle, true, 1, 1, null, ease);
@@ -58,11 +58,11 @@ internal sealed class ClipBuilder
         foreach (var bone in puppet.Bones)
         {
             if (bone.Name == Puppet.RootBone) continue;
-            var rest = new Delta(0, 0, 0, false, 1, 1, null, Ease.InOutSine);
+            var rest = new Delta(0, 0, 0, false, 1, 1, null, KeyEase.InOutSine);
             var src = keys.TryGetValue(bone.Name, out var k) ? new SortedDictionary<float, Delta>(k) : [];
             if (!src.ContainsKey(0)) src[0] = src.Count > 0 && loop ? src.Values.Last() : rest;
             if (!src.ContainsKey(duration)) src[duration] = loop ? src[0] : src.Values.Last();
-            var list = new List<Keyframe>();
+            var list = new List<PartKey>();
             float? previous = null;
             foreach (var (t, d) in src)
             {
@@ -78,7 +78,7 @@ internal sealed class ClipBuilder
                     scale.X = -scale.X;
                     dx = -dx;
                 }
-                list.Add(new Keyframe(t, bone.RestOffset + new Vector2(dx, d.Dy) * unit, angle, scale,
+                list.Add(new PartKey(t, bone.RestOffset + new Vector2(dx, d.Dy) * unit, angle, scale,
                     d.Alpha ?? bone.RestAlpha, d.Ease));
             }
             tracks.Add(new ClipTrack(bone.Name, list));

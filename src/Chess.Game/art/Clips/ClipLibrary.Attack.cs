@@ -38,7 +38,7 @@ public static partial class ClipLibrary
         }
 
         var (ax, ay) = (MathF.Cos(aim * MathF.PI / 180), MathF.Sin(aim * MathF.PI / 180));
-        void Pose(float t, StrikePose s, Ease ease)
+        void Pose(float t, StrikePose s, KeyEase ease)
         {
             var bodyRot = s.Body * bodyScale;
             var parent = bodyRot + s.Horse;
@@ -51,31 +51,31 @@ public static partial class ClipLibrary
             c.KeyAngle(BoneNames.Weapon, t, weapon, ease: ease);
         }
 
-        Pose(WindUp, wind, Ease.InQuad);
-        Pose(Impact, hit, Ease.OutQuad);
-        Pose(Follow, follow, Ease.InOutSine);
+        Pose(WindUp, wind, KeyEase.InQuad);
+        Pose(Impact, hit, KeyEase.OutQuad);
+        Pose(Follow, follow, KeyEase.InOutSine);
         foreach (var bone in new[] { BoneNames.Figure, BoneNames.Horse, BoneNames.Body, BoneNames.ArmFront, BoneNames.Weapon })
-            c.Key(bone, Settle, ease: Ease.Hold);
+            c.Key(bone, Settle, ease: KeyEase.Hold);
 
         c.Key(BoneNames.Head, WindUp, rot: -4).Key(BoneNames.Head, Impact, rot: 6).Key(BoneNames.Head, Follow, rot: 7)
-            .Key(BoneNames.Head, Settle, ease: Ease.Hold);
+            .Key(BoneNames.Head, Settle, ease: KeyEase.Hold);
         c.Key(BoneNames.Hat, WindUp, rot: 3).Key(BoneNames.Hat, Impact, rot: -7, dy: 1.5f).Key(BoneNames.Hat, Follow, rot: 5)
-            .Key(BoneNames.Hat, Settle, ease: Ease.Hold);
+            .Key(BoneNames.Hat, Settle, ease: KeyEase.Hold);
         c.Key(BoneNames.ArmBack, WindUp, rot: 22).Key(BoneNames.ArmBack, Impact, rot: -24).Key(BoneNames.ArmBack, Follow, rot: -30)
-            .Key(BoneNames.ArmBack, Settle, ease: Ease.Hold);
+            .Key(BoneNames.ArmBack, Settle, ease: KeyEase.Hold);
         c.Key(BoneNames.LegFront, WindUp, rot: -8).Key(BoneNames.LegFront, Impact, rot: -24).Key(BoneNames.LegFront, Follow, rot: -24)
-            .Key(BoneNames.LegFront, Settle, ease: Ease.Hold);
+            .Key(BoneNames.LegFront, Settle, ease: KeyEase.Hold);
         c.Key(BoneNames.LegBack, WindUp, rot: 6).Key(BoneNames.LegBack, Impact, rot: 20).Key(BoneNames.LegBack, Follow, rot: 20)
-            .Key(BoneNames.LegBack, Settle, ease: Ease.Hold);
+            .Key(BoneNames.LegBack, Settle, ease: KeyEase.Hold);
         c.Key(BoneNames.Cape, WindUp, rot: -4).Key(BoneNames.Cape, Impact, rot: 14, sx: 1.08f).Key(BoneNames.Cape, Follow, rot: 10)
-            .Key(BoneNames.Cape, Settle, ease: Ease.Hold);
+            .Key(BoneNames.Cape, Settle, ease: KeyEase.Hold);
         if (knight)
         {
-            c.Key(BoneNames.ForeLegNear, WindUp, rot: -40).Key(BoneNames.ForeLegNear, Impact, rot: 8).Key(BoneNames.ForeLegNear, Settle, ease: Ease.Hold);
-            c.Key(BoneNames.ForeLegFar, WindUp, rot: -30).Key(BoneNames.ForeLegFar, Impact, rot: 10).Key(BoneNames.ForeLegFar, Settle, ease: Ease.Hold);
-            c.Key(BoneNames.HindLegNear, WindUp, rot: -9).Key(BoneNames.HindLegNear, Impact, rot: 10).Key(BoneNames.HindLegNear, Settle, ease: Ease.Hold);
-            c.Key(BoneNames.HorseHead, WindUp, rot: 12).Key(BoneNames.HorseHead, Impact, rot: -6).Key(BoneNames.HorseHead, Settle, ease: Ease.Hold);
-            c.Key(BoneNames.Tail, WindUp, rot: -12).Key(BoneNames.Tail, Impact, rot: 18).Key(BoneNames.Tail, Settle, ease: Ease.Hold);
+            c.Key(BoneNames.ForeLegNear, WindUp, rot: -40).Key(BoneNames.ForeLegNear, Impact, rot: 8).Key(BoneNames.ForeLegNear, Settle, ease: KeyEase.Hold);
+            c.Key(BoneNames.ForeLegFar, WindUp, rot: -30).Key(BoneNames.ForeLegFar, Impact, rot: 10).Key(BoneNames.ForeLegFar, Settle, ease: KeyEase.Hold);
+            c.Key(BoneNames.HindLegNear, WindUp, rot: -9).Key(BoneNames.HindLegNear, Impact, rot: 10).Key(BoneNames.HindLegNear, Settle, ease: KeyEase.Hold);
+            c.Key(BoneNames.HorseHead, WindUp, rot: 12).Key(BoneNames.HorseHead, Impact, rot: -6).Key(BoneNames.HorseHead, Settle, ease: KeyEase.Hold);
+            c.Key(BoneNames.Tail, WindUp, rot: -12).Key(BoneNames.Tail, Impact, rot: 18).Key(BoneNames.Tail, Settle, ease: KeyEase.Hold);
         }
 
         // The damage sound reads the victim before the death step removes it; the final step

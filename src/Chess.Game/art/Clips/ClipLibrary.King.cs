@@ -7,10 +7,10 @@ public static partial class ClipLibrary
     {
         var c = new ClipBuilder(p, ClipNames.CheckMate, CheckMateLength, loop: false);
         c.Key(BoneNames.Figure, 0.2f, dx: 6).Key(BoneNames.Figure, 0.45f, dx: 2).Key(BoneNames.Figure, 0.7f, dx: 8)
-            .Key(BoneNames.Figure, 1.0f, dx: 6).Key(BoneNames.Figure, CheckMateLength, dx: 6, ease: Ease.Hold);
+            .Key(BoneNames.Figure, 1.0f, dx: 6).Key(BoneNames.Figure, CheckMateLength, dx: 6, ease: KeyEase.Hold);
         c.Key(BoneNames.Body, 0.2f, rot: -12).Key(BoneNames.Body, 0.45f, rot: 8).Key(BoneNames.Body, 0.7f, rot: -10)
-            .Key(BoneNames.Body, 1.0f, rot: 4, sy: 0.95f, ease: Ease.OutQuad);
-        SitPose(c, CheckMateLength, Ease.Hold);
+            .Key(BoneNames.Body, 1.0f, rot: 4, sy: 0.95f, ease: KeyEase.OutQuad);
+        SitPose(c, CheckMateLength, KeyEase.Hold);
         c.Key(BoneNames.Head, 0.2f, rot: -10).Key(BoneNames.Head, 0.45f, rot: 6).Key(BoneNames.Head, 0.7f, rot: -6)
             .Key(BoneNames.Head, 1.0f, rot: 12);
         c.Key(BoneNames.Hat, 0.2f, rot: 14, dx: 2, dy: 1).Key(BoneNames.Hat, 0.45f, rot: 6).Key(BoneNames.Hat, 0.7f, rot: 26, dx: 4)
@@ -35,7 +35,7 @@ public static partial class ClipLibrary
     {
         var c = new ClipBuilder(p, ClipNames.Cry, CryLength, loop: true);
         c.Key(BoneNames.Figure, 0, dx: 6);
-        SitPose(c, 0, Ease.InOutSine);
+        SitPose(c, 0, KeyEase.InOutSine);
         c.Key(BoneNames.Body, 0.22f, dy: -17, rot: 7, sy: 0.9f, sx: 1.03f);
         c.Key(BoneNames.Body, 0.45f, dy: -18, rot: 4, sy: 0.95f);
         c.Key(BoneNames.Body, 0.67f, dy: -17, rot: 7, sy: 0.9f, sx: 1.03f);
@@ -50,7 +50,7 @@ public static partial class ClipLibrary
         return c.Build();
     }
 
-    private static void SitPose(ClipBuilder c, float t, Ease ease)
+    private static void SitPose(ClipBuilder c, float t, KeyEase ease)
     {
         c.Key(BoneNames.Body, t, dy: -18, rot: 4, sy: 0.95f, ease: ease);
         c.Key(BoneNames.LegFront, t, rot: -84, ease: ease);
@@ -62,10 +62,10 @@ public static partial class ClipLibrary
     private static void Tear(ClipBuilder c, string bone, float start)
     {
         const float run = 0.42f;
-        c.Key(bone, 0, alpha: 0, ease: start > 0 ? Ease.Hold : Ease.OutQuad);
-        if (start > 0) c.Key(bone, start, alpha: 0, ease: Ease.OutQuad);
-        c.Key(bone, start + 0.08f, alpha: 1, sx: 1.1f, ease: Ease.InQuad);
-        c.Key(bone, start + run, alpha: 0, dy: -13, sy: 1.2f, ease: Ease.Hold);
+        c.Key(bone, 0, alpha: 0, ease: start > 0 ? KeyEase.Hold : KeyEase.OutQuad);
+        if (start > 0) c.Key(bone, start, alpha: 0, ease: KeyEase.OutQuad);
+        c.Key(bone, start + 0.08f, alpha: 1, sx: 1.1f, ease: KeyEase.InQuad);
+        c.Key(bone, start + run, alpha: 0, dy: -13, sy: 1.2f, ease: KeyEase.Hold);
         c.Key(bone, CryLength, alpha: 0);
     }
 }

@@ -88,7 +88,7 @@ public static partial class ClipLibrary
             var swing = (i % 4) switch { 0 => -1f, 1 => 0f, 2 => 1f, _ => 0f };
             var up = i % 2 == 1;
             c.Key(BoneNames.Body, t, dy: up ? 4.5f : 0, rot: lean + (up ? 1.5f : -1f), sy: up ? 1.02f : 0.97f,
-                ease: up ? Ease.InQuad : Ease.OutQuad);
+                ease: up ? KeyEase.InQuad : KeyEase.OutQuad);
             c.Key(BoneNames.LegFront, t, rot: -stride * swing);
             c.Key(BoneNames.LegBack, t, rot: stride * swing);
             c.Key(BoneNames.ArmFront, t, rot: 12 * swing);
@@ -109,7 +109,7 @@ public static partial class ClipLibrary
             var t = i * q;
             var phase = (i % 4) switch { 0 => -1f, 1 => 0f, 2 => 1f, _ => 0f };
             var up = i % 2 == 1;
-            c.Key(BoneNames.Horse, t, dy: up ? 6 : 0, rot: 4 * -phase, ease: up ? Ease.InQuad : Ease.OutQuad);
+            c.Key(BoneNames.Horse, t, dy: up ? 6 : 0, rot: 4 * -phase, ease: up ? KeyEase.InQuad : KeyEase.OutQuad);
             c.Key(BoneNames.ForeLegNear, t, rot: -34 * -phase);
             c.Key(BoneNames.ForeLegFar, t, rot: -26 * -phase + 8);
             c.Key(BoneNames.HindLegNear, t, rot: 30 * -phase);

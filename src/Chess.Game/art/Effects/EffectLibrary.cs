@@ -129,8 +129,8 @@ public static class EffectLibrary
             var speed = Range(rng, reach * 1.2f, reach * 2.4f);
             parts.Add(new Particle(ParticleShape.Puff, new Vector2(s * Range(rng, 4, 24), ground + Range(rng, -6, 6)),
                 new Vector2(s * speed, -Range(rng, 20, 90)), Range(rng, 12, 18), Range(rng, 26, 38),
-                (i % 3 == 0 ? ArtPalette.DustShade : ArtPalette.Dust).WithAlpha(0.8f), Range(rng, 0.02f, 0.1f),
-                Range(rng, 0.36f, 0.46f), 4.5f, 0, 0, false));
+                (i % 3 == 0 ? ArtPalette.DustShade : ArtPalette.Dust).WithAlpha(0.8f), Range(rng, 0f, 0.05f),
+                Range(rng, 0.34f, 0.4f), 4.5f, 0, 0, false));
         }
     }
 
@@ -154,7 +154,7 @@ public static class EffectLibrary
                     var a = MathF.Tau * i / r.Count + r.Turn;
                     var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
                     var n = new Vector2(-d.Y, d.X);
-                    var inner = r.Length * 0.25f * (1 + u); var outer = r.Length * (0.5f + 0.5f * Easing.Apply(Ease.OutQuad, u));
+                    var inner = r.Length * 0.25f * (1 + u); var outer = r.Length * (0.5f + 0.5f * Easing.Apply(KeyEase.OutQuad, u));
                     var w = r.Width * (1 - u);
                     rayShape.Add(new[] { d * inner + n * w, d * outer, d * inner - n * w, d * (inner - w) });
                 }
@@ -164,7 +164,7 @@ public static class EffectLibrary
             {
                 var u = (t - ring.Delay) / ring.Life;
                 if (u < 0 || u > 1) continue;
-                var radius = ring.From + (ring.To - ring.From) * Easing.Apply(Ease.OutQuad, u);
+                var radius = ring.From + (ring.To - ring.From) * Easing.Apply(KeyEase.OutQuad, u);
                 var w = MathF.Max(0.8f, ring.Width * (1 - u));
                 c.Fill(Shape.Ring(Vector2.Zero, MathF.Max(0, radius - w), radius), ring.Color.WithAlpha(1 - u * u));
             }

@@ -104,6 +104,8 @@ public sealed class Shape
     {
         var n = Segments(MathF.Max(rx, ry), MathF.Tau);
         var pts = new Vector2[n];
+        var k = AreaKeeping(MathF.Tau / n);
+        rx *= k; ry *= k;
         var (sr, cr) = MathF.SinCos(rotation);
         for (var i = 0; i < n; i++)
         {
@@ -196,12 +198,16 @@ public sealed class Shape
     private static void Arc(List<Vector2> pts, Vector2 c, float r, float a0, float a1)
     {
         var n = Math.Max(2, Segments(r, MathF.Abs(a1 - a0)));
+        r *= AreaKeeping(MathF.Abs(a1 - a0) / n);
         for (var i = 0; i <= n; i++)
         {
             var (s, co) = MathF.SinCos(a0 + (a1 - a0) * i / n);
             pts.Add(new Vector2(c.X + co * r, c.Y + s * r));
         }
     }
+
+    // Pushes polygon vertices out so the polygon's area matches the true curve's.
+    private static float AreaKeeping(float step) => step < 1e-4f ? 1 : MathF.Sqrt(step / MathF.Sin(step));
 
     // Enough segments that the chord error stays under a quarter pixel.
     private static int Segments(float r, float sweep)

@@ -6,9 +6,9 @@ namespace Chess.Art;
 /// A bone's local state at <see cref="Time"/> seconds: offset (units, y up), rotation (degrees
 /// counter-clockwise), scale and alpha, all absolute. <see cref="Ease"/> shapes the way to the next key.
 /// </summary>
-public readonly record struct Keyframe(float Time, Vector2 Offset, float Rotation, Vector2 Scale, float Alpha, Ease Ease)
+public readonly record struct PartKey(float Time, Vector2 Offset, float Rotation, Vector2 Scale, float Alpha, KeyEase Ease)
 {
-    public static Keyframe Lerp(Keyframe a, Keyframe b, float t) => new(
+    public static PartKey Lerp(PartKey a, PartKey b, float t) => new(
         a.Time + (b.Time - a.Time) * t,
         Vector2.Lerp(a.Offset, b.Offset, t),
         a.Rotation + (b.Rotation - a.Rotation) * t,

@@ -1,4 +1,4 @@
 namespace Chess.Art;
 
 /// <summary>The shape of the move from a key to the next one.</summary>
-public enum Ease { Linear, InQuad, OutQuad, InOutSine, OutBack, Hold }
+public enum KeyEase { Linear, InQuad, OutQuad, InOutSine, OutBack, Hold }
