@@ -33,6 +33,7 @@ public class Piece
     public Player? Propietary => propietary;
     public List<Move> PossibleMoves => possibleMoves;
     public Square? ActualSquare => actualSquare;
+    public int TotalPieceValue => totalPieceValue;
     public IPieceBehaviour? PieceBehaviour => behaviour;
     public SquareTableValues? Values => values;
     public PieceType Kind => kind;
