@@ -1,0 +1,33 @@
+using Engine;
+using Library.Extensions;
+
+/// <summary>
+/// The pictures and characters a match scene is built with. Anything left empty is drawn as a plain
+/// coloured shape, so a scene can be built (and tested) before the real art exists.
+/// </summary>
+public sealed class MatchArt
+{
+    /// <summary>
+    /// The animated character of a kind for a side (0 player one, 1 player two): a root whose first
+    /// child carries the animator; a king's has a second child that the match only hides.
+    /// </summary>
+    public Func<PieceType, int, Template>? Character { get; init; }
+
+    /// <summary>The flat picture of a kind for a side.</summary>
+    public Func<PieceType, int, Sprite?>? PieceSprite { get; init; }
+
+    /// <summary>An effect object by its controller field name ("blueDeath", "kingKillRed", "rookKillingEffect"...).</summary>
+    public Func<string, Template?>? Effect { get; init; }
+
+    public Sprite? LightTile { get; init; }
+    public Sprite? DarkTile { get; init; }
+    public Sprite? BlueMarker { get; init; }
+    public Sprite? RedMarker { get; init; }
+    public Sprite? BlueSelected { get; init; }
+    public Sprite? RedSelected { get; init; }
+    public Sprite? CheckMarker { get; init; }
+    public Sprite? BlueWinner { get; init; }
+    public Sprite? RedWinner { get; init; }
+    public Sprite? BlueLooser { get; init; }
+    public Sprite? RedLooser { get; init; }
+}

@@ -1,0 +1,99 @@
+using Engine;
+
+public class SoundEffectTests : IDisposable
+{
+    private static readonly string[] EffectResources =
+    {
+        "sword attack", "spear attack", "DamageOthers", "promotion", "playbutton", "character selection",
+    };
+
+    private readonly HeadlessHost host = new();
+    private readonly EngineRuntime runtime;
+    private readonly string dataPath = Path.Combine(Path.GetTempPath(), "chess-sfx-" + Guid.NewGuid().ToString("N"));
+
+    public SoundEffectTests()
+    {
+        runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataPath });
+        foreach (var name in EffectResources)
+        {
+            // Long enough to still be sounding when the next effect is asked for.
+            Resources.Register(name, AudioClip.Create(name, new float[44100], 44100));
+        }
+
+        var speaker = new GameObject("SFX");
+        speaker.AddComponent<AudioSource>();
+        speaker.AddComponent<SFXController>();
+        runtime.RunFrame();
+    }
+
+    [Theory]
+    [InlineData("Click", "playbutton")]
+    [InlineData("Selection", "character selection")]
+    [InlineData("Promotion", "promotion")]
+    [InlineData("SwordAttack", "sword attack")]
+    [InlineData("SpearAttack", "spear attack")]
+    [InlineData("DamageKingRook", "DamageOthers")]
+    [InlineData("DamageOthers", "DamageOthers")]
+    public void Each_effect_name_plays_its_sound(string effect, string clip)
+    {
+        SFXController.PlaySound(effect);
+        Assert.Equal(clip, host.PlayedSounds.Single().ClipName);
+    }
+
+    [Fact]
+    public void A_new_effect_cuts_the_sounding_one_off_even_when_its_name_is_unknown()
+    {
+        SFXController.PlaySound("Click");
+        Assert.True(SFXController.audioSource!.isPlaying);
+
+        SFXController.PlaySound("click");
+        Assert.False(SFXController.audioSource.isPlaying);
+        Assert.Single(host.PlayedSounds);
+    }
+
+    [Fact]
+    public void With_effects_off_nothing_plays_and_the_sounding_effect_goes_on()
+    {
+        SFXController.PlaySound("Selection");
+        PlayerPrefs.SetString("SfxPref", "Off");
+
+        SFXController.PlaySound("Click");
+
+        Assert.Single(host.PlayedSounds);
+        Assert.True(SFXController.audioSource!.isPlaying);
+    }
+
+    [Fact]
+    public void A_later_sound_object_removes_itself_and_the_first_survives_scene_loads()
+    {
+        UISoundController.instance = null;
+        SceneManager.RegisterScene("Home", 0, _ =>
+        {
+            var sound = new GameObject("UiSoundController");
+            sound.AddComponent<AudioSource>();
+            sound.AddComponent<AudioSource>();
+            sound.AddComponent<UISoundController>();
+        });
+        SceneManager.LoadScene("Home");
+        var first = UISoundController.instance;
+
+        SceneManager.LoadScene("Home");
+        runtime.RunFrames(2);
+
+        Assert.True(first != null);
+        Assert.Same(first, UISoundController.instance);
+        Assert.Single(EngineObject.FindObjectsOfType<UISoundController>());
+    }
+
+    public void Dispose()
+    {
+        runtime.Dispose();
+        try
+        {
+            Directory.Delete(dataPath, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
