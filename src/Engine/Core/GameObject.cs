@@ -108,6 +108,13 @@ public sealed class GameObject : EngineObject
         return found.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        CollectComponents(results);
+    }
+
     internal void CollectComponents<T>(List<T> into) where T : class
     {
         var list = Components;

@@ -14,6 +14,8 @@ public sealed partial class EngineRuntime
 
     internal Scene ActiveScene { get; private set; }
 
+    internal bool IsBuilding => _buildDepth > 0;
+
     /// <summary>Holds the roots marked to survive scene loads.</summary>
     internal Scene SurvivingScene { get; }
 

@@ -7,6 +7,7 @@ internal sealed class SceneRegistry
     private readonly Dictionary<string, (int Index, Action<Scene> Build)> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, string> _byIndex = new();
     private string? _pending;
+    private bool _loading;
 
     public SceneRegistry(EngineRuntime runtime) => _runtime = runtime;
 
@@ -33,7 +34,9 @@ internal sealed class SceneRegistry
             return;
         }
         _pending = name;
-        if (!_runtime.InFrame) ProcessPending();
+        // Between frames a load happens at once, unless it was asked for by a scene build or a load
+        // handler still running: that one waits for the end of the next frame.
+        if (!_runtime.InFrame && !_loading && !_runtime.IsBuilding) ProcessPending();
     }
 
     public void RequestLoad(int buildIndex)
@@ -51,21 +54,41 @@ internal sealed class SceneRegistry
     {
         // A scene's own build may ask for another load; that one waits for the next frame's end.
         var name = _pending;
+        if (name is null || _loading) return;
         _pending = null;
-        if (name is null) return;
-        var (index, build) = _byName[name];
-        var old = _runtime.ActiveScene;
-        _runtime.UnloadScene(old);
-        Unloaded?.Invoke(old);
-        var scene = _runtime.BeginScene(name, index);
-        _runtime.RunBuild(() => build(scene));
+        _loading = true;
         try
         {
-            Loaded?.Invoke(scene, LoadSceneMode.Single);
+            var (index, build) = _byName[name];
+            var old = _runtime.ActiveScene;
+            _runtime.UnloadScene(old);
+            Raise(() => Unloaded?.Invoke(old), name);
+            var scene = _runtime.BeginScene(name, index);
+            try
+            {
+                _runtime.RunBuild(() => build(scene));
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Building scene '{name}' failed: {ex}");
+            }
+            Raise(() => Loaded?.Invoke(scene, LoadSceneMode.Single), name);
+        }
+        finally
+        {
+            _loading = false;
+        }
+    }
+
+    private static void Raise(Action handlers, string scene)
+    {
+        try
+        {
+            handlers();
         }
         catch (Exception ex)
         {
-            Log.Error($"A sceneLoaded handler failed for '{name}': {ex}");
+            Log.Error($"A scene event handler failed for '{scene}': {ex}");
         }
     }
 }

@@ -65,4 +65,14 @@ public class SceneTests : EngineTest
         Runtime.RunFrame();
         Assert.Contains("r.Start@1", r.Journal);
     }
+
+    [Fact]
+    public void A_load_asked_for_while_a_scene_is_being_built_waits_for_the_end_of_the_next_frame()
+    {
+        SceneManager.RegisterScene("Splash", 2, _ => SceneManager.LoadScene("Home"));
+        SceneManager.LoadScene("Splash");
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        Runtime.RunFrame();
+        Assert.Equal("Home", SceneManager.GetActiveScene().name);
+    }
 }
