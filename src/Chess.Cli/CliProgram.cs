@@ -33,6 +33,12 @@ public static class CliProgram
         {
             return Fail(error, e.Message);
         }
+        catch (Exception e)
+        {
+            // A fault of the rules themselves: still one line, never a stack trace.
+            error.WriteLine($"error: internal failure: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
     }
 
     private static int RunPerft(string[] args, TextWriter output, TextWriter error)
