@@ -137,6 +137,64 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         }
     }
 
+    [WindowFact]
+    public void A_looping_voice_keeps_playing_on_a_sound_device_until_stopped()
+    {
+        Display();
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _))
+        {
+            output.WriteLine("skipped: no ALSA library here to give the host a sound device");
+            return;
+        }
+
+        // ALSA's null output stands in for a sound card: it accepts and discards what is played.
+        var home = Path.Combine(Path.GetTempPath(), "engine-window-tests", "alsa-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
+        var previousHome = Environment.GetEnvironmentVariable("HOME");
+        NativeEnvironment.Set("HOME", home);
+        try
+        {
+            using var logs = new LogCapture();
+            using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle() });
+            Assert.True(host.HasAudio, "no sound device could be opened even with ALSA's null output");
+            Assert.Empty(logs.Messages(LogLevel.Warning));
+
+            var tone = new float[4410];
+            for (var i = 0; i < tone.Length; i++)
+                tone[i] = 0.3f * MathF.Sin(i * 2f * MathF.PI * 440f / 44100f);
+            var clip = AudioClip.Create("tone", tone, 44100);
+            var music = host.CreateSound(clip);
+            var effect = host.CreateSound(clip);
+            var scene = new ClickScene(host);
+
+            host.SetSoundLooping(music, true);
+            host.SetSoundVolume(music, 0.25f);
+            host.PlaySound(music);
+            host.PlaySound(effect);
+            // Half a second is five times the clip: only a loop is still going.
+            scene.RunFrames(30);
+            Assert.True(host.IsSoundPlaying(music), "the looping voice stopped by itself");
+
+            host.StopSound(music);
+            Assert.False(host.IsSoundPlaying(music));
+            host.PlaySound(music);
+            scene.RunFrames(2);
+            Assert.True(host.IsSoundPlaying(music), "a stopped loop did not start again");
+            host.SetSoundLooping(music, false);
+            Assert.False(host.IsSoundPlaying(music), "switching the loop off left it sounding");
+
+            host.DestroySound(effect);
+            host.PlaySound(effect);
+            Assert.False(host.IsSoundPlaying(effect));
+            Assert.Empty(logs.Messages(LogLevel.Warning));
+        }
+        finally
+        {
+            NativeEnvironment.Set("HOME", previousHome);
+        }
+    }
+
     private XdoTool Display()
     {
         if (display.SkipReason is { } reason)

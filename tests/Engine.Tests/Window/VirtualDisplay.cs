@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Engine.Tests.Window;
 
@@ -104,20 +103,5 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
-    // The window library reads DISPLAY through the C runtime, which does not see changes made with
-    // Environment.SetEnvironmentVariable on Unix, so both copies are set.
-    private static void SetNativeDisplay(string? value)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", value);
-        if (value is null)
-            unsetenv("DISPLAY");
-        else
-            setenv("DISPLAY", value, 1);
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int unsetenv(string name);
+    private static void SetNativeDisplay(string? value) => NativeEnvironment.Set("DISPLAY", value);
 }
