@@ -35,8 +35,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         if (windowOpen)
             throw new InvalidOperationException("Only one window host can be open at a time.");
 
-        // Raylib's own chatter would drown the game's log; its errors still come through.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(this.options.WindowWidth, this.options.WindowHeight, this.options.Title);
         if (!Raylib.IsWindowReady())
