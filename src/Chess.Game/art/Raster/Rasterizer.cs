@@ -69,6 +69,8 @@ public static class Rasterizer
         var run = new float[w + 2];
         const float weight = 1f / SubRows;
         float cr = color.R, cg = color.G, cb = color.B, ca = color.A / 255f;
+        var opaque = color.A == 255;
+        var px = img.Pixels;
         for (var row = rowTop; row < rowBottom; row++)
         {
             int lo = w, hi = -1;
@@ -96,7 +98,16 @@ public static class Rasterizer
                 acc += run[x];
                 var cover = acc + partial[x];
                 run[x] = 0; partial[x] = 0;
-                if (cover > 0.002f) img.BlendAt(baseIndex + x * 4, cr, cg, cb, ca * MathF.Min(1, cover), mode);
+                if (cover <= 0.002f) continue;
+                var i = baseIndex + x * 4;
+                if (opaque && cover >= 0.999f && (mode == BlendMode.Over || (mode == BlendMode.Atop && px[i + 3] != 0)))
+                {
+                    // fully covered by an opaque colour: nothing to mix
+                    px[i] = color.R; px[i + 1] = color.G; px[i + 2] = color.B;
+                    if (mode == BlendMode.Over) px[i + 3] = 255;
+                    continue;
+                }
+                img.BlendAt(i, cr, cg, cb, ca * MathF.Min(1, cover), mode);
             }
             run[w] = 0; partial[w] = 0; run[w + 1] = 0;
         }

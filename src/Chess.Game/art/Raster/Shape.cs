@@ -67,8 +67,9 @@ public sealed class Shape
     }
 
     /// <summary>
-    /// The shape grown by <paramref name="radius"/> in every direction: its contours united with a
-    /// capsule along every edge, which is the exact Minkowski sum with a disc for hole-free shapes.
+    /// The shape grown by <paramref name="radius"/> in every direction (the Minkowski sum with a disc,
+    /// for hole-free shapes): each contour united with its edges pushed outwards and a round wedge
+    /// at each convex corner.
     /// </summary>
     public Shape Dilated(float radius)
     {
@@ -78,8 +79,40 @@ public sealed class Shape
         {
             if (SignedArea(c) < 0) continue; // a grown outline covers its holes
             s.contours.Add(c);
-            for (int i = 0, j = c.Length - 1; i < c.Length; j = i++)
-                s.Add(CapsulePoints(c[j], c[i], radius));
+            var n = c.Length;
+            var normals = new Vector2[n];
+            for (var i = 0; i < n; i++)
+            {
+                var d = c[(i + 1) % n] - c[i];
+                var len = d.Length();
+                normals[i] = len < 1e-6f ? Vector2.Zero : new Vector2(d.Y, -d.X) / len;
+            }
+            for (var i = 0; i < n; i++)
+            {
+                var a = c[i]; var b = c[(i + 1) % n]; var nrm = normals[i];
+                if (nrm == Vector2.Zero) continue;
+                s.Add([a, b, b + nrm * radius, a + nrm * radius]);
+            }
+            var step = 2 * MathF.Acos(MathF.Max(0, 1 - 0.25f / MathF.Max(radius, 0.5f)));
+            for (var i = 0; i < n; i++)
+            {
+                // the corner between edge i-1 and edge i
+                var n1 = normals[(i + n - 1) % n]; var n2 = normals[i];
+                if (n1 == Vector2.Zero || n2 == Vector2.Zero) continue;
+                var sweep = MathF.Atan2(n1.X * n2.Y - n1.Y * n2.X, Vector2.Dot(n1, n2));
+                if (sweep <= 1e-4f) continue; // a concave corner is covered by the pushed edges
+                var v = c[i];
+                var a0 = MathF.Atan2(n1.Y, n1.X);
+                var segs = Math.Max(1, (int)MathF.Ceiling(sweep / MathF.Max(step, 0.02f)));
+                var wedge = new Vector2[segs + 2];
+                wedge[0] = v;
+                for (var k = 0; k <= segs; k++)
+                {
+                    var (sn, cs) = MathF.SinCos(a0 + sweep * k / segs);
+                    wedge[k + 1] = v + new Vector2(cs, sn) * radius;
+                }
+                s.Add(wedge);
+            }
         }
         return s;
     }
