@@ -34,6 +34,8 @@ public sealed partial class RaylibHost : IHost, IDisposable
         warn = this.options.Warn ?? Log.Warning;
         if (windowOpen)
             throw new InvalidOperationException("Only one window host can be open at a time.");
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+            throw new InvalidOperationException("The window could not be opened: " + reason + ".");
 
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

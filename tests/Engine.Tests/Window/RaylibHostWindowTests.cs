@@ -195,6 +195,26 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(":4321")]
+    public void Without_a_reachable_display_the_host_refuses_with_an_error_instead_of_crashing(string unreachable)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var previous = Environment.GetEnvironmentVariable("DISPLAY");
+        NativeEnvironment.Set("DISPLAY", unreachable);
+        try
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => new WindowHost(new RaylibHostOptions { Audio = false }));
+            Assert.StartsWith("The window could not be opened", error.Message);
+        }
+        finally
+        {
+            NativeEnvironment.Set("DISPLAY", previous);
+        }
+    }
+
     private XdoTool Display()
     {
         if (display.SkipReason is { } reason)
