@@ -31,7 +31,7 @@ internal sealed unsafe class TextureCache : IDisposable
             {
                 if (entry.Gpu.Width == texture.width && entry.Gpu.Height == texture.height)
                 {
-                    fixed (byte* pixels = texture.Pixels)
+                    fixed (byte* pixels = EdgeBleed.Apply(texture.Pixels, texture.width, texture.height))
                         Raylib.UpdateTexture(entry.Gpu, pixels);
                 }
                 else
@@ -76,7 +76,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static GpuTexture Upload(EngineTexture texture)
     {
-        fixed (byte* pixels = texture.Pixels)
+        fixed (byte* pixels = EdgeBleed.Apply(texture.Pixels, texture.width, texture.height))
         {
             var image = new Image
             {
