@@ -1,0 +1,24 @@
+using System.Diagnostics;
+
+namespace Chess.Art;
+
+/// <summary>Times the start-up build of the art and prints the figures.</summary>
+public static class ArtBenchmark
+{
+    public static void Run(TextWriter output, int rounds = 3)
+    {
+        for (var round = 0; round < rounds; round++)
+        {
+            var sw = Stopwatch.StartNew();
+            var assets = ArtAssets.Build();
+            var all = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            foreach (var kind in Enum.GetValues<CharacterKind>()) CharacterLibrary.Build(kind, CharacterSide.Blue);
+            var puppets = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            foreach (var e in assets.Effects) EffectLibrary.Build(e.Name);
+            var effects = sw.Elapsed.TotalMilliseconds;
+            output.WriteLine($"art round {round + 1}: everything in parallel {all:F0} ms; one thread: six puppets {puppets:F0} ms, five effects {effects:F0} ms");
+        }
+    }
+}
