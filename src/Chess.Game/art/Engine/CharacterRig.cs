@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Chess.Art;
@@ -26,9 +25,4 @@ public static class CharacterRig
         }
         return made;
     }
-
-    /// <summary>The drawing order of a bone's picture within its character (higher draws later).</summary>
-    public static int SortingOrder(Bone bone) => bone.DrawOrder;
-
-    internal static Vector3 Flat(Vector2 v) => new(v, 0);
 }
