@@ -64,7 +64,11 @@ public sealed class WebRequest : IDisposable
         if (_operation is not null) return _operation;
         _operation = new WebRequestOperation(this);
         var runtime = EngineRuntime.Require();
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "file"))
+        if (LocalPath(url) is { } local)
+        {
+            _work = Task.Run(() => ReadFile(local, _cancel.Token));
+        }
+        else if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
         {
             _pendingResult = WebRequestResult.ConnectionError;
             _pendingError = $"Unsupported address '{url}': only http, https and file addresses are fetched.";
@@ -119,50 +123,20 @@ public sealed class WebRequest : IDisposable
     {
         try
         {
-            byte[] body;
-            if (uri.IsFile)
+            using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            responseCode = (long)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
             {
-                var path = uri.LocalPath;
-                if (!File.Exists(path))
-                {
-                    Fail(WebRequestResult.ConnectionError, $"Cannot read the file '{path}': it does not exist.");
-                    return;
-                }
-                if (new FileInfo(path).Length > MaxBodyBytes)
-                {
-                    Fail(WebRequestResult.DataProcessingError, $"The file '{path}' is larger than {MaxBodyBytes} bytes.");
-                    return;
-                }
-                body = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
-                responseCode = 200;
+                Fail(WebRequestResult.ProtocolError, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
+                return;
             }
-            else
+            if (response.Content.Headers.ContentLength > MaxBodyBytes)
             {
-                using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-                responseCode = (long)response.StatusCode;
-                if (!response.IsSuccessStatusCode)
-                {
-                    Fail(WebRequestResult.ProtocolError, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
-                    return;
-                }
-                if (response.Content.Headers.ContentLength > MaxBodyBytes)
-                {
-                    Fail(WebRequestResult.DataProcessingError, $"The answer is larger than {MaxBodyBytes} bytes.");
-                    return;
-                }
-                body = await ReadCapped(response.Content, token).ConfigureAwait(false);
+                Fail(WebRequestResult.DataProcessingError, $"The answer is larger than {MaxBodyBytes} bytes.");
+                return;
             }
-            downloadHandler.Bytes = body;
-            if (_wantsImage)
-            {
-                if (!ImageCodec.TryDecode(body, out int w, out int h, out var rgba, out var why))
-                {
-                    Fail(WebRequestResult.DataProcessingError, $"The answer from '{url}' is not a usable image: {why}.");
-                    return;
-                }
-                _decoded = (w, h, rgba);
-            }
-            _pendingResult = WebRequestResult.Success;
+            var body = await ReadCapped(response.Content, token).ConfigureAwait(false);
+            Accept(body);
         }
         catch (OperationCanceledException)
         {
@@ -172,6 +146,79 @@ public sealed class WebRequest : IDisposable
         {
             Fail(WebRequestResult.ConnectionError, ex.Message);
         }
+    }
+
+    private async Task ReadFile(string path, CancellationToken token)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Fail(WebRequestResult.ConnectionError, $"Cannot read the file '{path}': it does not exist.");
+                return;
+            }
+            if (new FileInfo(path).Length > MaxBodyBytes)
+            {
+                Fail(WebRequestResult.DataProcessingError, $"The file '{path}' is larger than {MaxBodyBytes} bytes.");
+                return;
+            }
+            var body = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+            responseCode = 200;
+            Accept(body);
+        }
+        catch (OperationCanceledException)
+        {
+            Fail(WebRequestResult.ConnectionError, "Request timeout or aborted.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail(WebRequestResult.ConnectionError, $"Cannot read the file '{path}': {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The file path of a "file://" address, or null for other addresses. Extra leading slashes (from
+    /// joining "file:///" with an absolute path) are dropped; an escaped path is unescaped when only
+    /// that form names an existing file.
+    /// </summary>
+    internal static string? LocalPath(string url)
+    {
+        if (!url.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) return null;
+        var rest = url["file://".Length..];
+        if (rest.StartsWith("localhost/", StringComparison.OrdinalIgnoreCase)) rest = rest["localhost".Length..];
+        int slashes = 0;
+        while (slashes < rest.Length && rest[slashes] == '/') slashes++;
+        var path = "/" + rest[slashes..];
+        // "file:///C:/dir" names a drive path on Windows.
+        if (OperatingSystem.IsWindows() && path.Length > 2 && path[2] == ':') path = path[1..];
+        if (!File.Exists(path) && path.Contains('%'))
+        {
+            try
+            {
+                var unescaped = Uri.UnescapeDataString(path);
+                if (File.Exists(unescaped)) path = unescaped;
+            }
+            catch (UriFormatException)
+            {
+                // Keep the raw form; the read reports the missing file.
+            }
+        }
+        return path;
+    }
+
+    private void Accept(byte[] body)
+    {
+        downloadHandler.Bytes = body;
+        if (_wantsImage)
+        {
+            if (!ImageCodec.TryDecode(body, out int w, out int h, out var rgba, out var why))
+            {
+                Fail(WebRequestResult.DataProcessingError, $"The answer from '{url}' is not a usable image: {why}.");
+                return;
+            }
+            _decoded = (w, h, rgba);
+        }
+        _pendingResult = WebRequestResult.Success;
     }
 
     private static async Task<byte[]> ReadCapped(HttpContent content, CancellationToken token)

@@ -35,15 +35,26 @@ public class WebRequestTests : EngineTest
         return f;
     }
 
-    [Fact]
-    public void A_file_address_reads_the_local_file_as_text_and_bytes()
+    [Theory]
+    [InlineData("uri")]
+    [InlineData("joined")]
+    [InlineData("escaped")]
+    public void A_file_address_reads_the_local_file_as_text_and_bytes(string form)
     {
-        var path = Path.Combine(_dir, "version.txt");
+        var path = Path.Combine(_dir, "cache dir", "version.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "\uFEFF3");
-        var f = Run(WebRequest.Get(new Uri(path).AbsoluteUri));
+        var url = form switch
+        {
+            "uri" => new Uri(path).AbsoluteUri,
+            "joined" => "file:///" + path, // an absolute path after "file:///" gives four slashes
+            _ => "file://" + path.Replace(" ", "%20"),
+        };
+        var f = Run(WebRequest.Get(url));
         Assert.Equal(WebRequestResult.Success, f.Request!.result);
         Assert.Null(f.Request.error);
         Assert.Equal("3", f.Request.downloadHandler.text);
+        Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'3' }, f.Request.downloadHandler.data);
         Assert.Equal(1, f.ResumedAt);
     }
 
