@@ -86,6 +86,32 @@ public class FindAndHierarchyTests : EngineTest
         Assert.True(Logs.Contains(LogLevel.Error, "own descendant"));
     }
 
+    private sealed class WideTransform : Transform
+    {
+    }
+
+    [Fact]
+    public void A_specialised_transform_replaces_the_plain_one_in_place()
+    {
+        var parent = new GameObject("p").transform;
+        var go = new GameObject("panel");
+        var child = new GameObject("c").transform;
+        go.transform.SetParent(parent);
+        child.SetParent(go.transform);
+        go.transform.localPosition = new Vector3(3, 4, 0);
+        var plain = go.transform;
+
+        var wide = go.AddComponent<WideTransform>();
+
+        Assert.Same(wide, go.transform);
+        Assert.Same(wide, go.GetComponent<Transform>());
+        Assert.Same(parent, wide.parent);
+        Assert.Same(wide, parent.GetChild(0));
+        Assert.Same(wide, child.parent);
+        Assert.Equal(new Vector3(3, 4, 0), wide.localPosition);
+        Assert.True(plain == null);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

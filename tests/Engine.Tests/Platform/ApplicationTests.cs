@@ -25,6 +25,14 @@ public class ApplicationTests : EngineTest
     }
 
     [Fact]
+    public void The_desktop_opener_refuses_what_the_application_refuses()
+    {
+        Assert.False(DesktopOpener.Open("file:///etc/passwd"));
+        Assert.False(DesktopOpener.Open("-x https://example.org"));
+        Assert.Equal(2, Logs.Messages(LogLevel.Warning).Count());
+    }
+
+    [Fact]
     public void A_failed_open_is_logged()
     {
         Host.OpenExternalSucceeds = false;

@@ -21,4 +21,20 @@ public class ImageCodecTests : EngineTest
         Assert.Equal(src.Pixels, back.Pixels);
         Assert.True(Logs.Contains(LogLevel.Warning, "was not loaded"));
     }
+
+    [Fact]
+    public void Jpeg_decodes_to_rgba_of_the_right_size()
+    {
+        var rgba = new byte[8 * 6 * 4];
+        for (int i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)200, (byte)40, (byte)40, (byte)255);
+        using var jpeg = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgba, 8, 6, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, jpeg, 90);
+
+        var tex = Texture2D.FromImage(jpeg.ToArray())!;
+        Assert.Equal((8, 6), (tex.width, tex.height));
+        var c = tex.GetPixel(4, 3);
+        Assert.InRange(c.R8, 180, 220);
+        Assert.InRange(c.G8, 20, 60);
+        Assert.Equal(255, c.A8);
+    }
 }
