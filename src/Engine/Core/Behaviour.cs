@@ -12,7 +12,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (this is MonoBehaviour mb && !IsDestroyed) EngineRuntime.Current?.OnEnabledChanged(mb, value);
+            if (this is MonoBehaviour mb && !IsDestroyed && AttachedObject is { } go) go.Runtime.OnEnabledChanged(mb, value);
         }
     }
 

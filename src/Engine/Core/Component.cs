@@ -36,4 +36,7 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>The owner, or null for a component made outside AddComponent.</summary>
+    internal GameObject? AttachedObject => _gameObject;
 }
