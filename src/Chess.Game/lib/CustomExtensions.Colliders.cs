@@ -1,0 +1,9 @@
+using Engine;
+using Library.Extensions;
+
+public static partial class CustomExtensions
+{
+    public static void EnableAllColliders(this IEnumerable<GameObject> list) => CollectionOps.SetCollidersEnabled(list, true);
+
+    public static void DisableAllColliders(this IEnumerable<GameObject> list) => CollectionOps.SetCollidersEnabled(list, false);
+}
