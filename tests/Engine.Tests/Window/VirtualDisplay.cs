@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Tests.Window;
 
@@ -10,6 +11,7 @@ public sealed class VirtualDisplay : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
     private readonly Process? xvfb;
+    private IntPtr keepAlive;
     private readonly string? previousDisplay;
 
     public VirtualDisplay()
@@ -35,15 +37,20 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         // -displayfd lets Xvfb choose a free display itself, so parallel runs cannot collide.
+        // -terminate ends the server once its last client leaves; the fixture holds a connection of
+        // its own for the whole run, so the server neither resets between windows nor outlives a
+        // test process that dies without cleaning up.
         var info = new ProcessStartInfo(xvfbPath)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-terminate" })
             info.ArgumentList.Add(arg);
         xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+        // Should the run end without disposing the fixture, the server must not outlive it.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();
 
@@ -55,6 +62,13 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
+        keepAlive = XOpenDisplay(":" + number);
+        if (keepAlive == IntPtr.Zero)
+        {
+            Stop();
+            SkipReason = $"Xvfb reported display :{number} but it could not be reached";
+            return;
+        }
         Display = ":" + number;
         SetNativeDisplay(Display);
     }
@@ -90,6 +104,11 @@ public sealed class VirtualDisplay : IDisposable
 
     private void Stop()
     {
+        if (keepAlive != IntPtr.Zero)
+        {
+            XCloseDisplay(keepAlive);
+            keepAlive = IntPtr.Zero;
+        }
         if (xvfb is null || xvfb.HasExited)
             return;
         try
@@ -104,4 +123,10 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     private static void SetNativeDisplay(string? value) => NativeEnvironment.Set("DISPLAY", value);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }
