@@ -8,7 +8,8 @@ namespace Engine;
 /// <remarks>
 /// One frame (<see cref="RunFrame"/>): host BeginFrame and time; focus change; PointerDispatch systems;
 /// Start of new components; Update; routines; delayed calls; tweens; animators; LateUpdate; deferred
-/// destroys; the scene load asked for this frame; quit; BuildDrawList systems; host Draw.
+/// destroys; the scene load asked for this frame; quit (which ends the frame); BuildDrawList systems;
+/// host Draw.
 /// </remarks>
 public sealed partial class EngineRuntime : IDisposable
 {
@@ -126,7 +127,12 @@ public sealed partial class EngineRuntime : IDisposable
             ProcessDestroys();
             Scenes.ProcessPending();
 
-            if (_quitRequested || Host.CloseRequested) Quit();
+            if (_quitRequested || Host.CloseRequested)
+            {
+                // The host tears its window down in RequestQuit, so nothing is drawn after it.
+                Quit();
+                return;
+            }
 
             DrawList.Clear();
             RunSystems(_drawSystems);

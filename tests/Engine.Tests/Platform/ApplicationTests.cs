@@ -41,14 +41,16 @@ public class ApplicationTests : EngineTest
     }
 
     [Fact]
-    public void Quit_runs_the_quit_steps_once_and_tells_the_host()
+    public void Quit_runs_the_quit_steps_once_tells_the_host_and_draws_nothing_more()
     {
         int quits = 0;
         new GameObject("q").AddComponent<QuitCounter>(c => c.OnQuit = () => quits++);
         int events = 0;
         Application.quitting += () => events++;
+        Host.RecordAllFrames = true;
         Host.CloseRequested = true;
         Runtime.RunFrames(3);
+        Assert.Empty(Host.Frames); // nothing is drawn once the host has been told to close
         Assert.Equal(1, quits);
         Assert.Equal(1, events);
         Assert.True(Host.QuitRequested);
