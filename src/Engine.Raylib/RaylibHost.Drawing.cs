@@ -4,6 +4,9 @@ using RlColor = Raylib_cs.Color;
 
 namespace Engine.RaylibHost;
 
+// Engine has a UI Image too; this code means the CPU-side picture.
+using Image = Raylib_cs.Image;
+
 public sealed partial class RaylibHost
 {
     private readonly Stack<Rect> clips = new();

@@ -2,6 +2,9 @@ using Raylib_cs;
 
 namespace Engine.RaylibHost;
 
+// Engine has a UI Image too; this code means the CPU-side picture.
+using Image = Raylib_cs.Image;
+
 public sealed partial class RaylibHost
 {
     /// <summary>

@@ -4,6 +4,9 @@ using GpuTexture = Raylib_cs.Texture2D;
 
 namespace Engine.RaylibHost;
 
+// Engine has a UI Image too; this code means the CPU-side picture.
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// GPU copies of the engine's in-memory textures, uploaded on first use and again whenever the
 /// texture's version moves. Copies unused for a while are released so textures the game has

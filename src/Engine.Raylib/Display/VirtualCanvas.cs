@@ -4,6 +4,9 @@ using RlColor = Raylib_cs.Color;
 
 namespace Engine.RaylibHost;
 
+// Engine has a UI Image too; this code means the CPU-side picture.
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// The off-screen target every frame is drawn into at the virtual resolution, then scaled into the
 /// window with bars in the background colour.
