@@ -135,7 +135,8 @@ public sealed class Animator : MonoBehaviour
             int guard = 0;
             while (next >= len && guard++ < 1000)
             {
-                if (!FireEvents(clip, prev, len, includeEnd: false) || !ReferenceEquals(_state, playing)) return;
+                // An event at the very end of a looping clip fires as the cycle closes.
+                if (!FireEvents(clip, prev, len, includeEnd: true) || !ReferenceEquals(_state, playing)) return;
                 next -= len;
                 prev = 0;
             }
@@ -148,6 +149,7 @@ public sealed class Animator : MonoBehaviour
         if (next >= len)
         {
             _time = len;
+            _totalTime = len;
             _ended = true;
             Pose(clip, len);
             if (!FireEvents(clip, prev, len, includeEnd: true)) return;

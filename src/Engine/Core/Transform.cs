@@ -127,10 +127,13 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix3x2.Invert(localToWorld2D, out var inverse);
-        var p = Vector2.Transform(new Vector2(world.X, world.Y), inverse);
+        var origin = position;
+        // A zero scale has no inverse; fall back to the plain offset rather than NaN.
+        var p = Matrix3x2.Invert(localToWorld2D, out var inverse)
+            ? Vector2.Transform(new Vector2(world.X, world.Y), inverse)
+            : new Vector2(world.X - origin.X, world.Y - origin.Y);
         float sz = lossyScale.Z;
-        return new Vector3(p.X, p.Y, sz == 0f ? 0f : (world.Z - position.Z) / sz);
+        return new Vector3(p.X, p.Y, sz == 0f ? 0f : (world.Z - origin.Z) / sz);
     }
 
     public void Translate(Vector3 delta) => position += delta;

@@ -18,7 +18,7 @@ public class AnimatorTests : EngineTest
 
     private static AnimatorController Controller()
     {
-        var idle = new AnimationClip("Idle", 1f, loop: true).AddEvent(0.5f, "TweenKingWave", "w");
+        var idle = new AnimationClip("Idle", 1f, loop: true).AddEvent(0.5f, "TweenKingWave", "w").AddEvent(1f, "InitiateTween");
         var attack = new AnimationClip("Kill_Left", 0.5f)
             .AddEvent(0.5f, "InitiateTween")
             .AddEvent(0.1f, "playDamageSound")
@@ -61,11 +61,11 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
-    public void A_looping_clip_fires_its_events_every_cycle_with_their_parameter()
+    public void A_looping_clip_fires_its_events_every_cycle_including_one_at_its_end()
     {
         var (_, handler, _) = Make();
         Runtime.Advance(2.5f);
-        Assert.Equal(new[] { "wave:w@30", "wave:w@90", "wave:w@150" }, handler.Calls);
+        Assert.Equal(new[] { "wave:w@30", "tween@60", "wave:w@90", "tween@120", "wave:w@150" }, handler.Calls);
     }
 
     [Fact]

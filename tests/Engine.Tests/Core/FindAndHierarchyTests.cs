@@ -49,6 +49,17 @@ public class FindAndHierarchyTests : EngineTest
     }
 
     [Fact]
+    public void Setting_a_world_position_under_a_parent_of_zero_scale_gives_no_nan()
+    {
+        var parent = new GameObject("p");
+        parent.transform.localScale = Vector3.Zero;
+        var child = new GameObject("c").transform;
+        child.SetParent(parent.transform, false);
+        child.position = new Vector3(2, 3, 0);
+        Assert.False(float.IsNaN(child.localPosition.X) || float.IsNaN(child.localPosition.Y));
+    }
+
+    [Fact]
     public void Sibling_order_can_be_changed()
     {
         var parent = new GameObject("p").transform;
