@@ -156,6 +156,23 @@ public sealed partial class EngineRuntime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds (tested before each frame) or
+    /// <paramref name="maxSeconds"/> of unscaled time have passed; true when the condition was met.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        double elapsed = 0;
+        while (!condition())
+        {
+            if (!IsRunning || elapsed + 1e-6 >= maxSeconds) return false;
+            RunFrame();
+            elapsed += UnscaledDelta;
+            if (UnscaledDelta <= 0f) return condition();
+        }
+        return true;
+    }
+
     public void RunFrames(int count)
     {
         for (int i = 0; i < count && IsRunning; i++) RunFrame();

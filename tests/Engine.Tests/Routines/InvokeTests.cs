@@ -75,6 +75,17 @@ public class InvokeTests : EngineTest
     }
 
     [Fact]
+    public void Run_until_stops_at_the_frame_a_condition_holds_or_gives_up()
+    {
+        var t = new GameObject("t").AddComponent<Target>();
+        t.Invoke("Ping", 0.5f);
+        Assert.True(Runtime.RunUntil(() => t.Calls.Count > 0, 2f));
+        Assert.Equal(30, Time.frameCount);
+        Assert.False(Runtime.RunUntil(() => false, 0.25f));
+        Assert.Equal(45, Time.frameCount);
+    }
+
+    [Fact]
     public void An_unknown_operation_name_is_logged_as_an_error()
     {
         var t = new GameObject("t").AddComponent<Target>();
