@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Pointer callback: The dragged pointer was released.</summary>
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>Keys the game may ask about. Escape is the device's back button.</summary>
+public enum KeyCode
+{
+    None,
+    Escape,
+    Return,
+    Space,
+    LeftArrow,
+    RightArrow,
+    UpArrow,
+    DownArrow,
+}
