@@ -1,4 +1,6 @@
+using Chess;
 using Engine;
+using VelmoraPlugin.Scripts;
 using Library.Extensions;
 
 /// <summary>
@@ -12,26 +14,68 @@ public static class MatchLinks
     public static bool VsComp { get; set; }
 
     /// <summary>Search depth of the chosen level: 2 for "Easy" and "Medium", 3 for "Hard".</summary>
-    public static int Depth
-    {
-        get => depth;
-        set => depth = value;
-    }
+    public static int Depth { get; set; } = 2;
 
-    private static int depth = 2;
+    public static Action ShowBannerAd { get; set; } = DefaultShowBanner;
 
-    public static Action ShowBannerAd { get; set; } = () => { };
-
-    public static Action HideBannerAd { get; set; } = () => { };
+    public static Action HideBannerAd { get; set; } = DefaultHideBanner;
 
     /// <summary>Plays the opening half of the scene transition.</summary>
-    public static Action OpenTransition { get; set; } = () => { };
+    public static Action OpenTransition { get; set; } = DefaultOpenTransition;
 
     /// <summary>Loads a scene through the transition; without one, loads it directly.</summary>
-    public static Action<string> LoadScene { get; set; } = name => SceneManager.LoadScene(name);
+    public static Action<string> LoadScene { get; set; } = DefaultLoadScene;
 
-    /// <summary>Leaves the match for the home screen; <c>onBackPressed</c> asks the home screen for an interstitial.</summary>
-    public static Action<bool> LeaveToHome { get; set; } = _ => LoadScene("Chess_HomeScreen");
+    /// <summary>Leaves the match for the home screen; the flag asks the home screen for an interstitial.</summary>
+    public static Action<bool> LeaveToHome { get; set; } = DefaultLeaveToHome;
 
-    public static Action GotoMainGame { get; set; } = () => { };
+    /// <summary>Opens the promoted game's store page.</summary>
+    public static Action GotoMainGame { get; set; } = PromotedGameLinks.Open;
+
+    /// <summary>Back to the game's own links.</summary>
+    public static void Reset()
+    {
+        VsComp = false;
+        Depth = 2;
+        ShowBannerAd = DefaultShowBanner;
+        HideBannerAd = DefaultHideBanner;
+        OpenTransition = DefaultOpenTransition;
+        LoadScene = DefaultLoadScene;
+        LeaveToHome = DefaultLeaveToHome;
+        GotoMainGame = PromotedGameLinks.Open;
+    }
+
+    private static void DefaultShowBanner() => AdsHandler.Instance?.ShowBannerAd();
+
+    private static void DefaultHideBanner() => AdsHandler.Instance?.HideBannerAd();
+
+    private static void DefaultOpenTransition()
+    {
+        var transition = TransitionManager.Instance;
+        if (transition != null)
+        {
+            transition.showTransition = true;
+            transition.OpenTransition();
+        }
+    }
+
+    private static void DefaultLoadScene(string scene)
+    {
+        var transition = TransitionManager.Instance;
+        if (transition != null)
+        {
+            transition.LoadNextScene(scene);
+        }
+        else
+        {
+            // A match started on its own (a test, a developer run) has no transition to go through.
+            SceneManager.LoadScene(scene);
+        }
+    }
+
+    private static void DefaultLeaveToHome(bool onBackPressed)
+    {
+        TransitionManager.onBackPressed = onBackPressed;
+        LoadScene("Chess_HomeScreen");
+    }
 }

@@ -1,0 +1,303 @@
+using Engine;
+using Library.Extensions;
+
+/// <summary>
+/// The scene side of the chessboard: the live grid and the 64 scene squares, clicks turned into
+/// selections and moves, and the timed turn hand-over after every move.
+/// </summary>
+public class Board : Singleton<Board>
+{
+    private Square[,] squareMatrix = null!;
+    private SquareBehaviour[,] squareBehaviourMatrix = null!;
+    public SquareBehaviour? activeSquare;
+    public List<Move>? possibleMovesActive;
+    public SquareBehaviour? squareBackUp;
+    public SquareBehaviour? mySquare;
+
+    public static int startX;
+    public static int startY;
+    public static Move? moveBackUp;
+
+    /// <summary>True while a hand-over runs its move callback: walks started then hand over nothing.</summary>
+    internal static bool runningMoveCallback;
+
+    /// <summary>The scene's board; the match scene always has one.</summary>
+    public static new Board Instance => Singleton<Board>.Instance!;
+
+    public Square[,] SquareMatrix => squareMatrix;
+    public SquareBehaviour[,] SquareBehaviourMatrix => squareBehaviourMatrix;
+
+    public static Square[,] GenerateBoardCopy() => BoardGrid.GenerateBoardCopy(Instance.SquareMatrix);
+
+    public static Square[,] GenerateBoardCopy(Square[,] board) => BoardGrid.GenerateBoardCopy(board);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        squareMatrix = new Square[8, 8];
+        squareBehaviourMatrix = new SquareBehaviour[8, 8];
+
+        var logicBoard = GameObject.Find("LogicBoard")!.transform;
+        for (int r = 0; r < 8; r++)
+        {
+            for (int c = 0; c < 8; c++)
+            {
+                var behaviour = logicBoard.GetChild(r * 8 + c).GetComponent<SquareBehaviour>()!;
+                squareBehaviourMatrix[r, c] = behaviour;
+                squareMatrix[r, c] = behaviour.Square;
+                behaviour.Square.InitPosition(c, r);
+            }
+        }
+
+        MatchRulesHost.Plug();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The rules outlive the scene; a later scene must not reach this board through them.
+        if (RulesHost.Current is MatchRulesHost)
+        {
+            RulesHost.Current = null!;
+        }
+
+        base.OnDestroy();
+    }
+
+    public void SquareClicked(SquareBehaviour square)
+    {
+        var game = GameController.Instance;
+        mySquare = square;
+
+        Piece? clicked = square.Square.PieceContainer;
+        Player? owner = clicked?.Propietary;
+        Piece? selected = activeSquare?.Square.PieceContainer;
+        if (clicked is not null && owner is not null && owner.Equals(game.ActualPlayer)
+            && (activeSquare == null || (selected is not null && owner.Equals(selected.Propietary)))
+            && owner.Type == Player.PlayerType.HUMAN)
+        {
+            ResetMoves();
+            squareBackUp = square;
+            activeSquare = square;
+            SFXController.PlaySound("Selection");
+            possibleMovesActive = clicked.PossibleMoves;
+            startX = square.Square.X;
+            startY = square.Square.Y;
+            Instantiate(PlayerOneToMove(game) ? game.blueClickedTile : game.redClickedTile, square.transform.position);
+            foreach (var move in possibleMovesActive)
+            {
+                squareBehaviourMatrix[move.Square.Y, move.Square.X].MarkPossible();
+            }
+
+            return;
+        }
+
+        if (activeSquare != null && square.BlockColor)
+        {
+            DestroyTagged("Flag");
+            SFXController.PlaySound("Selection");
+            squareBackUp = square;
+            game.preventClick.SetActive(true);
+            activeSquare.Square.PieceContainer?.Move(square);
+        }
+    }
+
+    public void changeTurnOfPlayer()
+    {
+        Invoke(nameof(SetDealyForTurn), 0f);
+    }
+
+    public void SetDealyForTurn()
+    {
+        var game = GameController.Instance;
+        DestroyTiles();
+        GameController.isKilling = false;
+
+        runningMoveCallback = true;
+        try
+        {
+            if (game.ActualPlayer.Equals(game.playerOne) || !MatchLinks.VsComp)
+            {
+                Move? move = squareBackUp is null ? null : GetMoveFromPossibles(squareBackUp.Square);
+                move?.RunCallback();
+                activeSquare = null;
+                ResetMoves();
+            }
+            else
+            {
+                moveBackUp?.RunCallback();
+            }
+        }
+        finally
+        {
+            runningMoveCallback = false;
+        }
+
+        if (GameController.isKilling)
+        {
+            game.DestroyPlayer();
+        }
+
+        game.ChangeTurns();
+        game.EvaluatePlayers();
+        Invoke(nameof(visibleoffPreventClick), 0.1f);
+    }
+
+    public void visibleoffPreventClick()
+    {
+        var game = GameController.Instance;
+        game.preventClick.SetActive(false);
+
+        bool check = CheckTest();
+        if (check)
+        {
+            game.isKingChecked = true;
+            ShowCheck(game);
+        }
+
+        if (!MatchLinks.VsComp)
+        {
+            return;
+        }
+
+        if (check)
+        {
+            game.checkTile.SetActive(true);
+            Invoke(nameof(CallAiTurn), 0.5f);
+        }
+        else
+        {
+            CallAiTurn();
+        }
+    }
+
+    public void CallAiTurn()
+    {
+        var game = GameController.Instance;
+        game.isKingChecked = false;
+        game.PlayAiTurn();
+    }
+
+    public void turn()
+    {
+        var game = GameController.Instance;
+        game.ChangeTurns();
+        game.EvaluatePlayers();
+        Invoke(nameof(visibleoffPreventClick), 0.1f);
+    }
+
+    public void DestroyTiles() => DestroyTagged("EditorOnly");
+
+    public void TweenCharacter() => squareBackUp?.Square.PieceContainer?.TweenCharacter();
+
+    public void PlayPlayerIdleAnimation() => squareBackUp?.Square.PieceContainer?.PlayerIdleAnimation();
+
+    internal static void DestroyTagged(string tag)
+    {
+        foreach (var tagged in GameObject.FindGameObjectsWithTag(tag))
+        {
+            Destroy(tagged);
+        }
+    }
+
+    private static bool PlayerOneToMove(GameController game) => game.ActualPlayer.Equals(game.playerOne);
+
+    private void ResetMoves()
+    {
+        if (possibleMovesActive is null)
+        {
+            return;
+        }
+
+        foreach (var move in possibleMovesActive)
+        {
+            squareBehaviourMatrix[move.Square.Y, move.Square.X].ResetColor();
+        }
+    }
+
+    private Move? GetMoveFromPossibles(Square square)
+    {
+        if (possibleMovesActive is null)
+        {
+            return null;
+        }
+
+        foreach (var move in possibleMovesActive)
+        {
+            if (move.Square.Equals(square))
+            {
+                return move;
+            }
+        }
+
+        return null;
+    }
+
+    // The side that has just moved attacks a king: first through the piece on the last clicked (or
+    // computer-chosen) square, else through any of its pieces, which catches discovered checks.
+    private bool CheckTest()
+    {
+        Piece? last = mySquare?.Square.PieceContainer;
+        if (last is not null && AttacksAKing(last))
+        {
+            return true;
+        }
+
+        var game = GameController.Instance;
+        PieceTeam justMoved = game.blueTurn.activeSelf ? PieceTeam.Black : PieceTeam.White;
+        for (int r = 0; r < 8; r++)
+        {
+            for (int c = 0; c < 8; c++)
+            {
+                Piece? piece = squareMatrix[r, c].PieceContainer;
+                if (piece?.PieceBehaviour is PieceBehaviour behaviour && behaviour.team == justMoved && AttacksAKing(piece))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private bool AttacksAKing(Piece piece)
+    {
+        possibleMovesActive = piece.PossibleMoves;
+        foreach (var move in possibleMovesActive)
+        {
+            if (move.Square.PieceContainer is King)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void ShowCheck(GameController game)
+    {
+        if (game.blueTurn.activeSelf)
+        {
+            game.redTurn.SetActive(true);
+            GameController.SetTurnLabel(game.redTurn, "Check!");
+            GameController.SetTurnLabel(game.blueTurn, "My Turn");
+            game.checkIndicatorBlue.SetActive(false);
+            game.checkTile.SetActive(true);
+            if (game.blueKing != null)
+            {
+                game.checkTile.transform.position = game.blueKing.transform.position;
+            }
+        }
+        else
+        {
+            game.blueTurn.SetActive(true);
+            GameController.SetTurnLabel(game.blueTurn, "Check!");
+            GameController.SetTurnLabel(game.redTurn, "My Turn");
+            game.checkIndicatorRed.SetActive(false);
+            game.checkTile.SetActive(true);
+            if (game.redKing != null)
+            {
+                game.checkTile.transform.position = game.redKing.transform.position;
+            }
+        }
+    }
+}

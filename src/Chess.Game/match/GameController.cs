@@ -1,0 +1,392 @@
+using System.Numerics;
+using Engine;
+using Library.Extensions;
+
+/// <summary>
+/// The match scene's controller: builds the match, owns the side to move, evaluates every position,
+/// ends the match at mate, starts the computer's turn and carries the scene references the board, the
+/// pieces and the animation events use.
+/// </summary>
+public class GameController : Singleton<GameController>
+{
+    public Template kingTemplate = null!;
+    public Template queenTemplate = null!;
+    public Template rookTemplate = null!;
+    public Template bishopTemplate = null!;
+    public Template knightTemplate = null!;
+    public Template pawnTemplate = null!;
+    public Material? materialWhite;
+    public Material? materialBlack;
+    public CanvasGroup cg = null!;
+    public Text textEnd = null!;
+    public Text textButtonChange = null!;
+    public int queenValue;
+    public SquareTableValues? queenSquareTableValues;
+    public Player playerOne = null!;
+    public Player playerTwo = null!;
+    public Player actualPlayer = null!;
+    public Player otherPlayer = null!;
+    public MiniMax miniMax = null!;
+    public List<PieceBehaviour> allPiecesBehaviour = new();
+    public GameObject allPlayerParent = null!;
+    public Template blueTile = null!;
+    public Template redTile = null!;
+    public GameObject victoryCanvas = null!;
+    public Image winnerImage = null!;
+    public Image looserImage = null!;
+    public Sprite? redWinner;
+    public Sprite? blueWinner;
+    public Sprite? redLooser;
+    public Sprite? blueLooser;
+    public GameObject ExitPopUp = null!;
+    public GameObject QuomIcon = null!;
+    public Template blueClickedTile = null!;
+    public Template redClickedTile = null!;
+    public GameObject Tile = null!;
+    public GameObject checkIndicatorBlue = null!;
+    public GameObject checkIndicatorRed = null!;
+    public GameObject checkTile = null!;
+    public GameObject blueTurn = null!;
+    public GameObject redTurn = null!;
+    public GameObject blueDeath = null!;
+    public GameObject redDeath = null!;
+    public GameObject kingKillBlue = null!;
+    public GameObject kingKillRed = null!;
+    public GameObject rookKillingEffect = null!;
+    public GameObject preventClick = null!;
+    public Vector2 finalPos;
+    public int timeDifference;
+    public GameObject? killingObject;
+    public GameObject? currentObject;
+    public GameObject? blueKing;
+    public GameObject? redKing;
+    public bool isKingChecked;
+
+    /// <summary>Width of one board square in scene units, taken from the tile at the start of each match.</summary>
+    public static float boxWidth;
+
+    /// <summary>A piece of the live board has been taken and its scene object still waits to be removed.</summary>
+    public static bool isKilling;
+
+    private static readonly (PieceType Kind, int Column)[] BackRow =
+    {
+        (PieceType.ROOK, 0), (PieceType.ROOK, 7),
+        (PieceType.KNIGHT, 1), (PieceType.KNIGHT, 6),
+        (PieceType.BISHOP, 2), (PieceType.BISHOP, 5),
+        (PieceType.QUEEN, 3), (PieceType.KING, 4),
+    };
+
+    /// <summary>The scene's match controller; the match scene always has one.</summary>
+    public static new GameController Instance => Singleton<GameController>.Instance!;
+
+    public Player ActualPlayer => actualPlayer;
+
+    protected override void Start()
+    {
+        MatchLinks.ShowBannerAd();
+        isKingChecked = false;
+        MatchLinks.OpenTransition();
+
+        boxWidth = 2f * Tile.GetComponent<SpriteRenderer>()!.bounds.extents.X;
+        isKilling = false;
+
+        foreach (var hidden in new[]
+                 {
+                     blueDeath, redDeath, kingKillBlue, kingKillRed, rookKillingEffect, preventClick, victoryCanvas,
+                     checkTile, ExitPopUp, redTurn, checkIndicatorBlue, checkIndicatorRed,
+                 })
+        {
+            hidden.SetActive(false);
+        }
+
+        Player.playerID = 0;
+        playerOne = new Player(materialWhite, Player.PlayerType.HUMAN, 7);
+        playerTwo = MatchLinks.VsComp
+            ? new Player(materialBlack, Player.PlayerType.AI, 0)
+            : new Player(materialBlack, Player.PlayerType.HUMAN, 7);
+
+        SetUpMusic();
+
+        miniMax = new MiniMax { maxDepth = 3 };
+        blueKing = null;
+        redKing = null;
+
+        PlaceSide(playerOne, 1, 0);
+        PlaceSide(playerTwo, 6, 7);
+
+        actualPlayer = playerOne;
+        otherPlayer = playerTwo;
+
+        allPiecesBehaviour = new List<PieceBehaviour>(FindObjectsOfType<PieceBehaviour>());
+        EvaluatePlayers();
+        ChangeGraphicMode();
+    }
+
+    private void SetUpMusic()
+    {
+        string music = PlayerPrefs.GetString("MusicPref", "");
+        var soundObject = GameObject.Find("UiSoundController");
+        if (soundObject == null)
+        {
+            Log.Warning("The match found no \"UiSoundController\" object, so its music stays as it is.");
+            return;
+        }
+
+        var sources = soundObject.GetComponentsInChildren<AudioSource>();
+        if (sources.Length < 2)
+        {
+            Log.Warning("The \"UiSoundController\" object carries fewer than two audio sources; the match music is left alone.");
+            return;
+        }
+
+        sources[0].mute = true;
+        sources[1].mute = music != "On";
+    }
+
+    private void PlaceSide(Player player, int pawnRow, int backRow)
+    {
+        var squares = Board.Instance.SquareBehaviourMatrix;
+        for (int c = 0; c < 8; c++)
+        {
+            InstantiatePiece(PieceType.PAWN, squares[pawnRow, c], player);
+        }
+
+        foreach (var (kind, column) in BackRow)
+        {
+            InstantiatePiece(kind, squares[backRow, column], player);
+        }
+    }
+
+    public void InstantiatePiece(PieceType type, SquareBehaviour squareBehaviour, Player player)
+    {
+        Template template = type switch
+        {
+            PieceType.PAWN => pawnTemplate,
+            PieceType.KING => kingTemplate,
+            PieceType.QUEEN => queenTemplate,
+            PieceType.KNIGHT => knightTemplate,
+            PieceType.BISHOP => bishopTemplate,
+            _ => rookTemplate,
+        };
+
+        GameObject pieceObject = Instantiate(template);
+        var behaviour = pieceObject.GetComponent<PieceBehaviour>()!;
+        behaviour.InitGraphics(player.ID);
+        behaviour.ChangeMaterial(player.AsignedMaterial as Material);
+        pieceObject.transform.SetParent(allPlayerParent.transform, true);
+
+        Square square = squareBehaviour.Square;
+        pieceObject.transform.position = MarkerPosition(square.X, square.Y);
+
+        Piece? piece = behaviour.Piece;
+        if (piece is null)
+        {
+            return;
+        }
+
+        square.SetNewPiece(piece);
+        piece.SetPropietary(player);
+
+        if (type == PieceType.KING)
+        {
+            GameObject character = behaviour.currentObj!;
+            character.transform.localPosition = Vector3.Zero;
+            if (player.ID == 0)
+            {
+                blueKing = character;
+            }
+            else
+            {
+                redKing = character;
+            }
+
+            HideSecondChild(character);
+        }
+    }
+
+    /// <summary>A queen without scene component, for a promotion tried on a copy. It makes no sound.</summary>
+    public void InstantiateQueen(Square square, Player player)
+    {
+        Log.Info("InstantiateQueen");
+        _ = new Queen(queenValue, queenSquareTableValues!, square, player);
+    }
+
+    public void ChangeTurns()
+    {
+        checkIndicatorBlue.SetActive(false);
+        checkIndicatorRed.SetActive(false);
+        checkTile.SetActive(false);
+        SetTurnLabel(redTurn, "My Turn");
+        SetTurnLabel(blueTurn, "My Turn");
+
+        if (actualPlayer.Equals(playerOne))
+        {
+            blueTurn.SetActive(false);
+            redTurn.SetActive(true);
+            actualPlayer = playerTwo;
+            otherPlayer = playerOne;
+        }
+        else
+        {
+            blueTurn.SetActive(true);
+            redTurn.SetActive(false);
+            actualPlayer = playerOne;
+            otherPlayer = playerTwo;
+        }
+    }
+
+    public void EvaluatePlayers()
+    {
+        HideSecondChild(redKing);
+        HideSecondChild(blueKing);
+
+        Player a = actualPlayer;
+        Player b = otherPlayer;
+        // No grid: the rules then treat it as the live board, whose castling rooks walk on the scene.
+        EvaluationSequence.Run(a, b, null);
+
+        if (!a.CheckIfCheckMate())
+        {
+            return;
+        }
+
+        cg.Fade(1f, 0.4f);
+        textEnd.text = "Player: " + b.ID + ": " + b.Type + " wins";
+        victoryCanvas.SetActive(false);
+        HideSecondChild(redKing);
+        HideSecondChild(blueKing);
+
+        if (a.Equals(playerOne))
+        {
+            Log.Info("Second Player Won");
+            SetKingTrigger(blueKing, "CheckMate");
+            SetPictures(blueSideMated: true);
+        }
+        else
+        {
+            SetKingTrigger(redKing, "CheckMate");
+            SetPictures(blueSideMated: false);
+            Log.Info("First Player Won");
+        }
+    }
+
+    public void ShowVictory()
+    {
+        victoryCanvas.SetActive(true);
+        bool blueSideMated = actualPlayer.Equals(playerOne);
+        SetPictures(blueSideMated);
+        Log.Info(blueSideMated ? "Second Player Won" : "First Player Won");
+    }
+
+    public void PlayAiTurn()
+    {
+        if (actualPlayer.CheckIfCheckMate() || actualPlayer.Type != Player.PlayerType.AI)
+        {
+            return;
+        }
+
+        miniMax.RunMiniMax(actualPlayer, otherPlayer, Board.Instance.SquareMatrix, MatchLinks.Depth);
+    }
+
+    public bool IsAiTurn() => actualPlayer.Equals(playerTwo);
+
+    public void DestroyPlayer()
+    {
+        if (killingObject != null)
+        {
+            Destroy(killingObject);
+        }
+
+        isKilling = false;
+    }
+
+    public void ChangeGraphicMode()
+    {
+        textButtonChange.text = "2D";
+        foreach (var behaviour in allPiecesBehaviour)
+        {
+            if (behaviour != null)
+            {
+                behaviour.ChangeTo2D();
+            }
+        }
+    }
+
+    public void backBtnClicked()
+    {
+        SFXController.PlaySound("Click");
+        MatchLinks.HideBannerAd();
+        ExitPopUp.SetActive(true);
+        QuomIcon.SetActive(true);
+    }
+
+    public void yesBtnClicked()
+    {
+        SFXController.PlaySound("Click");
+        ExitPopUp.SetActive(false);
+        MatchLinks.LeaveToHome(true);
+    }
+
+    public void noBtnClicked()
+    {
+        ExitPopUp.SetActive(false);
+        MatchLinks.ShowBannerAd();
+        SFXController.PlaySound("Click");
+    }
+
+    public void ReplayBtnClicked()
+    {
+        SFXController.PlaySound("Click");
+        MatchLinks.LoadScene("Chess_GamePlay");
+    }
+
+    public void HomeBtnClicked(bool isExit)
+    {
+        SFXController.PlaySound("Click");
+        MatchLinks.LoadScene("Chess_HomeScreen");
+    }
+
+    public void GotoMainGame() => MatchLinks.GotoMainGame();
+
+    public void Reset() => SceneManager.LoadScene(0);
+
+    /// <summary>Scene position of the marker named by column digit then row digit ("34" is column 3, row 4).</summary>
+    public static Vector3 MarkerPosition(int column, int row)
+    {
+        var marker = GameObject.Find(column.ToString() + row.ToString());
+        return marker != null ? marker.transform.position : Vector3.Zero;
+    }
+
+    private void SetPictures(bool blueSideMated)
+    {
+        winnerImage.sprite = blueSideMated ? redWinner : blueWinner;
+        looserImage.sprite = blueSideMated ? blueLooser : redLooser;
+    }
+
+    private static void SetKingTrigger(GameObject? king, string trigger)
+    {
+        if (king == null || king.transform.childCount == 0)
+        {
+            return;
+        }
+
+        CharacterTriggers.Set(king.transform.GetChild(0).GetComponent<Animator>(), trigger);
+    }
+
+    internal static void HideSecondChild(GameObject? character)
+    {
+        if (character != null && character.transform.childCount > 1)
+        {
+            character.transform.GetChild(1).gameObject.SetActive(false);
+        }
+    }
+
+    internal static void SetTurnLabel(GameObject indicator, string text)
+    {
+        var label = indicator.transform.GetChild(0).GetChild(0).GetComponent<Text>();
+        if (label != null)
+        {
+            label.text = text;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Engine;
+using Library.Extensions;
+
+/// <summary>One of the 64 scene squares: its logical square, the possible-move flag and the click.</summary>
+public class SquareBehaviour : MonoBehaviour, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    // Made with the component, so the board finds it whatever order the creation steps run in.
+    public Square square = new();
+    public bool blockColor;
+
+    public Square Square => square;
+    public bool BlockColor => blockColor;
+
+    public void OnPointerClick(PointerEventData eventData) => BoardClick.Handle(this);
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+    }
+
+    public void MarkPossible()
+    {
+        blockColor = true;
+        var game = GameController.Instance;
+        bool playerOne = game.ActualPlayer.Equals(game.playerOne);
+        Instantiate(playerOne ? game.blueTile : game.redTile, transform.position);
+    }
+
+    public void ResetColor() => blockColor = false;
+}

@@ -1,0 +1,58 @@
+using Engine;
+
+public class VersusComputerTests
+{
+    [Fact]
+    public void The_computer_moves_a_tenth_of_a_second_after_the_hand_over_and_walks_like_a_human_move()
+    {
+        using var match = MatchFixture.VersusComputer();
+        var game = match.Game;
+
+        match.StartMove("e2e4");
+        float handOver = RunUntil(match, () => game.ActualPlayer.Equals(game.playerTwo));
+        float computerMove = RunUntil(match, () => Board.moveBackUp is not null);
+
+        Assert.InRange(computerMove - handOver, 0.09f, 0.12f);
+        Piece moved = game.miniMax.pieceToMove!;
+        Assert.Same(moved, Board.moveBackUp!.Square.PieceContainer);
+        Assert.Same(game.playerTwo, game.ActualPlayer);
+
+        var walker = ((PieceBehaviour)moved.PieceBehaviour!).transform;
+        var target = MatchSceneBuilder.SquarePosition(moved.ActualSquare!.X, moved.ActualSquare.Y);
+        Assert.NotEqual(target, walker.position);
+
+        match.Runtime.Advance(3f);
+        Assert.Equal(target, walker.position);
+        Assert.Same(game.playerOne, game.ActualPlayer);
+        Assert.True(game.blueTurn.activeSelf);
+        Assert.False(game.preventClick.activeSelf);
+    }
+
+    [Fact]
+    public void Clicks_on_the_computers_pieces_select_nothing()
+    {
+        using var match = MatchFixture.VersusComputer();
+        var game = match.Game;
+        // Past the human walk and the hand-over: the computer's piece is walking now.
+        match.Play("e2e4", settle: 1.3f);
+
+        match.Click("a7");
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Flag"));
+        Assert.Same(match.SquareAt("a7"), match.Board.mySquare);
+        Assert.Null(match.Board.activeSquare);
+    }
+
+    internal static float RunUntil(MatchFixture match, Func<bool> condition)
+    {
+        for (int frame = 0; frame < 600; frame++)
+        {
+            match.Runtime.RunFrame();
+            if (condition())
+            {
+                return Time.time;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException("The condition never held within ten seconds.");
+    }
+}
