@@ -10,7 +10,7 @@ namespace Engine.RaylibHost;
 /// pointer and keys, text in a vendored TTF, and sound where a device exists. Everything Raylib
 /// touches must stay on the thread that created the host.
 /// </summary>
-public sealed partial class RaylibHost : IHost, IDisposable
+public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
 {
     private static bool windowOpen;
 

@@ -1,57 +1,66 @@
 using System.Diagnostics;
-using Engine.RaylibHost;
+using System.Numerics;
 using WindowHost = Engine.RaylibHost.RaylibHost;
 
 namespace Engine.Tests.Window;
 
 /// <summary>
-/// A one-button scene driven straight through the host: a backdrop, a green button that turns
-/// gold once clicked (a press and a release both inside it), and a label.
+/// A one-button scene on the engine runtime in the real window: a canvas with a backdrop, a green
+/// button with a label that turns gold once clicked, and a component counting back-key presses.
 /// </summary>
-public sealed class ClickScene(WindowHost host)
+public sealed class ClickScene : IDisposable
 {
     public static readonly Rect Button = new(340, 860, 400, 200);
     public static readonly Color Backdrop = Color.FromHex(0x2B3A55);
     public static readonly Color Idle = Color.FromHex(0x5BC27A);
     public static readonly Color Clicked = Color.FromHex(0xF2C14E);
 
-    private readonly DrawList drawList = new();
-    private bool pressedInside;
+    private readonly EngineRuntime runtime;
+    private readonly BackKeyCounter backKey;
+
+    public ClickScene(WindowHost host, string dataPath)
+    {
+        runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataPath, RandomSeed = 1 });
+
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var backdrop = Child(canvas, "Backdrop", Vector2.Zero, Vector2.Zero);
+        backdrop.anchorMin = Vector2.Zero;
+        backdrop.anchorMax = Vector2.One;
+        backdrop.gameObject.AddComponent<Image>(i => { i.color = Backdrop; i.raycastTarget = false; });
+
+        var button = Child(canvas, "Button", Vector2.Zero, Button.size);
+        var image = button.gameObject.AddComponent<Image>(i => { i.color = Idle; i.cornerRadius = 40; });
+        var label = Child(button, "Label", Vector2.Zero, Button.size).gameObject.AddComponent<Text>(t =>
+        {
+            t.text = "Play";
+            t.fontSize = 90;
+            t.alignment = TextAnchor.MiddleCenter;
+            t.outlineColor = Color.FromHex(0x2B2B2B);
+            t.outlineWidth = 5;
+            t.raycastTarget = false;
+        });
+        var white = new ColorBlock { normalColor = Color.white, highlightedColor = Color.white, pressedColor = Color.white, disabledColor = Color.white };
+        button.gameObject.AddComponent<Button>(b => b.colors = white).onClick.AddListener(() =>
+        {
+            Clicks++;
+            image.color = Clicked;
+            label.text = "Thanks";
+        });
+        Child(canvas, "Caption", new Vector2(0, -590), new Vector2(1080, 100)).gameObject.AddComponent<Text>(t =>
+        {
+            t.text = "window test";
+            t.fontSize = 48;
+            t.alignment = TextAnchor.MiddleCenter;
+        });
+
+        backKey = new GameObject("Keys").AddComponent<BackKeyCounter>();
+    }
 
     public int Clicks { get; private set; }
-    public int BackPresses { get; private set; }
-    public List<System.Numerics.Vector2> Presses { get; } = new();
+    public int BackPresses => backKey.Presses;
+    public EngineRuntime Runtime => runtime;
 
-    public void Frame()
-    {
-        host.BeginFrame();
-        if (host.PointerPressed)
-        {
-            Presses.Add(host.PointerPosition);
-            pressedInside = Button.Contains(host.PointerPosition);
-        }
-        if (host.PointerReleased)
-        {
-            if (pressedInside && Button.Contains(host.PointerPosition))
-                Clicks++;
-            pressedInside = false;
-        }
-        if (host.WasKeyPressed(HostKey.Back))
-            BackPresses++;
-
-        drawList.Clear();
-        drawList.FillRect(new Rect(0, 0, host.ScreenWidth, host.ScreenHeight), Backdrop);
-        drawList.RoundedRect(Button, 40, Clicks > 0 ? Clicked : Idle);
-        drawList.Text(Clicks > 0 ? "Thanks" : "Play", Button, 90, Color.white, TextAnchor.MiddleCenter, Color.FromHex(0x2B2B2B), 5);
-        drawList.Text("window test", new Rect(0, 1500, host.ScreenWidth, 100), 48, Color.white, TextAnchor.MiddleCenter);
-        host.Draw(drawList);
-    }
-
-    public void RunFrames(int count)
-    {
-        for (var i = 0; i < count; i++)
-            Frame();
-    }
+    public void RunFrames(int count) => runtime.RunFrames(count);
 
     /// <summary>Runs frames until the condition holds; false when the time ran out first.</summary>
     public bool RunUntil(Func<bool> done, TimeSpan timeout)
@@ -59,10 +68,21 @@ public sealed class ClickScene(WindowHost host)
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            if (clock.Elapsed > timeout)
+            if (clock.Elapsed > timeout || !runtime.IsRunning)
                 return false;
-            Frame();
+            runtime.RunFrame();
         }
         return true;
+    }
+
+    public void Dispose() => runtime.Dispose();
+
+    private static RectTransform Child(Component parent, string name, Vector2 position, Vector2 size)
+    {
+        var rect = new GameObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent.transform, false);
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return rect;
     }
 }

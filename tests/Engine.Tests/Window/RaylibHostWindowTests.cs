@@ -19,7 +19,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         using var logs = new LogCapture();
         var title = UniqueTitle();
         using var host = new WindowHost(new RaylibHostOptions { Title = title });
-        var scene = new ClickScene(host);
+        using var scene = new ClickScene(host, DataPath(title));
         scene.RunFrames(2);
         var target = host.Letterbox.ToWindow(ClickScene.Button.center);
 
@@ -42,7 +42,6 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         scene.RunFrames(3);
 
         Assert.Equal(1, scene.Clicks);
-        Assert.All(scene.Presses, p => Assert.True(ClickScene.Button.Contains(p), $"press at {p} landed outside the button"));
         Assert.Equal(1, scene.BackPresses);
         Assert.False(host.CloseRequested, "Escape is the back key and must not close the window");
 
@@ -70,7 +69,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         var xdo = Display();
         var title = UniqueTitle();
         using var host = new WindowHost(new RaylibHostOptions { Title = title, Audio = false });
-        var scene = new ClickScene(host);
+        using var scene = new ClickScene(host, DataPath(title));
         scene.RunFrames(2);
 
         const int width = 1200, height = 600;
@@ -89,7 +88,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         var finished = scene.RunUntil(() => driver.IsCompleted && scene.Clicks > 0, SceneTimeout);
         Rethrow(driver);
         Assert.Equal((width, height), (host.WindowWidth, host.WindowHeight));
-        Assert.True(finished, $"the click did not reach the button; presses at {string.Join(", ", scene.Presses)}");
+        Assert.True(finished, $"the click did not reach the button (pointer last at {host.PointerPosition} on the canvas)");
         Assert.Equal(fit, host.Letterbox);
 
         var path = ScreenshotPath("landscape");
@@ -115,7 +114,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         var xdo = Display();
         var title = UniqueTitle();
         var host = new WindowHost(new RaylibHostOptions { Title = title, Audio = false });
-        using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "engine-window-tests", title), RandomSeed = 1 });
+        using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = DataPath(title), RandomSeed = 1 });
         try
         {
             var probe = new GameObject("probe").AddComponent<QuitProbe>();
@@ -166,7 +165,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
             var clip = AudioClip.Create("tone", tone, 44100);
             var music = host.CreateSound(clip);
             var effect = host.CreateSound(clip);
-            var scene = new ClickScene(host);
+            using var scene = new ClickScene(host, DataPath("audio"));
 
             host.SetSoundLooping(music, true);
             host.SetSoundVolume(music, 0.25f);
@@ -222,6 +221,8 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         output.WriteLine(display.StartedXvfb ? $"started Xvfb on {display.Display}" : $"using display {display.Display}");
         return new XdoTool(display.Display!);
     }
+
+    private static string DataPath(string name) => Path.Combine(Path.GetTempPath(), "engine-window-tests", "data-" + name);
 
     private static string UniqueTitle() => "engine-window-test-" + Guid.NewGuid().ToString("N")[..8];
 
