@@ -129,7 +129,7 @@ public sealed class PointerSystem : IFrameSystem
         data.pointerPress = pressed;
         data.pointerDrag = HandlerOf<IDragHandler>(hit);
         data.clickTime = Time.unscaledTime;
-        EventSystem.SetSelected(pressed ?? hit);
+        EventSystem.SetSelectedGameObject(pressed ?? hit);
     }
 
     private Vector2 _pressCanvas;

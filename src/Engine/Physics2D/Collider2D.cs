@@ -20,9 +20,6 @@ public abstract class Collider2D : Behaviour
     /// <summary>True when the world point lies inside the shape or on its edge.</summary>
     public abstract bool OverlapPoint(Vector2 point);
 
-    /// <summary>Takes part in hits: enabled, live and on an active object.</summary>
-    public bool isActiveAndEnabledCollider => enabled && !IsDestroyed && gameObject.activeInHierarchy;
-
     private protected Vector2 ToLocal(Vector2 world)
     {
         if (!Matrix3x2.Invert(transform.localToWorld2D, out var inverse)) return new Vector2(float.NaN);

@@ -170,11 +170,27 @@ public class RectTransform : Transform
     internal Matrix3x2? LocalToCanvasPixels()
     {
         if (RootCanvasHere() is { } canvas) return canvas.CanvasToPixels();
-        if (parent is not RectTransform p) return null;
-        if (p.LocalToCanvasPixels() is not { } parentMatrix) return null;
-        var s = localScale;
-        var local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(localEulerZ * (MathF.PI / 180f))
-                    * Matrix3x2.CreateTranslation(PivotInParent());
-        return local * parentMatrix;
+        if (ParentToCanvasPixels(parent) is not { } parentMatrix) return null;
+        return PoseMatrix(this, PivotInParent()) * parentMatrix;
+    }
+
+    /// <summary>
+    /// A plain transform between UI rects (a container made without a rect) passes its pose through and
+    /// counts as an empty rect at its origin.
+    /// </summary>
+    private static Matrix3x2? ParentToCanvasPixels(Transform? node)
+    {
+        if (node is null) return null;
+        if (node is RectTransform rt) return rt.LocalToCanvasPixels();
+        if (ParentToCanvasPixels(node.parent) is not { } above) return null;
+        var p = node.localPosition;
+        return PoseMatrix(node, new Vector2(p.X, p.Y)) * above;
+    }
+
+    private static Matrix3x2 PoseMatrix(Transform t, Vector2 translation)
+    {
+        var s = t.localScale;
+        return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(t.localEulerZ * (MathF.PI / 180f))
+               * Matrix3x2.CreateTranslation(translation);
     }
 }

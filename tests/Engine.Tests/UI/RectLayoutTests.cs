@@ -47,6 +47,18 @@ public class RectLayoutTests : UITest
         AssertRect(new Rect(260, 780, 100, 100), corner.canvasPixelRect);
     }
 
+    [Fact]
+    public void A_container_without_a_rect_passes_its_position_through_to_the_rects_under_it()
+    {
+        var canvas = MakeCanvas();
+        var container = new GameObject("Container");
+        container.transform.SetParent(canvas.transform, false);
+        container.transform.localPosition = new Vector3(100f, -50f, 0f);
+        var child = MakeRect(container.transform, "Child", Vector2.Zero, new Vector2(100f, 100f));
+
+        AssertRect(new Rect(590, 960, 100, 100), child.canvasPixelRect);
+    }
+
     [Theory]
     [InlineData(1080, 1920, 0f, 1f)]
     [InlineData(540, 960, 0.5f, 0.5f)]
