@@ -7,6 +7,7 @@ using Engine.Bench;
 // Frame-loop cost on a scene shaped like a busy match: pieces with a per-frame step, waiting routines,
 // moving tweens and looping animators that raise events. Prints time and allocation per frame.
 int objects = args.Length > 0 ? int.Parse(args[0]) : 2000;
+bool tweens = !args.Contains("--no-tweens");
 const int frames = 3000;
 
 Log.RemoveSinks<ConsoleLogSink>();
@@ -29,7 +30,7 @@ void Round()
 {
     for (int f = 0; f < frames; f++)
     {
-        if (f % 60 == 0)
+        if (tweens && f % 60 == 0)
         {
             int n = 0;
             foreach (var scene in runtime.LoadedScenes)
@@ -48,7 +49,7 @@ Round();
 watch.Stop();
 long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
-Console.WriteLine($"objects {objects}, behaviours {objects + objects / 8}, routines {objects / 4}, animators {objects / 8}, tweens started per second {objects / 10}");
+Console.WriteLine($"objects {objects}, behaviours {objects + objects / 8}, routines {objects / 4}, animators {objects / 8}, tweens started per second {(tweens ? objects / 10 : 0)}");
 Console.WriteLine($"frame time  {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us");
 Console.WriteLine($"allocation  {bytes / (double)frames:F0} bytes per frame (tweens and routine waits included)");
 

@@ -10,7 +10,7 @@ namespace Engine;
 public sealed class Animator : MonoBehaviour
 {
     private const BindingFlags Lookup = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_receivers = new();
+    private static readonly Dictionary<(Type, string), (MethodInfo Method, bool TakesParameter)?> s_receivers = new();
 
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject?> _targets = new(StringComparer.Ordinal);
@@ -184,12 +184,11 @@ public sealed class Animator : MonoBehaviour
         foreach (var mb in _receivers)
         {
             if (mb is Animator || mb.IsDestroyed) continue;
-            var method = Receiver(mb.GetType(), e.functionName);
-            if (method is null) continue;
+            if (Receiver(mb.GetType(), e.functionName) is not { } receiver) continue;
             received = true;
             try
             {
-                method.Invoke(mb, method.GetParameters().Length == 0 ? null : [e.parameter]);
+                receiver.Method.Invoke(mb, receiver.TakesParameter ? [e.parameter] : null);
             }
             catch (Exception ex) when (ex is TargetInvocationException or ArgumentException)
             {
@@ -199,7 +198,7 @@ public sealed class Animator : MonoBehaviour
         if (!received) Log.Warning($"Animation event '{e.functionName}' of clip '{clip.name}' on '{name}' has no receiver.");
     }
 
-    private static MethodInfo? Receiver(Type type, string name)
+    private static (MethodInfo Method, bool TakesParameter)? Receiver(Type type, string name)
     {
         lock (s_receivers)
         {
@@ -213,8 +212,9 @@ public sealed class Animator : MonoBehaviour
                     if (found is null || m.GetParameters().Length == 0) found = m;
                 }
             }
-            s_receivers[(type, name)] = found;
-            return found;
+            (MethodInfo, bool)? entry = found is null ? null : (found, found.GetParameters().Length == 1);
+            s_receivers[(type, name)] = entry;
+            return entry;
         }
     }
 

@@ -10,7 +10,11 @@ namespace Engine;
 /// </summary>
 public sealed class DrawList
 {
-    private readonly List<DrawCommand> _commands = new(256);
+    private readonly List<DrawCommand> _commands;
+
+    public DrawList() : this(256) { }
+
+    private DrawList(int capacity) => _commands = new List<DrawCommand>(capacity);
 
     public int Count => _commands.Count;
 
@@ -64,7 +68,7 @@ public sealed class DrawList
 
     public DrawList Clone()
     {
-        var copy = new DrawList();
+        var copy = new DrawList(_commands.Count);
         copy._commands.AddRange(_commands);
         return copy;
     }
