@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Chess;
@@ -29,12 +30,30 @@ public static class TransitionOverlay
     public static TransitionManager Build()
     {
         var root = new GameObject("TransitionManager");
+        // Above every scene canvas, so the curtain hides the whole screen.
+        root.AddComponent<Canvas>(c => c.sortingOrder = 1000);
+        var curtain = new GameObject(CurtainName);
+        curtain.transform.SetParent(root.transform, false);
+        curtain.AddComponent<Image>(i => i.color = CurtainColour);
+        PoseCurtain(root, 0f);
+
         var animator = root.AddComponent<Animator>(a => a.runtimeAnimatorController = CreateController(PoseCurtain));
         return root.AddComponent<TransitionManager>(t => t.animator = animator);
     }
 
-    private static void PoseCurtain(GameObject root, float place)
+    public const string CurtainName = "Curtain";
+
+    /// <summary>Slides the curtain; off the screen it is switched off, so it neither draws nor takes clicks.</summary>
+    public static void PoseCurtain(GameObject root, float place)
     {
+        var curtain = root.transform.Find(CurtainName)?.GetComponent<Image>();
+        if (curtain == null) return;
+        var rect = curtain.rectTransform;
+        rect.anchorMin = new Vector2(0f, place);
+        rect.anchorMax = new Vector2(1f, 1f + place);
+        rect.sizeDelta = Vector2.Zero;
+        rect.anchoredPosition = Vector2.Zero;
+        curtain.enabled = MathF.Abs(place) < 1f;
     }
 
     /// <summary>
