@@ -26,6 +26,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
     private double lastFrameStart = -1;
     private double frameStart;
     private bool closeRequested;
+    private (Vector2 Position, bool Down)? scriptedPointer;
     private bool disposed;
 
     public RaylibHost(RaylibHostOptions? options = null)
@@ -117,11 +118,22 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
         lastFrameStart = now;
         frameStart = now;
 
-        WindowPointerPosition = Raylib.GetMousePosition();
-        PointerPosition = Letterbox.ToVirtual(WindowPointerPosition);
-        PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (scriptedPointer is { } scripted)
+        {
+            PointerPosition = scripted.Position;
+            WindowPointerPosition = Letterbox.ToWindow(scripted.Position);
+            PointerPressed = scripted.Down && !PointerDown;
+            PointerReleased = !scripted.Down && PointerDown;
+            PointerDown = scripted.Down;
+        }
+        else
+        {
+            WindowPointerPosition = Raylib.GetMousePosition();
+            PointerPosition = Letterbox.ToVirtual(WindowPointerPosition);
+            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        }
         closeRequested |= Raylib.WindowShouldClose();
         audio.Update();
     }
@@ -145,6 +157,15 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
                 return true;
         return false;
     }
+
+    /// <summary>
+    /// Replaces the real pointer, from the next frame on, with one at a canvas point, held or not;
+    /// for scripted runs in the window. A press or release shows as an edge in the next frame.
+    /// </summary>
+    public void SetScriptedPointer(Vector2 canvasPosition, bool down) => scriptedPointer = (canvasPosition, down);
+
+    /// <summary>Hands the pointer back to the mouse.</summary>
+    public void ClearScriptedPointer() => scriptedPointer = null;
 
     public bool OpenExternal(string url) => ExternalOpener.Open(url, warn);
 

@@ -109,6 +109,29 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     }
 
     [WindowFact]
+    public void A_scripted_pointer_clicks_the_button_without_touching_the_mouse()
+    {
+        Display();
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false });
+        using var scene = new ClickScene(host, DataPath("scripted"));
+        scene.RunFrames(2);
+
+        host.SetScriptedPointer(ClickScene.Button.center, down: true);
+        scene.RunFrames(2);
+        host.SetScriptedPointer(ClickScene.Button.center, down: false);
+        scene.RunFrames(2);
+        host.SetScriptedPointer(new System.Numerics.Vector2(50, 50), down: true);
+        scene.RunFrames(1);
+        host.SetScriptedPointer(new System.Numerics.Vector2(50, 50), down: false);
+        scene.RunFrames(1);
+
+        Assert.Equal(1, scene.Clicks);
+        host.ClearScriptedPointer();
+        scene.RunFrames(1);
+        Assert.False(host.PointerDown);
+    }
+
+    [WindowFact]
     public void The_close_button_ends_the_program_through_the_quit_step_and_closes_the_window()
     {
         var xdo = Display();
