@@ -44,16 +44,26 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         windowOpen = true;
-        // Escape is the game's back key, never a way out; only the close button ends the program.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(this.options.TargetFps);
-        Raylib.SetWindowMinSize(180, 180);
+        try
+        {
+            // Escape is the game's back key, never a way out; only the close button ends the program.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(this.options.TargetFps);
+            Raylib.SetWindowMinSize(180, 180);
 
-        canvas = new VirtualCanvas(this.options.CanvasWidth, this.options.CanvasHeight, ToRaylib(this.options.Background));
-        var fonts = this.options.FontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts");
-        regular = FontFace.Load(Path.Combine(fonts, "Lato-Regular.ttf"), warn);
-        bold = FontFace.Load(Path.Combine(fonts, "Lato-Bold.ttf"), warn);
-        audio = AudioOutput.Open(this.options.Audio, warn);
+            canvas = new VirtualCanvas(this.options.CanvasWidth, this.options.CanvasHeight, ToRaylib(this.options.Background));
+            var fonts = this.options.FontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts");
+            regular = FontFace.Load(Path.Combine(fonts, "Lato-Regular.ttf"), warn);
+            bold = FontFace.Load(Path.Combine(fonts, "Lato-Bold.ttf"), warn);
+            audio = AudioOutput.Open(this.options.Audio, warn);
+        }
+        catch
+        {
+            // A half-built host is never disposed by its caller, so the window must not stay behind.
+            Raylib.CloseWindow();
+            windowOpen = false;
+            throw;
+        }
     }
 
     public string PlatformName =>
