@@ -1,0 +1,75 @@
+using Chess.Art;
+using Engine;
+
+namespace Chess.Game.Tests.Art;
+
+public sealed class CharacterFactoryTests : IClassFixture<ArtFixture>, IDisposable
+{
+    private readonly CharacterFactory factory;
+    private readonly EngineRuntime runtime;
+    private readonly LogCapture logs = new();
+
+    public CharacterFactoryTests(ArtFixture fixture)
+    {
+        runtime = new EngineRuntime(new HeadlessHost(), new EngineOptions
+        {
+            DataPath = Path.Combine(Path.GetTempPath(), "art-tests-" + Guid.NewGuid().ToString("N")),
+        });
+        factory = new CharacterFactory(fixture.Assets);
+    }
+
+    public void Dispose()
+    {
+        runtime.Dispose();
+        logs.Dispose();
+    }
+
+    [Theory]
+    [InlineData(CharacterKind.King, 2)]
+    [InlineData(CharacterKind.Queen, 1)]
+    [InlineData(CharacterKind.Knight, 1)]
+    public void The_animator_sits_on_the_first_child_and_only_a_king_has_a_second(CharacterKind kind, int children)
+    {
+        var character = factory.Create(kind, CharacterSide.Red, sortingOrder: 100);
+        Assert.Equal(children, character.transform.childCount);
+        var rig = character.transform.GetChild(0).gameObject;
+        Assert.True(rig.GetComponent<Animator>());
+        var renderers = rig.GetComponentsInChildren<SpriteRenderer>();
+        Assert.All(renderers, r => Assert.InRange(r.sortingOrder, 100, 100 + CharacterFactory.SortingOrderSpan - 1));
+        Assert.True(renderers.Length >= 8);
+        if (children == 2) Assert.True(character.transform.GetChild(1).GetComponent<SpriteRenderer>());
+    }
+
+    [Fact]
+    public void Setting_a_walk_trigger_poses_the_parts_and_the_icon_is_one_square_wide()
+    {
+        var character = factory.Create(CharacterKind.Pawn, CharacterSide.Blue);
+        var animator = character.transform.GetChild(0).GetComponent<Animator>()!;
+        var leg = character.transform.Find("Rig/Root/Figure/Body/LegFront")!;
+        var rest = leg.localEulerZ;
+        animator.SetTrigger("Up");
+        runtime.Advance(ClipLibrary.StepLength / 4 * 0.9f);
+        runtime.Advance(ClipLibrary.StepLength / 2);
+        Assert.NotEqual(rest, leg.localEulerZ, 1);
+        Assert.Equal(1f, factory.Icon(CharacterKind.Rook, CharacterSide.Red).worldSize.X, 3);
+        Assert.DoesNotContain(logs.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void An_effect_plays_its_frames_from_each_showing_and_an_unknown_one_is_refused()
+    {
+        var effect = factory.CreateEffect("kingKillRed")!;
+        Assert.False(effect.activeSelf);
+        var renderer = effect.GetComponent<SpriteRenderer>()!;
+        effect.SetActive(true);
+        var first = renderer.sprite;
+        runtime.Advance(0.3f);
+        Assert.NotSame(first, renderer.sprite);
+        effect.SetActive(false);
+        effect.SetActive(true);
+        Assert.Same(first, renderer.sprite);
+
+        Assert.Null(factory.CreateEffect("noSuchEffect"));
+        Assert.Contains(logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("noSuchEffect"));
+    }
+}
