@@ -7,27 +7,39 @@ namespace Engine.RaylibHost;
 /// <summary>
 /// The host's voices. Effects play as sounds; a looping voice plays as a music stream, which
 /// wraps around without the gap a restarted sound would leave. Without a device every call
-/// still keeps its bookkeeping, so the game behaves the same, only silent.
+/// still keeps its bookkeeping, and a voice reads as playing for as long as its clip lasts, so the
+/// game behaves the same, only silent.
 /// </summary>
 internal sealed unsafe class AudioOutput : IDisposable
 {
     private readonly Dictionary<int, Voice> voices = new();
+    private readonly Func<double> now;
     private int nextId = 1;
 
-    private AudioOutput(bool deviceReady) => DeviceReady = deviceReady;
+    private AudioOutput(bool deviceReady, Func<double>? now)
+    {
+        DeviceReady = deviceReady;
+        if (now is null)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            now = () => clock.Elapsed.TotalSeconds;
+        }
+        this.now = now;
+    }
 
     public bool DeviceReady { get; }
 
-    public static AudioOutput Open(bool enabled, Action<string> warn)
+    /// <summary>Opens the sound device; <paramref name="now"/> (seconds) times the silent voices.</summary>
+    public static AudioOutput Open(bool enabled, Action<string> warn, Func<double>? now = null)
     {
         if (!enabled)
-            return new AudioOutput(false);
+            return new AudioOutput(false, now);
         AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
-            return new AudioOutput(true);
+            return new AudioOutput(true, now);
         warn("No audio device could be opened; the game runs without sound.");
-        return new AudioOutput(false);
+        return new AudioOutput(false, now);
     }
 
     public SoundHandle Create(AudioClip clip)
@@ -49,8 +61,13 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Play(SoundHandle handle)
     {
-        if (!voices.TryGetValue(handle.Id, out var voice) || !DeviceReady)
+        if (!voices.TryGetValue(handle.Id, out var voice))
             return;
+        if (!DeviceReady)
+        {
+            voice.SilentEnd = voice.Looping ? double.PositiveInfinity : now() + voice.Clip.length;
+            return;
+        }
         if (voice.Looping)
         {
             if (voice.Music is null)
@@ -100,8 +117,10 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public bool IsPlaying(SoundHandle handle)
     {
-        if (!voices.TryGetValue(handle.Id, out var voice) || !DeviceReady)
+        if (!voices.TryGetValue(handle.Id, out var voice))
             return false;
+        if (!DeviceReady)
+            return now() < voice.SilentEnd;
         if (voice.MusicPlaying && voice.Music is { } music)
             return Raylib.IsMusicStreamPlaying(music);
         return voice.Sound is { } sound && Raylib.IsSoundPlaying(sound);
@@ -201,9 +220,12 @@ internal sealed unsafe class AudioOutput : IDisposable
         public bool MusicPlaying;
         public bool Looping;
         public float Volume = 1f;
+        // Without a device: when the voice would have finished, on the output's clock.
+        public double SilentEnd = double.NegativeInfinity;
 
         public void Stop()
         {
+            SilentEnd = double.NegativeInfinity;
             if (Sound is { } sound)
                 Raylib.StopSound(sound);
             if (Music is { } music)
