@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chess.Art;
 using Engine;
 
@@ -71,5 +72,28 @@ public sealed class CharacterFactoryTests : IClassFixture<ArtFixture>, IDisposab
 
         Assert.Null(factory.CreateEffect("noSuchEffect"));
         Assert.Contains(logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("noSuchEffect"));
+    }
+    [Theory]
+    [InlineData(CharacterKind.Rook)]
+    [InlineData(CharacterKind.Knight)]
+    public void The_engine_draws_every_part_where_the_pose_renderer_puts_it(CharacterKind kind)
+    {
+        var host = (HeadlessHost)runtime.Host;
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.orthographicSize = 3;
+        var puppet = factory.Art.Puppet(kind, CharacterSide.Blue);
+        factory.Create(kind, CharacterSide.Blue);
+        runtime.RunFrame();
+        var drawn = new Dictionary<string, Vector2>();
+        foreach (var c in host.LastFrame.Commands)
+            if (c.Kind == DrawCommandKind.Sprite && c.Texture is not null) drawn[c.Texture.name] = c.P0;
+        foreach (var (bone, world, _) in PoseRenderer.Posed(puppet, factory.Art.Clips(kind)["Idle"], 0, false))
+        {
+            if (bone.Image is not { } img) continue;
+            var topLeft = world.Apply(new Vector2(-img.Pivot.X, img.Pivot.Y) / puppet.PixelsPerUnit);
+            var expected = camera.WorldToCanvas(topLeft);
+            var actual = drawn[$"{puppet.Side}{puppet.Kind}{bone.Name}"];
+            Assert.True((expected - actual).Length() < 1.5f, $"{bone.Name} drawn at {actual}, posed at {expected}");
+        }
     }
 }
