@@ -22,7 +22,7 @@ public class GlobalSingleton<T> : BetterBehaviour where T : GlobalSingleton<T>
     {
         get
         {
-            SyncRun();
+            SingletonLookup.Sync(ref _instance, ref _destroyed, ref _run);
             return _instance != null;
         }
     }
@@ -35,26 +35,5 @@ public class GlobalSingleton<T> : BetterBehaviour where T : GlobalSingleton<T>
         _destroyed = true;
     }
 
-    private static void CreateInstance()
-    {
-        SyncRun();
-        if (_destroyed || _instance != null) return;
-        _instance = FindObjectOfType<T>();
-        if (_instance == null)
-        {
-            var node = new GameObject(typeof(T).Name);
-            _instance = (T)node.AddComponent(typeof(T));
-        }
-        // The creation step of a new component may already have stored and marked it.
-        if (_instance != null) DontDestroyOnLoad(_instance.gameObject);
-    }
-
-    private static void SyncRun()
-    {
-        var current = EngineRuntime.Current;
-        if (ReferenceEquals(current, _run)) return;
-        _run = current;
-        _instance = null;
-        _destroyed = false;
-    }
+    private static void CreateInstance() => SingletonLookup.Run(ref _instance, ref _destroyed, ref _run, survive: true);
 }

@@ -11,9 +11,6 @@ public class Singleton<T> : BetterBehaviour where T : Singleton<T>
 {
     private static bool _destroyed;
     private static T? _instance;
-
-    // Class-wide state belongs to one run of the application; a fresh runtime (a new run, or the next
-    // test) starts from nothing instead of seeing the previous run's objects or its quit.
     private static EngineRuntime? _run;
 
     public static T? Instance
@@ -29,7 +26,7 @@ public class Singleton<T> : BetterBehaviour where T : Singleton<T>
     {
         get
         {
-            SyncRun();
+            SingletonLookup.Sync(ref _instance, ref _destroyed, ref _run);
             return _instance != null;
         }
     }
@@ -42,22 +39,5 @@ public class Singleton<T> : BetterBehaviour where T : Singleton<T>
         _destroyed = true;
     }
 
-    private static void CreateInstance()
-    {
-        SyncRun();
-        if (_destroyed || _instance != null) return;
-        _instance = FindObjectOfType<T>();
-        if (_instance != null) return;
-        var node = new GameObject(typeof(T).Name);
-        _instance = (T)node.AddComponent(typeof(T));
-    }
-
-    private static void SyncRun()
-    {
-        var current = EngineRuntime.Current;
-        if (ReferenceEquals(current, _run)) return;
-        _run = current;
-        _instance = null;
-        _destroyed = false;
-    }
+    private static void CreateInstance() => SingletonLookup.Run(ref _instance, ref _destroyed, ref _run, survive: false);
 }
