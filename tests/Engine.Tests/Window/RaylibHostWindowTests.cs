@@ -53,6 +53,8 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         Assert.True(shot.DistinctColours() >= 4, "the screenshot is (nearly) blank");
         Assert.True(Picture.Near(shot.At(540, 960 - 80), ClickScene.Clicked), $"button centre shows {shot.At(540, 880)}, not the clicked colour");
         Assert.True(Picture.Near(shot.At(20, 20), ClickScene.Backdrop), $"corner shows {shot.At(20, 20)}, not the backdrop");
+        // A failing run keeps its picture to look at.
+        File.Delete(path);
 
         // No sound device (the usual case on a virtual screen) is one warning and nothing more.
         var warnings = logs.Messages(LogLevel.Warning).ToList();
@@ -106,6 +108,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         Assert.True(Picture.Near(shot.At(left + 5, 5), ClickScene.Backdrop), $"canvas edge shows {shot.At(left + 5, 5)}");
         var centre = fit.ToWindow(ClickScene.Button.center - new System.Numerics.Vector2(0, 80));
         Assert.True(Picture.Near(shot.At((int)centre.X, (int)centre.Y), ClickScene.Clicked, 12), $"button shows {shot.At((int)centre.X, (int)centre.Y)}");
+        File.Delete(path);
     }
 
     [WindowFact]
@@ -214,6 +217,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         finally
         {
             NativeEnvironment.Set("HOME", previousHome);
+            Directory.Delete(home, recursive: true);
         }
     }
 
