@@ -27,8 +27,8 @@ internal sealed class SceneCollector
             for (int i = 0; i < roots.Count; i++) Walk(roots[i], insideCanvas: false);
         }
         // Lower sorting orders first; the sort is stable so ties keep hierarchy order.
-        StableSortBy(Renderers, r => r.sortingOrder);
-        StableSortBy(Canvases, c => c.sortingOrder);
+        SortRenderers();
+        SortCanvases();
     }
 
     private void Walk(GameObject go, bool insideCanvas)
@@ -61,13 +61,51 @@ internal sealed class SceneCollector
         for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject, insideCanvas);
     }
 
-    private static void StableSortBy<T>(List<T> list, Func<T, int> key)
+    private (int Key, int Index)[] _sortKeys = new (int, int)[128];
+    private Renderer[] _rendererBuffer = new Renderer[128];
+
+    private sealed class KeyOrder : IComparer<(int Key, int Index)>
     {
-        if (list.Count < 2) return;
-        var keyed = new (int Key, int Index, T Item)[list.Count];
-        for (int i = 0; i < keyed.Length; i++) keyed[i] = (key(list[i]), i, list[i]);
-        Array.Sort(keyed, static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Index.CompareTo(b.Index));
-        for (int i = 0; i < keyed.Length; i++) list[i] = keyed[i].Item;
+        public static readonly KeyOrder Instance = new();
+
+        public int Compare((int Key, int Index) a, (int Key, int Index) b)
+            => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Index.CompareTo(b.Index);
+    }
+
+    /// <summary>Stable by sorting order, reusing buffers so a frame allocates nothing here.</summary>
+    private void SortRenderers()
+    {
+        int n = Renderers.Count;
+        if (n < 2) return;
+        if (_sortKeys.Length < n)
+        {
+            _sortKeys = new (int, int)[n * 2];
+            _rendererBuffer = new Renderer[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _sortKeys[i] = (Renderers[i].sortingOrder, i);
+            _rendererBuffer[i] = Renderers[i];
+        }
+        Array.Sort(_sortKeys, 0, n, KeyOrder.Instance);
+        for (int i = 0; i < n; i++) Renderers[i] = _rendererBuffer[_sortKeys[i].Index];
+        Array.Clear(_rendererBuffer, 0, n);
+    }
+
+    /// <summary>Few canvases: a stable insertion sort.</summary>
+    private void SortCanvases()
+    {
+        for (int i = 1; i < Canvases.Count; i++)
+        {
+            var item = Canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Canvases[j].sortingOrder > item.sortingOrder)
+            {
+                Canvases[j + 1] = Canvases[j];
+                j--;
+            }
+            Canvases[j + 1] = item;
+        }
     }
 
     public void RunLayouts()

@@ -23,7 +23,9 @@ public abstract class Graphic : MonoBehaviour, ITintable
     internal Color DrawColor(float groupAlpha)
     {
         var c = color;
-        if (TintSource is { } s && s && s.targetGraphic == this) c *= s.CurrentTint;
+        // A button added before its image has not met it yet; look once it matters.
+        var source = TintSource is { } t && t ? t : GetComponent<Selectable>();
+        if (source is not null && source.targetGraphic == this) c *= source.CurrentTint;
         c.a *= groupAlpha;
         return c;
     }

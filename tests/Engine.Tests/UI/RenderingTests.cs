@@ -109,8 +109,9 @@ public class RenderingTests : UITest
         var panel = MakeRect(canvas, "Panel", new Vector2(0f, 300f), new Vector2(200f, 100f)).gameObject;
         panel.AddComponent<Image>(i => { i.cornerRadius = 20f; i.color = Color.gray; });
         var button = MakeRect(canvas, "Button", new Vector2(0f, -300f), new Vector2(200f, 100f)).gameObject;
-        button.AddComponent<Image>();
+        // The button comes before its image, as scene code often adds them.
         button.AddComponent<Button>();
+        button.AddComponent<Image>();
 
         Host.PressPointer(Centre + new Vector2(0f, 300f));
         Runtime.RunFrame();
