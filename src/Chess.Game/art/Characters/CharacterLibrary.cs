@@ -6,7 +6,7 @@ namespace Chess.Art;
 public static partial class CharacterLibrary
 {
     /// <summary>Image pixels per world unit; one world unit is one board square.</summary>
-    public const float PixelsPerUnit = 128f;
+    public const float PixelsPerUnit = 112f;
 
     /// <summary>How far below the piece's origin the feet stand, in world units.</summary>
     public const float FeetBelowCentre = 0.36f;
