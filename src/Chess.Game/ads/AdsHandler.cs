@@ -89,6 +89,13 @@ public class AdsHandler : MonoBehaviour
         Log.Info("TESTING ADS :: Hide Banner Ad called :: Banner Ad should be Hidden now!!");
     }
 
+    /// <summary>Reloads the banner; with no banner viewer in this build only the line is written.</summary>
+    public void LoadBannerAd()
+    {
+        if (!hasBannerAds) return;
+        Log.Info("TESTING ADS :: Load Banner Ad called :: Banner Ad should be Loaded now!!");
+    }
+
     public void ShowInterstitialAd()
     {
         if (!hasInterstitialAds || !_started) return;

@@ -16,6 +16,7 @@ public class HomeScreenHandler : MonoBehaviour
     public const string On = "On";
     public const string Off = "Off";
     public const string PersonalisedAds = "PersonalisedAds";
+    private const string MatchScene = "Chess_GamePlay";
 
     private static RunScoped<bool> _vsComp;
     private static RunScoped<int> _depth;
@@ -283,8 +284,6 @@ public class HomeScreenHandler : MonoBehaviour
         PlayerPrefs.SetString("PrivacyPolicy", Agreed);
         PlayerPrefs.Save();
     }
-
-    private const string MatchScene = "Chess_GamePlay";
 
     private Image? ContinueImage => continueImage == null ? null : continueImage.GetComponent<Image>();
 
