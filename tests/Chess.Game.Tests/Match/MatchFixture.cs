@@ -14,6 +14,9 @@ public sealed class MatchFixture : IDisposable
 
     private readonly string dataPath = Path.Combine(Path.GetTempPath(), "chess-match-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>The art matches are built with; the stand-ins when none is given.</summary>
+    public static Func<MatchArt> Art { get; set; } = () => new MatchArt();
+
     private MatchFixture(bool vsComp, int depth, Action? beforeLoad)
     {
         // Class-wide state outlives a scene; a new match overwrites it before reading, but a test reads it.
@@ -38,7 +41,7 @@ public sealed class MatchFixture : IDisposable
         beforeLoad?.Invoke();
 
         SceneManager.RegisterScene("Empty", 0, _ => { });
-        SceneManager.RegisterScene(MatchSceneBuilder.SceneName, 1, _ => MatchSceneBuilder.Build(new MatchArt()));
+        SceneManager.RegisterScene(MatchSceneBuilder.SceneName, 1, _ => MatchSceneBuilder.Build(Art()));
         SceneManager.LoadScene(MatchSceneBuilder.SceneName);
         Runtime.RunFrame();
     }
