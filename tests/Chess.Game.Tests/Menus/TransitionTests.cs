@@ -129,6 +129,18 @@ public class TransitionTests : IDisposable
         Assert.Equal("Covered", OverlayState);
     }
 
+    [Fact]
+    public void Without_an_overlay_animator_the_scene_still_changes_and_a_warning_says_why()
+    {
+        Manager.animator = null;
+
+        Manager.LoadNextScene(Match);
+        world.Runtime.RunFrame();
+
+        Assert.Equal(Match, ActiveScene);
+        Assert.True(world.Logs.Contains(LogLevel.Warning, "without the transition"));
+    }
+
     private void GoTo(string scene)
     {
         Manager.LoadNextScene(scene);
