@@ -87,9 +87,9 @@ public sealed class CharacterFactoryTests : IClassFixture<ArtFixture>, IDisposab
         var drawn = new Dictionary<string, Vector2>();
         foreach (var c in host.LastFrame.Commands)
             if (c.Kind == DrawCommandKind.Sprite && c.Texture is not null) drawn[c.Texture.name] = c.P0;
-        foreach (var (bone, world, _) in PoseRenderer.Posed(puppet, factory.Art.Clips(kind)["Idle"], 0, false))
+        foreach (var (bone, world, alpha) in PoseRenderer.Posed(puppet, factory.Art.Clips(kind)["Idle"], 0, false))
         {
-            if (bone.Image is not { } img) continue;
+            if (bone.Image is not { } img || alpha <= 0) continue; // hidden parts are not drawn
             var topLeft = world.Apply(new Vector2(-img.Pivot.X, img.Pivot.Y) / puppet.PixelsPerUnit);
             var expected = camera.WorldToCanvas(topLeft);
             var actual = drawn[$"{puppet.Side}{puppet.Kind}{bone.Name}"];

@@ -8,6 +8,7 @@ public static class BoneNames
     public const string Body = "Body";
     public const string Head = "Head";
     public const string Hat = "Hat";
+    public const string Lids = "Lids";
     public const string ArmFront = "ArmFront";
     public const string ArmBack = "ArmBack";
     public const string Weapon = "Weapon";

@@ -35,6 +35,7 @@ public static partial class CharacterLibrary
             HipHeight = 24, NeckHeight = 26, ArmLength = 18, ShadowRadius = 25,
             FrontShoulder = V(-4, -21), BackShoulder = V(6, -22), HatAt = c,
             ArmFrontRest = -22, WeaponRest = 40,
+            Face = (c, r),
             Body = body, Head = head, Hat = hat, Weapon = weapon,
             LegFront = PartShapes.Leg(24, 5.2f, Trousers(p), Trousers(p), ArtPalette.Leather),
             LegBack = PartShapes.Leg(24, 5.2f, Trousers(p), Trousers(p), ArtPalette.Leather),

@@ -54,6 +54,7 @@ public static partial class CharacterLibrary
             HipHeight = 22, NeckHeight = 32, ArmLength = 17, ShadowRadius = 30,
             FrontShoulder = V(-6, -26), BackShoulder = V(8, -27), HatAt = c + V(0, -r * 0.72f),
             HipFrontX = -6, HipBackX = 6, ArmFrontRest = -24, WeaponRest = 30,
+            Face = (c, r),
             Body = body, Head = head, Hat = hat, Cape = cape, Weapon = weapon,
             TearsAt = [c + V(-r * 0.58f, r * 0.18f), c + V(-r * 0.12f, r * 0.18f)],
             LegFront = PartShapes.Leg(22, 6f, Trousers(p), Trousers(p), ArtPalette.Leather),

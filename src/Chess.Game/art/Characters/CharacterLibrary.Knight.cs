@@ -88,6 +88,7 @@ public static partial class CharacterLibrary
             .Fill(new Shape(dome), ArtPalette.Steel)
             .Tone(Shape.Rect(r * 0.35f, -r * 2, r, r * 3), ArtPalette.SteelShade)
             .Fill(Shape.Capsule(-r * 1.3f, -r * 0.42f, r * 0.4f, -r * 0.42f, 2.2f), ArtPalette.SteelShade);
+        b.Add(BoneNames.Lids, BoneNames.Head, c.X, c.Y, 0, 10, PartShapes.Lids(r), alpha: 0);
         b.Add(BoneNames.Hat, BoneNames.Head, c.X, c.Y, 0, 11, hat);
         var lance = new Sketch();
         PartShapes.Spear(lance, 24, 58, 14, 2.3f, p);

@@ -37,6 +37,7 @@ public static partial class CharacterLibrary
             HipHeight = 24, NeckHeight = 26, ArmLength = 18, ShadowRadius = 24,
             FrontShoulder = V(-5, -21), BackShoulder = V(6, -22), HatAt = c,
             ArmFrontRest = -46, WeaponRest = 46,
+            Face = (c, r),
             Body = body, Head = head, Hat = hat, Weapon = weapon,
             LegFront = PartShapes.Leg(24, 5.4f, Trousers(p), Trousers(p).Mix(ArtPalette.Outline, 0.2f), ArtPalette.Leather),
             LegBack = PartShapes.Leg(24, 5.4f, Trousers(p).Mix(ArtPalette.Outline, 0.2f), Trousers(p).Mix(ArtPalette.Outline, 0.35f), ArtPalette.Leather),

@@ -43,6 +43,7 @@ public static partial class CharacterLibrary
             HipHeight = 24, NeckHeight = 27, ArmLength = 17, ShadowRadius = 27,
             FrontShoulder = V(-4, -22), BackShoulder = V(5, -23), HatAt = c + V(r * 0.05f, -r * 0.72f),
             ArmFrontRest = -22, WeaponRest = 40,
+            Face = (c, r),
             Body = body, Head = head, Hat = hat, Weapon = weapon,
             LegFront = PartShapes.Leg(24, 4.6f, ArtPalette.Skin, ArtPalette.SkinShade, p.Shade),
             LegBack = PartShapes.Leg(24, 4.6f, ArtPalette.SkinShade, ArtPalette.SkinShade, p.Shade),

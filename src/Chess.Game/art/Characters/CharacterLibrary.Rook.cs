@@ -51,6 +51,7 @@ public static partial class CharacterLibrary
             HipHeight = 26, NeckHeight = 30, ArmLength = 18, ShadowRadius = 30,
             FrontShoulder = V(-13, -24), BackShoulder = V(13, -25), HatAt = c,
             HipFrontX = -7, HipBackX = 7, ArmBackRest = 6, ArmFrontRest = -34, WeaponRest = 34,
+            Face = (c, r),
             Body = body, Head = head, Hat = hat, Weapon = weapon,
             LegFront = PartShapes.Leg(26, 6.4f, ArtPalette.SteelShade, ArtPalette.SteelShade.Mix(ArtPalette.Outline, 0.2f), ArtPalette.Leather),
             LegBack = PartShapes.Leg(26, 6.4f, ArtPalette.SteelShade.Mix(ArtPalette.Outline, 0.2f), ArtPalette.SteelShade.Mix(ArtPalette.Outline, 0.35f), ArtPalette.Leather),

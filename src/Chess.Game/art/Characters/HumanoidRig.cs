@@ -16,6 +16,7 @@ internal static class HumanoidRig
         b.Add(BoneNames.LegFront, BoneNames.Body, s.HipFrontX, 0, 0, 4, s.LegFront);
         b.Add(BoneNames.ArmBack, BoneNames.Body, s.BackShoulder.X, s.BackShoulder.Y, s.ArmBackRest, 2, s.ArmBack);
         b.Add(BoneNames.Head, BoneNames.Body, 0, -s.NeckHeight, 0, 7, s.Head);
+        b.Add(BoneNames.Lids, BoneNames.Head, s.Face.Centre.X, s.Face.Centre.Y, 0, 7, PartShapes.Lids(s.Face.Radius), alpha: 0);
         if (s.Hat is not null) b.Add(BoneNames.Hat, BoneNames.Head, s.HatAt.X, s.HatAt.Y, 0, 8, s.Hat);
         b.Add(BoneNames.ArmFront, BoneNames.Body, s.FrontShoulder.X, s.FrontShoulder.Y, s.ArmFrontRest, 10, s.ArmFront);
         b.Add(BoneNames.Weapon, BoneNames.ArmFront, 0, s.ArmLength, s.WeaponRest, 9, s.Weapon);

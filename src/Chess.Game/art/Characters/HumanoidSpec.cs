@@ -11,6 +11,8 @@ internal sealed class HumanoidSpec
     public required Vector2 BackShoulder { get; init; }
     public required float ArmLength { get; init; }
     public required Vector2 HatAt { get; init; }
+    /// <summary>The face's centre and radius, relative to the neck, for the blinking lids.</summary>
+    public required (Vector2 Centre, float Radius) Face { get; init; }
     public required float ShadowRadius { get; init; }
     public required Sketch Body { get; init; }
     public required Sketch Head { get; init; }

@@ -61,6 +61,19 @@ internal static class PartShapes
             s.Detail(Shape.Stroke(Shape.Quad(c + V(-0.5f * r, 0.44f * r), c + V(-0.35f * r, 0.6f * r), c + V(-0.18f * r, 0.44f * r), 6).ToList(), r * 0.08f), ArtPalette.Eye);
     }
 
+    /// <summary>Closed eyelids over the eyes of <see cref="Face"/>, drawn around the head centre at the origin.</summary>
+    public static Sketch Lids(float r)
+    {
+        var s = new Sketch();
+        foreach (var ex in new[] { -0.58f, -0.12f })
+        {
+            var e = V(ex * r, -0.04f * r);
+            s.Detail(Shape.Ellipse(e.X, e.Y, r * 0.16f, r * 0.21f), ArtPalette.Skin);
+            s.Detail(Shape.Stroke(Shape.Quad(e + V(-r * 0.13f, 0), e + V(0, r * 0.12f), e + V(r * 0.13f, 0), 6).ToList(), r * 0.07f), ArtPalette.Eye);
+        }
+        return s;
+    }
+
     /// <summary>A tear drop hanging at the origin.</summary>
     public static Sketch Tear(float r)
     {

@@ -26,6 +26,8 @@ public static partial class ClipLibrary
             .Key(BoneNames.LegBack, 1.0f, rot: 0);
         c.Key(BoneNames.Cape, 0.2f, rot: -8).Key(BoneNames.Cape, 0.45f, rot: 6).Key(BoneNames.Cape, 0.7f, rot: -6)
             .Key(BoneNames.Cape, 1.0f, rot: 0);
+        c.Key(BoneNames.Lids, 0, alpha: 0, ease: KeyEase.Hold).Key(BoneNames.Lids, 0.95f, alpha: 1, ease: KeyEase.Hold)
+            .Key(BoneNames.Lids, CheckMateLength, alpha: 1);
         c.Event(CheckMateLength - 0.05f, ClipNames.PlayCryAnimation);
         return c.Build();
     }
@@ -45,6 +47,7 @@ public static partial class ClipLibrary
         c.Key(BoneNames.ArmFront, 0, rot: 14).Key(BoneNames.ArmFront, 0.22f, rot: 20).Key(BoneNames.ArmFront, 0.67f, rot: 20);
         c.Key(BoneNames.ArmBack, 0, rot: -8).Key(BoneNames.ArmBack, 0.22f, rot: -14).Key(BoneNames.ArmBack, 0.67f, rot: -14);
         c.Key(BoneNames.Weapon, 0, rot: 80);
+        c.Key(BoneNames.Lids, 0, alpha: 1);
         Tear(c, BoneNames.TearLeft, 0);
         Tear(c, BoneNames.TearRight, 0.45f);
         return c.Build();

@@ -71,6 +71,9 @@ public static partial class ClipLibrary
         c.Key(BoneNames.ArmBack, h, rot: 4);
         c.Key(BoneNames.Weapon, h, rot: 2);
         c.Key(BoneNames.Cape, h, rot: 2.5f, sx: 1.02f);
+        // one blink a breath
+        c.Key(BoneNames.Lids, 0, alpha: 0, ease: KeyEase.Hold).Key(BoneNames.Lids, 0.95f, alpha: 1, ease: KeyEase.Hold)
+            .Key(BoneNames.Lids, 1.06f, alpha: 0, ease: KeyEase.Hold).Key(BoneNames.Lids, IdleLength, alpha: 0);
         return c.Build();
     }
 

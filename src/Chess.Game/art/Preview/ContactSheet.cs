@@ -27,7 +27,7 @@ public static class ContactSheet
                 var walk = clips[kind == CharacterKind.Knight ? ClipNames.Walk : ClipNames.WalkDirections(kind)[^1]];
                 var attack = clips[ClipNames.AttackTriggers(kind)[0]];
                 var frames = new List<(CharacterClip?, float)> { (null, 0) };
-                frames.AddRange(Moments(clips[ClipNames.Idle], 3));
+                frames.AddRange(new[] { 0.35f, 0.7f, 1.0f }.Select(t => ((CharacterClip?)clips[ClipNames.Idle], t)));
                 frames.AddRange(Moments(walk, 4));
                 frames.AddRange(new[] { 0.2f, ClipLibrary.WindUp, ClipLibrary.Impact, ClipLibrary.Follow, 0.7f, ClipLibrary.Settle }
                     .Select(t => ((CharacterClip?)attack, t)));
