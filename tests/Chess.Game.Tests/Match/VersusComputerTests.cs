@@ -29,6 +29,24 @@ public class VersusComputerTests
     }
 
     [Fact]
+    public void A_computer_that_mates_player_one_is_named_the_winner()
+    {
+        using var match = MatchFixture.VersusComputer();
+        var game = match.Game;
+        // The fool's-mate pawns are in place: the queen's way to h4 is open for the computer.
+        match.Arrange("f2f3", "g2g4", "e7e5");
+
+        match.Play("a2a3", settle: 4f);
+
+        Assert.Equal("Player: 1: AI wins", game.textEnd.text);
+        Assert.Contains("Second Player Won", match.Logs.Messages(LogLevel.Info));
+        Assert.Same(game.playerOne, game.ActualPlayer);
+        Assert.True(game.playerOne.CheckIfCheckMate());
+        Assert.True(game.victoryCanvas.activeSelf);
+        Assert.Same(game.redWinner, game.winnerImage.sprite);
+    }
+
+    [Fact]
     public void Clicks_on_the_computers_pieces_select_nothing()
     {
         using var match = MatchFixture.VersusComputer();
