@@ -177,7 +177,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
     /// <summary>Hands the pointer back to the mouse.</summary>
     public void ClearScriptedPointer() => scriptedPointer = null;
 
-    public bool OpenExternal(string url) => ExternalOpener.Open(url, warn);
+    public bool OpenExternal(string url) => DesktopOpener.Open(url);
 
     public void RequestQuit() => Dispose();
 
