@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// The pointer's event state for one runtime: the selected object (the object that took the last
-/// press: its press handler, else the hit object; nothing hit clears it), the drag threshold and
-/// whether the pointer is over a UI element.
+/// The pointer's event state for one runtime: the selected object (set at each press to the object
+/// that took it, else the drag handler, else the hit object; a press on nothing clears it), the drag
+/// threshold and whether the pointer is over a UI element.
 /// </summary>
 public sealed class EventSystem
 {

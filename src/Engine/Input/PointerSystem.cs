@@ -129,7 +129,7 @@ public sealed class PointerSystem : IFrameSystem
         data.pointerPress = pressed;
         data.pointerDrag = HandlerOf<IDragHandler>(hit);
         data.clickTime = Time.unscaledTime;
-        EventSystem.SetSelectedGameObject(pressed ?? hit);
+        EventSystem.SetSelectedGameObject(pressed ?? data.pointerDrag ?? hit);
     }
 
     private Vector2 _pressCanvas;

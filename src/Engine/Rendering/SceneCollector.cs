@@ -195,12 +195,11 @@ internal sealed class SceneCollector
         return best;
     }
 
-    /// <summary>The sorting order of the renderer on the object, else of the first one under it, else 0.</summary>
+    /// <summary>The sorting order of the enabled renderer on the object, else of the first one under it, else 0.</summary>
     private static int SortingOrderOf(GameObject go)
     {
-        var own = go.GetComponent<Renderer>();
-        if (own is not null && own.enabled) return own.sortingOrder;
-        var below = go.GetComponentInChildren<Renderer>();
-        return below is not null ? below.sortingOrder : 0;
+        foreach (var r in go.GetComponentsInChildren<Renderer>())
+            if (r.enabled) return r.sortingOrder;
+        return 0;
     }
 }

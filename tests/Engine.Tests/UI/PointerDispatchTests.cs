@@ -177,6 +177,24 @@ public class PointerDispatchTests : UITest
     }
 
     [Fact]
+    public void A_drag_handler_above_the_hit_part_is_the_selected_object_and_gets_the_drag()
+    {
+        var canvas = MakeCanvas();
+        var card = MakeRect(canvas, "Card", Vector2.Zero, new Vector2(300f, 300f)).gameObject;
+        var log = card.AddComponent<DragLog>();
+        MakeRect(card.transform, "Face", Vector2.Zero, new Vector2(300f, 300f)).gameObject.AddComponent<Image>();
+
+        Host.PressPointer(Centre);
+        Runtime.RunFrame();
+        Host.MovePointer(Centre + new Vector2(0f, 50f));
+        Runtime.RunFrame();
+        Host.ReleasePointer();
+        Runtime.RunFrame();
+
+        Assert.Equal(new[] { "Begin Card (540, 910)", "End Card (540, 910)" }, log.Journal);
+    }
+
+    [Fact]
     public void Entering_a_child_keeps_the_parent_entered_and_leaving_exits_both_innermost_first()
     {
         var canvas = MakeCanvas();

@@ -89,3 +89,16 @@ public sealed class ClickLog : MonoBehaviour, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => Journal.Add($"{name}:Click");
 }
+
+/// <summary>Notes drags with the selected object and the screen position, as a drag-and-drop helper sees them.</summary>
+public sealed class DragLog : MonoBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public List<string> Journal = new();
+
+    private void Note(string e, PointerEventData d)
+        => Journal.Add($"{e} {EventSystem.current?.currentSelectedGameObject?.name} ({d.position.X}, {d.position.Y})");
+
+    public void OnBeginDrag(PointerEventData eventData) => Note("Begin", eventData);
+    public void OnDrag(PointerEventData eventData) { }
+    public void OnEndDrag(PointerEventData eventData) => Note("End", eventData);
+}
