@@ -65,7 +65,7 @@ public static class ContactSheet
     {
         var effects = EffectLibrary.BuildAll();
         var columns = effects.Max(e => e.Frames.Count);
-        const int cell = 200;
+        const int cell = 300;
         var sheet = new RgbaImage(columns * cell, effects.Count * cell);
         sheet.Clear(ArtPalette.Background);
         for (var r = 0; r < effects.Count; r++)
@@ -81,6 +81,20 @@ public static class ContactSheet
             }
         }
         return sheet;
+    }
+
+    /// <summary>Writes both sheets as PNG files into <paramref name="folder"/>; returns their paths.</summary>
+    public static IReadOnlyList<string> SavePngs(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var written = new List<string>();
+        foreach (var (name, sheet) in new[] { ("characters.png", Characters()), ("effects.png", Effects()) })
+        {
+            var path = Path.Combine(folder, name);
+            File.WriteAllBytes(path, Engine.ImageCodec.EncodePng(sheet.Width, sheet.Height, sheet.Pixels));
+            written.Add(path);
+        }
+        return written;
     }
 
     private static IEnumerable<(CharacterClip?, float)> Moments(CharacterClip clip, int count, bool includeEnd = false)
