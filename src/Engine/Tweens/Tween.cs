@@ -8,7 +8,7 @@ namespace Engine;
 /// duration is reached, then runs its completion callback once. A tween whose target is destroyed
 /// stops silently.
 /// </summary>
-public sealed class Tween
+public sealed partial class Tween
 {
     private readonly Action<float> _apply;
     private readonly Action? _capture;

@@ -68,6 +68,24 @@ public class TweenTests : EngineTest
         Assert.Equal(1, completed);
     }
 
+    [Fact]
+    public void An_opacity_group_fades_and_its_destruction_stops_the_fade()
+    {
+        var group = new GameObject("panel").AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        Tween.Fade(group, 1f, 0.4f).OnComplete(() => group.name = "shown");
+        Runtime.RunFrames(24);
+        Assert.Equal(1f, group.alpha);
+        Assert.Equal("shown", group.name);
+
+        var fading = Tween.Fade(group, 0f, 0.4f);
+        Runtime.RunFrames(6);
+        EngineObject.Destroy(group.gameObject);
+        Runtime.RunFrames(30);
+        Assert.False(fading.IsActive);
+        Assert.InRange(group.alpha, 0.7f, 0.8f);
+    }
+
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.InQuad)]
