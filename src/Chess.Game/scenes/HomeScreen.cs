@@ -1,0 +1,94 @@
+using System.Numerics;
+using Chess;
+using Engine;
+
+namespace Chess.Scenes;
+
+/// <summary>The home scene: the lasting objects, a camera, the effects speaker and the dressed home screen.</summary>
+public static class HomeScreen
+{
+    /// <summary>The pictures the home screen shows first; drawn in the background at start-up.</summary>
+    public static readonly string[] Pictures =
+    [
+        "emblem", "button_play", "card", "button_blue", "icon_close", "icon_next", "icon_music", "icon_sound",
+        "switch_on", "switch_off", "radio_on", "radio_off", "continue_on", "continue_off", "promo_icon",
+        "level_easy", "level_medium", "level_hard",
+    ];
+
+    public static void Build(Scene scene)
+    {
+        LastingObjects.Ensure();
+
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>(c => c.backgroundColor = Ui.Background);
+
+        var speaker = new GameObject("SFX");
+        speaker.AddComponent<AudioSource>();
+        speaker.AddComponent<SFXController>();
+
+        var handler = HomeSceneBuilder.Build(HomeScreenArt.FromPictures(name => UiSprites.Get(name)));
+        Dress(handler);
+    }
+
+    /// <summary>Gives the screen its finished look: sizes that suit the pictures, the palette, spacing.</summary>
+    private static void Dress(HomeScreenHandler handler)
+    {
+        var root = handler.transform.parent;
+        if (root is null) return;
+
+        if (Ui.Find<Text>(root, "Title") is { } title)
+        {
+            title.color = Ui.Gold;
+            title.fontSize = 170;
+            title.outlineColor = Ui.Outline;
+            title.outlineWidth = 8f;
+            Ui.Place(title.rectTransform, new Vector2(0f, 720f), new Vector2(1000f, 230f));
+            var subtitle = Ui.Label("Subtitle", root, "Battle of the pieces", 54, Color.white, Ui.Centre, new Vector2(0f, 590f), new Vector2(900f, 80f));
+            subtitle.transform.SetSiblingIndex(title.transform.GetSiblingIndex() + 1);
+        }
+        if (Ui.Find<Image>(root, "Emblem") is { } emblem)
+        {
+            emblem.preserveAspect = true;
+            Ui.Place(emblem.rectTransform, new Vector2(0f, 330f), new Vector2(560f, 390f));
+        }
+        if (Ui.Find<Image>(root, "PlayButton") is { } play)
+        {
+            play.preserveAspect = true;
+            Ui.Place(play.rectTransform, new Vector2(0f, -80f), new Vector2(400f, 400f));
+            // The triangle says "play"; the caption goes under the button.
+            if (Ui.Find<Text>(play.transform, "Label") is { } caption)
+            {
+                caption.text = "PLAY";
+                caption.fontSize = 72;
+                var rt = caption.rectTransform;
+                rt.anchorMin = rt.anchorMax = Ui.Bottom;
+                Ui.Place(rt, new Vector2(0f, -20f), new Vector2(400f, 100f));
+            }
+        }
+        if (Ui.Find<RectTransform>(root, "SettingPanel") is { } settings)
+        {
+            Ui.Place(settings, new Vector2(0f, -640f), new Vector2(960f, 500f));
+            var back = settings.gameObject.AddComponent<Image>(i =>
+            {
+                i.color = Ui.PanelColour;
+                i.cornerRadius = 44f;
+                i.outlineColor = Ui.Outline;
+                i.outlineWidth = 5f;
+                i.raycastTarget = false;
+            });
+            _ = back;
+        }
+        foreach (var card in new[] { "ModeSelection/Card", "PrivacyPolicy/Card", "ExitPopUp/Card" })
+        {
+            if (Ui.Find<Text>(root, card + "/Heading") is not { } heading) continue;
+            var cardRect = heading.rectTransform.parent as RectTransform;
+            float top = cardRect is null ? 500f : cardRect.sizeDelta.Y * 0.5f;
+            heading.color = Color.white;
+            heading.fontSize = 62;
+            heading.outlineColor = Ui.Outline;
+            heading.outlineWidth = 4f;
+            // Inside the card picture's header band.
+            Ui.Place(heading.rectTransform, new Vector2(0f, top - 66f * cardRect!.sizeDelta.Y / 1000f - 6f), new Vector2(760f, 110f));
+        }
+    }
+}
