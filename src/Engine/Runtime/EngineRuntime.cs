@@ -103,7 +103,8 @@ public sealed partial class EngineRuntime : IDisposable
         try
         {
             Host.BeginFrame();
-            UnscaledDelta = Math.Clamp(Host.DeltaTime, 0f, Options.MaximumDeltaTime);
+            float raw = Host.DeltaTime;
+            UnscaledDelta = float.IsFinite(raw) ? Math.Clamp(raw, 0f, Options.MaximumDeltaTime) : 0f;
             Delta = UnscaledDelta * TimeScale;
             TimeD += Delta;
             UnscaledTimeD += UnscaledDelta;
