@@ -80,6 +80,47 @@ public class WebRequestTests : EngineTest
         Assert.Null(broken.texture);
     }
 
+    [Fact]
+    public async Task An_http_answer_gives_the_body_or_the_status_as_the_error()
+    {
+        using var server = new System.Net.HttpListener();
+        int port = FreePort();
+        server.Prefixes.Add($"http://127.0.0.1:{port}/");
+        server.Start();
+        var serving = Task.Run(async () =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var ctx = await server.GetContextAsync();
+                bool found = ctx.Request.Url!.AbsolutePath == "/versionInfo/Tavrel.txt";
+                ctx.Response.StatusCode = found ? 200 : 404;
+                var body = System.Text.Encoding.UTF8.GetBytes(found ? "7" : "missing");
+                await ctx.Response.OutputStream.WriteAsync(body);
+                ctx.Response.Close();
+            }
+        });
+
+        var ok = Run(WebRequest.Get($"http://127.0.0.1:{port}/versionInfo/Tavrel.txt")).Request!;
+        var missing = Run(WebRequest.Get($"http://127.0.0.1:{port}/nothing")).Request!;
+        await serving.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(WebRequestResult.Success, ok.result);
+        Assert.Equal("7", ok.downloadHandler.text);
+        Assert.Equal(200, ok.responseCode);
+        Assert.Equal(WebRequestResult.ProtocolError, missing.result);
+        Assert.Equal(404, missing.responseCode);
+        Assert.Contains("404", missing.error);
+    }
+
+    private static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
     [Theory]
     [InlineData("file:///definitely/not/here.xml", WebRequestResult.ConnectionError)]
     [InlineData("gopher://example.org/", WebRequestResult.ConnectionError)]
