@@ -23,6 +23,7 @@ public static class GameSetup
         MusicLoader.Begin();
         UiSprites.Warm(HomeScreen.Pictures);
         SoundResources.RegisterEffects();
+        SceneManager.sceneLoaded += (scene, _) => Log.Info($"Scene {scene.name} loaded");
         SceneManager.RegisterScene(HomeScene, 0, HomeScreen.Build);
         SceneManager.RegisterScene(MatchScene, 1, MatchScreen.Build);
     }

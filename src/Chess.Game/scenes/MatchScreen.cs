@@ -40,6 +40,7 @@ public static class MatchScreen
     private static void Dress(GameController g)
     {
         g.gameObject.AddComponent<SearchWatch>();
+        g.gameObject.AddComponent<MoveJournal>();
         FitCamera();
         BoardFrame();
         if (g.blueTurn.transform.parent is not { } ui) return;

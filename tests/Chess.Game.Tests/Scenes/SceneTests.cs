@@ -143,6 +143,7 @@ public sealed class SceneTests : IDisposable
         Assert.NotNull(pawn);
         Assert.Equal(PieceType.PAWN, pawn!.Kind);
         Assert.True(Controller.redTurn.activeSelf);
+        Assert.Contains("Move 1: blue pawn e2-e4", World.Logs.Messages(LogLevel.Info));
 
         World.Click("BackButton");
         Assert.True(Controller.ExitPopUp.activeSelf);
