@@ -144,16 +144,21 @@ public static partial class UiArt
     /// <summary>Crossed swords behind a crown, for the home screen's title.</summary>
     private static RgbaImage Emblem()
     {
-        const int w = 520, h = 360;
+        const int w = 520, h = 420;
         var c = new Canvas(w, h);
-        var centre = new Vector2(w / 2f, h / 2f + 20);
+        var centre = new Vector2(w / 2f, h / 2f + 10);
         foreach (float dir in new[] { -1f, 1f })
         {
-            var tip = centre + new Vector2(dir * 200, -150);
-            var hilt = centre + new Vector2(-dir * 150, 120);
-            c.FillOutlined(Shape.Tapered(hilt, tip, 18, 6), ArtPalette.Steel, Outline, 6);
-            c.FillOutlined(Shape.Capsule(hilt + new Vector2(-dir * 40, -40) * 0.9f, hilt + new Vector2(dir * 40, 40) * 0.9f, 10), ArtPalette.Gold, Outline, 5);
-            c.FillOutlined(Shape.Circle(hilt + new Vector2(-dir * 30, 24), 16), ArtPalette.Gold, Outline, 5);
+            // Blade from the guard up to the tip, then the grip and pommel below the guard.
+            var tip = centre + new Vector2(dir * 200, -160);
+            var guard = centre + new Vector2(-dir * 120, 96);
+            var pommel = guard + new Vector2(-dir * 44, 35);
+            c.FillOutlined(Shape.Tapered(guard, tip, 18, 6), ArtPalette.Steel, Outline, 6);
+            c.Tone(Shape.Tapered(guard + new Vector2(dir * 4, 4), tip, 6, 2), ArtPalette.SteelLight);
+            c.FillOutlined(Shape.Capsule(guard, pommel, 9), ArtPalette.Leather, Outline, 5);
+            var across = Vector2.Normalize(new Vector2(dir * 160, 128));
+            c.FillOutlined(Shape.Capsule(guard - across * 42, guard + across * 42, 10), ArtPalette.Gold, Outline, 5);
+            c.FillOutlined(Shape.Circle(pommel, 15), ArtPalette.Gold, Outline, 5);
         }
         var crown = Shape.Polygon(
             centre.X - 120, centre.Y + 50, centre.X - 140, centre.Y - 70, centre.X - 70, centre.Y - 10,
