@@ -234,11 +234,20 @@ public sealed partial class EngineRuntime
         {
             var mb = _startQueue[i];
             mb.InStartQueue = false;
-            if (mb.Started || mb.IsDestroyed || !mb.isActiveAndEnabled) continue;
+            if (mb.Started || mb.IsDestroyed || !mb.isActiveAndEnabled || IsGoing(mb)) continue;
             mb.Started = true;
             Call(mb, Step.Start);
         }
         _startQueue.Clear();
+    }
+
+    /// <summary>Destroy was called on the component or on its object or an ancestor.</summary>
+    private static bool IsGoing(MonoBehaviour mb)
+    {
+        if (mb.DestroyQueued) return true;
+        for (var t = mb.transform; t is not null; t = t.parent)
+            if (t.gameObject.DestroyQueued) return true;
+        return false;
     }
 
     private void RunUpdates(bool late)
@@ -267,7 +276,7 @@ public sealed partial class EngineRuntime
         _destroyQueue.Add(obj);
     }
 
-    private void ProcessDestroys()
+    internal void ProcessDestroys()
     {
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)
         {

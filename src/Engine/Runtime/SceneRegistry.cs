@@ -73,6 +73,9 @@ internal sealed class SceneRegistry
                 Log.Error($"Building scene '{name}' failed: {ex}");
             }
             Raise(() => Loaded?.Invoke(scene, LoadSceneMode.Single), name);
+            // Objects the new scene destroyed while waking (a second copy of a single-instance
+            // object, say) go now, before anything of theirs starts.
+            _runtime.ProcessDestroys();
         }
         finally
         {

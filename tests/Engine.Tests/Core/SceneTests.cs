@@ -75,4 +75,46 @@ public class SceneTests : EngineTest
         Runtime.RunFrame();
         Assert.Equal("Home", SceneManager.GetActiveScene().name);
     }
+
+    private sealed class OnlyOne : MonoBehaviour
+    {
+        public static OnlyOne? Instance;
+        public static int Starts;
+
+        protected override void Awake()
+        {
+            if (Instance != null)
+            {
+                Destroy(gameObject);
+                return;
+            }
+            Instance = this;
+            DontDestroyOnLoad(gameObject);
+        }
+
+        protected override void Start() => Starts++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_destroyed_while_its_scene_wakes_is_gone_before_it_starts(bool loadInsideAFrame)
+    {
+        OnlyOne.Instance = null;
+        OnlyOne.Starts = 0;
+        SceneManager.RegisterScene("WithOne", 3, _ => new GameObject("UiSoundController").AddComponent<OnlyOne>());
+        SceneManager.LoadScene("WithOne");
+        Runtime.RunFrame();
+        if (loadInsideAFrame) new GameObject("loader").AddComponent<Loader>();
+        else SceneManager.LoadScene("WithOne");
+        Runtime.RunFrames(2);
+
+        Assert.Single(GameObject.FindObjectsOfType<OnlyOne>());
+        Assert.Equal(1, OnlyOne.Starts);
+    }
+
+    private sealed class Loader : MonoBehaviour
+    {
+        protected override void Update() => SceneManager.LoadScene("WithOne");
+    }
 }
