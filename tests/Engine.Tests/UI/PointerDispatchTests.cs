@@ -119,6 +119,12 @@ public class PointerDispatchTests : UITest
 
         Click(rightPoint);
         Assert.Equal(new[] { "Right:Enter", "Right:Down", "Right:Up", "Right:Click" }, right.Journal);
+
+        // A press and release that both land before one frame is still a click.
+        Host.PressPointer(rightPoint);
+        Host.ReleasePointer();
+        Runtime.RunFrame();
+        Assert.Equal(new[] { "Right:Down", "Right:Up", "Right:Click" }, right.Journal.Skip(4));
     }
 
     [Fact]
