@@ -20,7 +20,7 @@ public static class EffectLibrary
     public static IReadOnlyList<EffectAnimation> BuildAll() =>
     [
         Death(CharacterSide.Blue), Death(CharacterSide.Red),
-        KingKill(CharacterSide.Blue), KingKill(CharacterSide.Red), RookKill_(),
+        KingKill(CharacterSide.Blue), KingKill(CharacterSide.Red), RookImpact(),
     ];
 
     public static EffectAnimation Build(string name) => name switch
@@ -29,7 +29,7 @@ public static class EffectLibrary
         RedDeath => Death(CharacterSide.Red),
         KingKillBlue => KingKill(CharacterSide.Blue),
         KingKillRed => KingKill(CharacterSide.Red),
-        RookKill => RookKill_(),
+        RookKill => RookImpact(),
         _ => throw new ArgumentException($"There is no effect named \"{name}\"."),
     };
 
@@ -94,7 +94,7 @@ public static class EffectLibrary
         return Render(name, 320, parts, rings, new Rays(10, 120, 12, ArtPalette.GoldLight, 0.22f, 0.1f), flash: 62);
     }
 
-    private static EffectAnimation RookKill_()
+    private static EffectAnimation RookImpact()
     {
         var rng = new Random(59);
         var parts = new List<Particle>();
