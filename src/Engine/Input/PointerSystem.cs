@@ -23,6 +23,7 @@ public sealed class PointerSystem : IFrameSystem
     private readonly bool[] _keyReleased = new bool[s_keys.Length];
     private PointerEventData? _data;
     private Vector2 _lastCanvas;
+    private Vector2 _pressCanvas;
     private bool _pointerDown;
     private bool _pointerPressed;
     private bool _pointerReleased;
@@ -131,8 +132,6 @@ public sealed class PointerSystem : IFrameSystem
         data.clickTime = Time.unscaledTime;
         EventSystem.SetSelectedGameObject(pressed ?? data.pointerDrag ?? hit);
     }
-
-    private Vector2 _pressCanvas;
 
     private void Move(PointerEventData data, Vector2 canvasPoint)
     {
