@@ -68,11 +68,24 @@ public static partial class CharacterLibrary
     private static Sketch KingAura()
     {
         var s = new Sketch();
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var k = 1f - i * 0.16f;
-            s.Detail(Shape.Ellipse(0, 0, 40 * k, 12 * k), ArtPalette.Gold.WithAlpha(0.16f + i * 0.05f));
+            var k = 1.18f - i * 0.12f;
+            s.Detail(Shape.Ellipse(0, 0, 40 * k, 12 * k), ArtPalette.GoldLight.WithAlpha(0.14f + i * 0.06f));
         }
+        var ring = Shape.Ellipse(0, 0, 38, 11.5f);
+        ring.AddHole(Shape.Ellipse(0, 0, 33, 9f).Contours[0]);
+        s.Detail(ring, ArtPalette.Gold.WithAlpha(0.95f));
+        s.Detail(Sparkle(-44, -10, 4.5f), ArtPalette.GoldLight);
+        s.Detail(Sparkle(45, -4, 3.4f), ArtPalette.GoldLight);
+        s.Detail(Sparkle(36, -18, 2.6f), ArtPalette.GoldLight);
         return s;
     }
+
+    private static Shape Sparkle(float x, float y, float r) => new(Enumerable.Range(0, 8).Select(i =>
+    {
+        var a = MathF.PI * i / 4;
+        var d = i % 2 == 0 ? r : r * 0.35f;
+        return V(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d);
+    }));
 }
