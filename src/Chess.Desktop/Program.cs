@@ -105,9 +105,10 @@ namespace Chess.Desktop
             {
                 var summary = host.FrameStats.Summarise();
                 long peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
+                long heapMb = GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024);
                 Console.WriteLine(summary.ToString());
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"first_frame_ms={firstFrameMs ?? 0:F0} peak_memory_mb={peakMb}"));
+                    $"first_frame_ms={firstFrameMs ?? 0:F0} peak_memory_mb={peakMb} managed_heap_mb={heapMb}"));
             }
             Log.Info("Chess ended");
             return 0;

@@ -16,6 +16,9 @@ public static class MatchScreen
         ScreenLinks.Connect();
         var controller = MatchSceneBuilder.Build(Art());
         Dress(controller);
+        // The match is built: let its building garbage go before play starts, not in mid-move.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
     }
 
     /// <summary>The match's pictures, characters and effects from the game's art.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Chess.Sound;
 using Engine;
 
@@ -21,16 +22,29 @@ public sealed class MusicLoader : MonoBehaviour
     protected override void Update()
     {
         if (_rendering is null) Begin();
-        if (_rendering is not { IsCompleted: true } done) return;
+        // Wait for the art as well, so the one clean-up below comes after all the start-up work.
+        if (_rendering is not { IsCompleted: true } done || !GameArt.IsReady) return;
         enabled = false;
         if (done.IsFaulted)
         {
             Log.Warning($"The music could not be made; the game plays without it: {done.Exception?.GetBaseException().Message}");
             return;
         }
-        SoundResources.RegisterMusic();
+        foreach (var name in SoundNames.Music) Register(name);
         Give(home, SoundNames.MusicHome);
         Give(match, SoundNames.MusicMatch);
+        // Synthesis and drawing left a lot of garbage; free it now, on the calm home screen.
+        GC.Collect();
+    }
+
+    /// <summary>A clip over the bank's own samples: the loops are long, and a copy of each would be megabytes.</summary>
+    private static void Register(string name)
+    {
+        if (Resources.Load<AudioClip>(name) != null || !SoundBank.TryGet(name, out var samples)) return;
+        var array = MemoryMarshal.TryGetArray(samples, out var segment) && segment.Offset == 0 && segment.Count == segment.Array!.Length
+            ? segment.Array
+            : samples.ToArray();
+        Resources.Register(name, AudioClip.Create(name, array, SoundBank.SampleRate));
     }
 
     private static void Give(AudioSource? source, string name)

@@ -38,7 +38,10 @@ public static class UiSprites
                 Log.Warning($"The picture \"{n}\" is not drawn by the art; it is left empty.");
                 return null;
             }
-            return ArtSprites.Texture(image, n);
+            // The art keeps its pictures unchanged once drawn, so the texture can share their pixels.
+            var texture = new Texture2D(image.Width, image.Height, image.Pixels) { name = n };
+            texture.Apply();
+            return texture;
         })).Value;
 
     /// <summary>Draws the pictures in the background so their first use does not stall a frame.</summary>
