@@ -21,8 +21,12 @@ public static class MatchSceneBuilder
     /// <summary>Builds every object of the match in the active scene and returns its controller.</summary>
     public static GameController Build(MatchArt art)
     {
+        // The shake sets the height of the object it sits on outright, so it sits on a holder at the
+        // origin: the camera itself may be placed anywhere and only trembles around that place.
+        var cameraRig = new GameObject("Camera Rig");
+        cameraRig.AddComponent<CameraShake>();
         var camera = new GameObject("Main Camera");
-        camera.AddComponent<CameraShake>();
+        camera.transform.SetParent(cameraRig.transform, false);
         MatchSceneParts.AddCamera(camera);
 
         var tiles = new GameObject("Tiles");
