@@ -116,10 +116,10 @@ public static partial class UiArt
     {
         const int s = 128;
         var c = new Canvas(s, s);
-        var frame = Shape.RoundedRect(5, 5, s - 10, s - 10, 16);
-        frame.AddHole(Shape.RoundedRect(15, 15, s - 30, s - 30, 10).Contours[0]);
+        // Frames with a hole get their rim drawn as a wider frame: a dilated outline would fill the hole.
         c.Fill(Shape.RoundedRect(5, 5, s - 10, s - 10, 16), side.Light.WithAlpha(0.22f));
-        c.FillOutlined(frame, side.Base, Outline, 3);
+        c.Fill(Frame(2, 18, s, 19, 7), Outline);
+        c.Fill(Frame(5, 15, s, 16, 10), side.Base);
         // Corner brackets tell the selection from a possible move without relying on colour.
         foreach (var (x, y, dx, dy) in new[] { (4f, 4f, 1f, 1f), (124f, 4f, -1f, 1f), (4f, 124f, 1f, -1f), (124f, 124f, -1f, -1f) })
         {
@@ -127,6 +127,14 @@ public static partial class UiArt
             c.Fill(Shape.Capsule(x, y, x, y + 30 * dy, 6), ArtPalette.Gold);
         }
         return c.Image;
+    }
+
+    /// <summary>A square frame between the insets <paramref name="outer"/> and <paramref name="inner"/>.</summary>
+    private static Shape Frame(float outer, float inner, int size, float outerRadius, float innerRadius)
+    {
+        var frame = Shape.RoundedRect(outer, outer, size - 2 * outer, size - 2 * outer, outerRadius);
+        frame.AddHole(Shape.RoundedRect(inner, inner, size - 2 * inner, size - 2 * inner, innerRadius).Contours[0]);
+        return frame;
     }
 
     private static RgbaImage CheckMarker()
