@@ -48,4 +48,45 @@ public sealed class PlayedMatchTests : IDisposable
         Assert.Equal(rest, camera.position);
         Assert.DoesNotContain(world.Logs.Entries, e => e.Level == LogLevel.Error);
     }
+
+    public static TheoryData<string, string, int> Games => new()
+    {
+        {
+            "captures by every kind and castling both ways",
+            "e2e4 d7d5 e4d5 d8d5 b1c3 d5a5 d2d4 g8f6 g1f3 c8g4 f1e2 e7e6 e1g1 b8c6 c1e3 e8c8 " +
+            "h2h3 g4f3 e2f3 c6d4 e3d4 d8d4 c3b5 d4d1 a1d1 a5a2 b5a7 c8b8 c2c3 b8a7",
+            20
+        },
+        { "en passant and a promotion that takes", "e2e4 g8f6 e4e5 d7d5 e5d6 b8c6 d6c7 e7e5 c7d8 e8d8", 28 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void After_every_move_each_piece_stands_on_its_square_idle_and_unmirrored(string game, string moves, int survivors)
+    {
+        StartTwoPlayerMatch();
+        foreach (var move in moves.Split(' '))
+        {
+            Play(move, 4f);
+            var (toX, toY) = MatchFixture.Parse(move[2..]);
+            Assert.True(Board.Instance.SquareMatrix[toY, toX].PieceContainer is not null, $"{game}: {move} was not played");
+            for (int r = 0; r < 8; r++)
+            {
+                for (int c = 0; c < 8; c++)
+                {
+                    var piece = Board.Instance.SquareMatrix[r, c].PieceContainer;
+                    if (piece?.PieceBehaviour is not PieceBehaviour behaviour) continue;
+                    string where = $"{game}, after {move}: the {behaviour.type} of {(char)('a' + c)}{r + 1}";
+                    var expected = GameObject.Find($"{c}{r}")!.transform.position;
+                    Assert.True(Vector2.Distance(new(expected.X, expected.Y), new(behaviour.transform.position.X, behaviour.transform.position.Y)) < 1e-3f, where + " stands at " + behaviour.transform.position);
+                    float size = behaviour.type is PieceType.KING or PieceType.QUEEN ? 0.4f : 1f;
+                    Assert.True(behaviour.currentObj!.transform.localScale == new Vector3(size), where + " is scaled " + behaviour.currentObj.transform.localScale);
+                    Assert.True(MatchFixture.StateOf(behaviour.currentObj) == "Idle", where + " plays " + MatchFixture.StateOf(behaviour.currentObj));
+                }
+            }
+        }
+
+        Assert.Equal(survivors, EngineObject.FindObjectsOfType<PieceBehaviour>().Length);
+        Assert.DoesNotContain(world.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
 }
