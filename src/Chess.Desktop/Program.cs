@@ -84,12 +84,20 @@ namespace Chess.Desktop
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
             double? firstFrameMs = null;
             var clock = Stopwatch.StartNew();
+            string visiting = SceneManager.GetActiveScene().name;
             while (runtime.IsRunning)
             {
                 // Whatever the frame does beyond the usual says so through GameSetup.FrameNote.
                 host.FrameLabel = SceneManager.GetActiveScene().name;
                 runtime.RunFrame();
                 firstFrameMs ??= (DateTime.Now - startedAt).TotalMilliseconds;
+                string scene = SceneManager.GetActiveScene().name;
+                if (scene != visiting)
+                {
+                    // One summary per visit of a scene, so a match's figures are not mixed with the menus'.
+                    if (options.FrameStats) PrintFrameStats(host, visiting);
+                    visiting = scene;
+                }
                 double now = clock.Elapsed.TotalSeconds;
                 while (shots.Count > 0 && shots[0].Seconds <= now)
                 {
@@ -103,15 +111,21 @@ namespace Chess.Desktop
 
             if (options.FrameStats)
             {
-                var summary = host.FrameStats.Summarise();
+                PrintFrameStats(host, visiting);
                 long peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
                 long heapMb = GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024);
-                Console.WriteLine(summary.ToString());
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"first_frame_ms={firstFrameMs ?? 0:F0} peak_memory_mb={peakMb} managed_heap_mb={heapMb}"));
             }
             Log.Info("Chess ended");
             return 0;
+        }
+
+        private static void PrintFrameStats(RaylibHost host, string scene)
+        {
+            if (host.FrameStats.Count == 0) return;
+            Console.WriteLine($"{scene}: {host.FrameStats.Summarise()}");
+            host.FrameStats.Clear();
         }
 
         /// <summary>Keeps the log from growing without end: a large log becomes chess.log.1.</summary>

@@ -78,6 +78,15 @@ public static class HomeScreen
             });
             _ = back;
         }
+        // The title and the settings keep clear of the screen's insets.
+        var topBar = Ui.Bar("TopBar", root, top: true, height: 420f);
+        topBar.SetSiblingIndex(2);
+        if (Ui.Find<RectTransform>(root, "Title") is { } titleRect) Ui.Dock(titleRect, topBar, top: true, 0.5f, new Vector2(0f, 180f));
+        if (Ui.Find<RectTransform>(root, "Subtitle") is { } subtitleRect) Ui.Dock(subtitleRect, topBar, top: true, 0.5f, new Vector2(0f, 50f));
+        var bottomBar = Ui.Bar("BottomBar", root, top: false, height: 560f);
+        bottomBar.SetSiblingIndex(topBar.GetSiblingIndex() + 1);
+        if (Ui.Find<RectTransform>(root, "SettingPanel") is { } settingsRect) Ui.Dock(settingsRect, bottomBar, top: false, 0.5f, new Vector2(0f, -240f));
+
         foreach (var card in new[] { "ModeSelection/Card", "PrivacyPolicy/Card", "ExitPopUp/Card" })
         {
             if (Ui.Find<Text>(root, card + "/Heading") is not { } heading) continue;

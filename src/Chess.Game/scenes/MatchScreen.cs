@@ -53,8 +53,18 @@ public static class MatchScreen
         CheckIndicator(g.checkIndicatorBlue, new Vector2(-330f, -560f));
         CheckIndicator(g.checkIndicatorRed, new Vector2(-330f, 710f));
 
-        if (Ui.Find<Image>(ui, "BackButton") is { } back) IconButton(back, "icon_back", new Vector2(-440f, 840f), null);
-        if (Ui.Find<Image>(ui, "GraphicModeButton") is { } mode) IconButton(mode, "icon_mode", new Vector2(440f, 840f), g.textButtonChange);
+        var topBar = Ui.Bar("TopBar", ui, top: true, height: 220f);
+        topBar.SetAsFirstSibling();
+        if (Ui.Find<Image>(ui, "BackButton") is { } back)
+        {
+            IconButton(back, "icon_back", Vector2.Zero, null);
+            Ui.Dock(back.rectTransform, topBar, top: true, 0f, new Vector2(100f, 100f));
+        }
+        if (Ui.Find<Image>(ui, "GraphicModeButton") is { } mode)
+        {
+            IconButton(mode, "icon_mode", Vector2.Zero, g.textButtonChange);
+            Ui.Dock(mode.rectTransform, topBar, top: true, 1f, new Vector2(-100f, 100f));
+        }
 
         EndPanel(g);
         VictoryPanel(g);

@@ -82,6 +82,29 @@ public static class Ui
         });
     }
 
+    /// <summary>
+    /// A strip across the top or bottom of a screen that grows by the inset on its side, so what is
+    /// anchored to its inner edge stays clear of notches and system bars.
+    /// </summary>
+    public static RectTransform Bar(string name, Transform canvas, bool top, float height)
+    {
+        var rt = Rect(name, canvas, top ? TopLeft : Vector2.Zero, Vector2.Zero, new Vector2(0f, height), top ? Top : Bottom);
+        rt.anchorMax = top ? Vector2.One : new Vector2(1f, 0f);
+        // A top strip grows by the gap above the safe area, which this type measures; a bottom strip by the gap below.
+        rt.gameObject.AddComponent<DirectionalSafeArea>(d => d.type = top ? DirectionalSafeArea.Type.Bottom : DirectionalSafeArea.Type.Top);
+        return rt;
+    }
+
+    /// <summary>Moves a rect into a bar, anchored to the bar's inner edge at <paramref name="anchorX"/>.</summary>
+    public static void Dock(RectTransform rect, RectTransform bar, bool top, float anchorX, Vector2 position)
+    {
+        rect.SetParent(bar, false);
+        var anchor = new Vector2(anchorX, top ? 0f : 1f);
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.anchoredPosition = position;
+    }
+
     /// <summary>A plain colour rect filling its parent (dimmers, blockers).</summary>
     public static Image Shade(string name, Transform parent, Color color)
     {
