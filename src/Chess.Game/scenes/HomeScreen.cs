@@ -78,6 +78,15 @@ public static class HomeScreen
             });
             _ = back;
         }
+        // The tick box's caption starts right beside the box.
+        if (Ui.Find<Text>(root, "PrivacyPolicy/Card/AcceptLabel") is { } accept)
+        {
+            accept.alignment = TextAnchor.MiddleLeft;
+            accept.fontSize = 46;
+            Ui.Place(accept.rectTransform, new Vector2(110f, -160f), new Vector2(600f, 110f));
+        }
+        if (Ui.Find<RectTransform>(root, "PrivacyPolicy/Card/AcceptBox") is { } box) Ui.Place(box, new Vector2(-250f, -160f), new Vector2(110f, 110f));
+
         // The title and the settings keep clear of the screen's insets.
         var topBar = Ui.Bar("TopBar", root, top: true, height: 420f);
         topBar.SetSiblingIndex(2);

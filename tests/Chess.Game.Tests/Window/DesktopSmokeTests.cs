@@ -19,7 +19,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
         var shot = Path.Combine(dataDir, "match.png");
         var log = Path.Combine(dataDir, "chess.log");
         using var desktop = new DesktopProcess();
-        desktop.Start("--data-dir", dataDir, "--size", "540x960", "--screenshot", $"25:{shot}", "--quit-after", "26");
+        desktop.Start("--data-dir", dataDir, "--size", "540x960", "--screenshot", $"30:{shot}", "--quit-after", "31");
         try
         {
             var window = desktop.Xdo("search", "--sync", "--name", "^Chess$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
