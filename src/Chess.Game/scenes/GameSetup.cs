@@ -21,7 +21,8 @@ public static class GameSetup
     {
         GameArt.Warm();
         MusicLoader.Begin();
-        UiSprites.Warm(HomeScreen.Pictures);
+        // The home screen's pictures first, then the match's (the board frame alone takes a while).
+        UiSprites.Warm(HomeScreen.Pictures).ContinueWith(_ => UiSprites.Warm(MatchScreen.Pictures), TaskScheduler.Default);
         SoundResources.RegisterEffects();
         SceneManager.sceneLoaded += (scene, _) => Log.Info($"Scene {scene.name} loaded");
         SceneManager.RegisterScene(HomeScene, 0, HomeScreen.Build);

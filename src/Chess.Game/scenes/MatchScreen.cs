@@ -10,6 +10,14 @@ namespace Chess.Scenes;
 /// </summary>
 public static class MatchScreen
 {
+    /// <summary>The match's pictures, drawn in the background while the home screen shows.</summary>
+    public static readonly string[] Pictures =
+    [
+        "board_frame", "tile_light", "tile_dark", "move_blue", "move_red", "selected_blue", "selected_red", "check_marker",
+        "turn_blue", "turn_red", "icon_back", "icon_mode", "winner_blue", "winner_red", "loser_blue", "loser_red",
+        "button_red", "button_green",
+    ];
+
     public static void Build(Scene scene)
     {
         LastingObjects.Ensure();
@@ -76,7 +84,19 @@ public static class MatchScreen
     {
         var camera = Camera.main;
         if (camera == null) return;
-        camera.transform.position = MatchLayout.CameraPosition;
+        // The shake sets its object's local height outright, so the layout's offset must sit below
+        // the shaking object: on the camera under a shaking rig, or on a rig over a shaking camera.
+        if (camera.GetComponent<CameraShake>() != null)
+        {
+            var rig = new GameObject("CameraRig");
+            rig.transform.position = MatchLayout.CameraPosition;
+            camera.transform.SetParent(rig.transform, worldPositionStays: false);
+            camera.transform.localPosition = Vector3.Zero;
+        }
+        else
+        {
+            camera.transform.localPosition = MatchLayout.CameraPosition;
+        }
         camera.backgroundColor = Ui.Background;
         camera.gameObject.AddComponent<CameraSizeHandler>();
 

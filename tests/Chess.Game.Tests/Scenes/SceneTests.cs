@@ -114,6 +114,25 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_shake_moves_the_view_about_its_place_and_puts_it_back()
+    {
+        world = new SceneWorld(privacyAccepted: true);
+        StartTwoPlayerMatch();
+        var camera = Camera.main!.transform;
+        float rest = camera.position.Y;
+        var shake = CameraShake.Instance!;
+        shake.StartCoroutine(shake.Shake(0.5f, 1.4f));
+        float furthest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            World.Runtime.RunFrame();
+            furthest = MathF.Max(furthest, MathF.Abs(camera.position.Y - rest));
+        }
+        Assert.InRange(furthest, 0.01f, 0.06f);
+        Assert.Equal(rest, camera.position.Y);
+    }
+
+    [Fact]
     public void An_unregistered_scene_name_is_logged_as_an_error_and_nothing_else_happens()
     {
         world = new SceneWorld(privacyAccepted: true);
