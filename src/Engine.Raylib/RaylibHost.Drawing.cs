@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -10,38 +11,78 @@ using Image = Raylib_cs.Image;
 public sealed partial class RaylibHost
 {
     private readonly Stack<Rect> clips = new();
+    // The last frame's commands, kept so a canvas-sized screenshot can be drawn from them on demand.
+    private readonly List<DrawCommand> lastFrame = new(256);
     private string? pendingWindowShot;
+    // Where the canvas is being drawn: the window (scaled into its letterbox) or the full-size target.
+    private bool drawingToWindow;
+    private Letterbox drawFit;
 
     public void Draw(DrawList drawList)
     {
         if (disposed)
             return;
+        lastFrame.Clear();
+        lastFrame.AddRange(drawList.Commands);
 
-        canvas.Begin(ToRaylib(options.Background));
-        // Mirrored sprites arrive as quads with reversed winding; they must not be culled.
-        Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var command in drawList.Commands)
-            DrawCommand(command);
-        if (clips.Count > 0)
-        {
-            clips.Clear();
-            Raylib.EndScissorMode();
-        }
-        canvas.End();
-
+        // The canvas is drawn straight into the window at the window's scale rather than into a
+        // full-size target that is then shrunk: a software renderer pays for every canvas pixel,
+        // and at the usual half-size window that is four times the pixels shown.
         Raylib.BeginDrawing();
-        canvas.Present();
+        Raylib.ClearBackground(ToRaylib(options.Background));
+        drawFit = Letterbox;
+        drawingToWindow = true;
+        if (drawFit.Scale > 0f)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(drawFit.Offset.X, drawFit.Offset.Y, 0f);
+            Rlgl.Scalef(drawFit.Scale, drawFit.Scale, 1f);
+            DrawCanvas(drawList.Commands);
+            Rlgl.PopMatrix();
+        }
+        drawingToWindow = false;
+
         if (pendingWindowShot is { } path)
         {
             pendingWindowShot = null;
-            // The blit is still queued in the batch until flushed.
+            // The drawing is still queued in the batch until flushed.
             Rlgl.DrawRenderBatchActive();
             SaveImage(Raylib.LoadImageFromScreen(), path);
         }
+        // The figure includes the GPU's share: a software renderer does its drawing only when flushed.
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Wait();
         frameStats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, FrameLabel);
         // Swaps, polls input for the next frame and waits for the frame rate.
         Raylib.EndDrawing();
         textures.EndFrame();
+    }
+
+    /// <summary>Draws the last frame again, at full canvas size, into the off-screen target.</summary>
+    private void DrawLastFrameToCanvas()
+    {
+        canvas.Begin(ToRaylib(options.Background));
+        DrawCanvas(CollectionsMarshal.AsSpan(lastFrame));
+        canvas.End();
+    }
+
+    private void DrawCanvas(ReadOnlySpan<DrawCommand> commands)
+    {
+        var background = ToRaylib(options.Background);
+        VirtualCanvas.BeginBlending();
+        if (drawingToWindow)
+        {
+            // Nothing spills into the bars, as nothing could spill off the off-screen target.
+            Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+            Raylib.DrawRectangle(0, 0, options.CanvasWidth, options.CanvasHeight, background);
+        }
+        // Mirrored sprites arrive as quads with reversed winding; they must not be culled.
+        Rlgl.DisableBackfaceCulling();
+        foreach (ref readonly var command in commands)
+            DrawCommand(command);
+        clips.Clear();
+        Raylib.EndScissorMode();
+        VirtualCanvas.EndBlending();
     }
 
     /// <summary>Width and height of text as the host draws it, in canvas pixels.</summary>
@@ -57,7 +98,7 @@ public sealed partial class RaylibHost
         {
             case DrawCommandKind.Sprite:
                 if (c.Texture is { } texture && textures.Get(texture) is { } gpu)
-                    Quad(gpu.Id, c.P0, c.P1, c.P2, c.P3, UvRect(c.Source, texture.width, texture.height), ToRaylib(c.Color));
+                    Quad(gpu.Id, c.P0, c.P1, c.P2, c.P3, gpu.Map(UvRect(c.Source, texture.width, texture.height)), ToRaylib(c.Color));
                 break;
             case DrawCommandKind.Quad:
                 Quad(Rlgl.GetTextureIdDefault(), c.P0, c.P1, c.P2, c.P3, new Vector4(0, 0, 1, 1), ToRaylib(c.Color));
@@ -177,14 +218,24 @@ public sealed partial class RaylibHost
         if (clips.Count == 0)
             return;
         clips.Pop();
-        if (clips.Count == 0)
-            Raylib.EndScissorMode();
-        else
+        if (clips.Count > 0)
             Scissor(clips.Peek());
+        else if (drawingToWindow)
+            Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+        else
+            Raylib.EndScissorMode();
     }
 
-    private static void Scissor(Rect r)
+    /// <summary>Clips to a canvas rectangle, wherever the canvas is being drawn.</summary>
+    private void Scissor(Rect r)
     {
+        if (drawingToWindow)
+        {
+            var inside = Intersect(r, new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+            var min = drawFit.ToWindow(inside.min);
+            var max = drawFit.ToWindow(inside.max);
+            r = Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+        }
         var x = (int)MathF.Floor(r.xMin);
         var y = (int)MathF.Floor(r.yMin);
         var w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x);

@@ -15,6 +15,7 @@ public sealed partial class RaylibHost
     {
         if (disposed)
             return false;
+        DrawLastFrameToCanvas();
         return SaveImage(canvas.Capture(), path);
     }
 

@@ -51,7 +51,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
             Raylib.SetTargetFPS(this.options.TargetFps);
             Raylib.SetWindowMinSize(180, 180);
 
-            canvas = new VirtualCanvas(this.options.CanvasWidth, this.options.CanvasHeight, ToRaylib(this.options.Background));
+            canvas = new VirtualCanvas(this.options.CanvasWidth, this.options.CanvasHeight);
             var fonts = this.options.FontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts");
             regular = FontFace.Load(Path.Combine(fonts, "Lato-Regular.ttf"), warn);
             bold = FontFace.Load(Path.Combine(fonts, "Lato-Bold.ttf"), warn);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -8,8 +7,8 @@ namespace Engine.RaylibHost;
 using Image = Raylib_cs.Image;
 
 /// <summary>
-/// The off-screen target every frame is drawn into at the virtual resolution, then scaled into the
-/// window with bars in the background colour.
+/// The off-screen target at the full canvas size. Frames are drawn straight into the window; this
+/// target is only drawn into when a canvas-sized picture is wanted, and made on first use.
 /// </summary>
 internal sealed class VirtualCanvas : IDisposable
 {
@@ -20,50 +19,38 @@ internal sealed class VirtualCanvas : IDisposable
 
     private RenderTexture2D target;
 
-    public VirtualCanvas(int width, int height, RlColor bars)
+    public VirtualCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        Bars = bars;
-        target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
     public int Width { get; }
     public int Height { get; }
-    public RlColor Bars { get; }
-
-    public Letterbox Fit() => new(Width, Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public void Begin(RlColor clear)
     {
+        if (target.Id == 0)
+            target = Raylib.LoadRenderTexture(Width, Height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
-        // Plain alpha blending would also blend the target's own alpha, leaving soft edges
-        // half-transparent in the blit and in screenshots; alpha accumulates towards opaque instead.
+    }
+
+    public void End() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// Plain alpha blending would also blend the target's own alpha, leaving soft edges
+    /// half-transparent in pictures taken of it; alpha accumulates towards opaque instead.
+    /// </summary>
+    public static void BeginBlending()
+    {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    public void End()
-    {
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-    }
+    public static void EndBlending() => Raylib.EndBlendMode();
 
-    /// <summary>Draws the finished canvas into the window. Call between BeginDrawing and EndDrawing.</summary>
-    public void Present()
-    {
-        Raylib.ClearBackground(Bars);
-        var fit = Fit();
-        var offset = fit.Offset;
-        var size = fit.DrawnSize;
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        var source = new Rectangle(0, 0, Width, -Height);
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(offset.X, offset.Y, size.X, size.Y), Vector2.Zero, 0f, RlColor.White);
-    }
-
-    /// <summary>Copies the last finished canvas as an upright RGBA image; the caller unloads it.</summary>
+    /// <summary>Copies what was last drawn into the target as an upright RGBA image; the caller unloads it.</summary>
     public Image Capture()
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);

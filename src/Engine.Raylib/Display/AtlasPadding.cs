@@ -1,0 +1,27 @@
+namespace Engine.RaylibHost;
+
+/// <summary>
+/// Surrounds a picture with copies of its edge texels, so bilinear filtering at its border on an
+/// atlas page reads the picture's own edge (as clamping would) and never the neighbour's pixels.
+/// </summary>
+internal static class AtlasPadding
+{
+    public static byte[] Pad(byte[] rgba, int width, int height, int pad)
+    {
+        int w = width + 2 * pad, h = height + 2 * pad;
+        var result = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Clamp(y - pad, 0, height - 1);
+            var row = sy * width * 4;
+            var to = y * w * 4;
+            // Left border, the row itself, right border.
+            for (var x = 0; x < pad; x++)
+                Buffer.BlockCopy(rgba, row, result, to + x * 4, 4);
+            Buffer.BlockCopy(rgba, row, result, to + pad * 4, width * 4);
+            for (var x = pad + width; x < w; x++)
+                Buffer.BlockCopy(rgba, row + (width - 1) * 4, result, to + x * 4, 4);
+        }
+        return result;
+    }
+}

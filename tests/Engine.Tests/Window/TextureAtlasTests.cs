@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine.RaylibHost;
+using WindowHost = Engine.RaylibHost.RaylibHost;
+
+namespace Engine.Tests.Window;
+
+/// <summary>Small textures share atlas pages in the window host; these pin the packing and what is drawn.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class TextureAtlasTests(VirtualDisplay display)
+{
+    [Fact]
+    public void Shelves_keep_every_rectangle_on_the_page_without_overlaps_and_refuse_what_does_not_fit()
+    {
+        var packer = new ShelfPacker(100, 100);
+        var placed = new List<Rect>();
+        var sizes = new[] { (30, 20), (30, 40), (50, 10), (60, 25), (10, 10), (30, 20), (45, 15) };
+        foreach (var (w, h) in sizes)
+        {
+            Assert.True(packer.TryPlace(w, h, out var x, out var y), $"{w}x{h} did not fit");
+            var r = new Rect(x, y, w, h);
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= 100 && r.yMax <= 100, $"{r} leaves the page");
+            Assert.DoesNotContain(placed, p => p.Overlaps(r));
+            placed.Add(r);
+        }
+
+        Assert.False(packer.TryPlace(101, 5, out _, out _));
+        Assert.False(packer.TryPlace(0, 5, out _, out _));
+        Assert.False(packer.TryPlace(100, 100, out _, out _));
+        // Room is left on the last shelf, but not below it for a taller one.
+        Assert.False(packer.TryPlace(60, 20, out _, out _));
+        Assert.True(packer.TryPlace(50, 10, out _, out _));
+    }
+
+    [Fact]
+    public void Padding_repeats_the_edge_texels_all_round()
+    {
+        // 2 x 1: red, blue.
+        byte[] picture = [255, 0, 0, 255, 0, 0, 255, 128];
+
+        var padded = AtlasPadding.Pad(picture, 2, 1, 1);
+
+        byte[] red = [255, 0, 0, 255], blue = [0, 0, 255, 128];
+        byte[][] row = [red, red, blue, blue];
+        var expected = row.Concat(row).Concat(row).SelectMany(t => t).ToArray();
+        Assert.Equal(expected, padded);
+    }
+
+    [WindowFact]
+    public void Atlas_and_large_textures_draw_their_own_pixels_mirrored_or_not_in_the_window_and_in_screenshots()
+    {
+        if (display.SkipReason is { } reason)
+            Assert.Fail("a display was expected but could not be had: " + reason);
+        using var host = new WindowHost(new RaylibHostOptions { Title = "atlas-test-" + Guid.NewGuid().ToString("N")[..8], Audio = false });
+        using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "engine-window-tests", "atlas"), RandomSeed = 1 });
+
+        // Small halves-coloured textures share a page; the large one gets a texture of its own.
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var cases = new (Rect At, Texture2D Texture, bool Mirrored, Color Left, Color Right)[]
+        {
+            (new Rect(100, 100, 300, 300), Halves(16, 16, Color.FromHex(0xE04040), Color.FromHex(0x4040E0)), false, Color.FromHex(0xE04040), Color.FromHex(0x4040E0)),
+            (new Rect(600, 100, 300, 300), Halves(40, 8, Color.FromHex(0x40C040), Color.FromHex(0xF0F0F0)), true, Color.FromHex(0xF0F0F0), Color.FromHex(0x40C040)),
+            (new Rect(100, 800, 800, 800), Halves(400, 300, Color.FromHex(0xF2C14E), Color.FromHex(0x202020)), false, Color.FromHex(0xF2C14E), Color.FromHex(0x202020)),
+        };
+        foreach (var (at, texture, mirrored, _, _) in cases)
+        {
+            var go = new GameObject("Picture");
+            var rect = go.AddComponent<RectTransform>();
+            rect.SetParent(canvas.transform, false);
+            rect.anchorMin = rect.anchorMax = new Vector2(0, 1);
+            rect.pivot = new Vector2(0.5f, 0.5f);
+            rect.sizeDelta = at.size;
+            rect.anchoredPosition = new Vector2(at.center.X, -at.center.Y);
+            if (mirrored) rect.localScale = new Vector3(-1, 1, 1);
+            go.AddComponent<Image>(i => i.sprite = Sprite.Create(texture));
+        }
+
+        var dir = Path.Combine(Path.GetTempPath(), "engine-window-tests");
+        var windowPath = Path.Combine(dir, "atlas-window-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+        var canvasPath = Path.ChangeExtension(windowPath, ".canvas.png");
+        runtime.RunFrames(2);
+        host.SaveWindowScreenshotOnNextFrame(windowPath);
+        runtime.RunFrames(2);
+        Assert.True(host.SaveScreenshot(canvasPath));
+
+        var fit = host.Letterbox;
+        var shots = new[] { (Picture.Load(canvasPath), 1f, Vector2.Zero), (Picture.Load(windowPath), fit.Scale, fit.Offset) };
+        foreach (var (shot, scale, offset) in shots)
+        {
+            foreach (var (at, _, _, left, right) in cases)
+            {
+                var l = new Vector2(at.xMin + at.width * 0.25f, at.center.Y) * scale + offset;
+                var r = new Vector2(at.xMin + at.width * 0.75f, at.center.Y) * scale + offset;
+                Assert.True(Picture.Near(shot.At((int)l.X, (int)l.Y), left), $"left of {at} shows {shot.At((int)l.X, (int)l.Y)} at scale {scale}");
+                Assert.True(Picture.Near(shot.At((int)r.X, (int)r.Y), right), $"right of {at} shows {shot.At((int)r.X, (int)r.Y)} at scale {scale}");
+            }
+        }
+        File.Delete(windowPath);
+        File.Delete(canvasPath);
+    }
+
+    private static Texture2D Halves(int width, int height, Color left, Color right)
+    {
+        var texture = new Texture2D(width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                texture.SetPixel(x, y, x < width / 2 ? left : right);
+        texture.Apply();
+        return texture;
+    }
+}
