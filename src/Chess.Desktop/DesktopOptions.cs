@@ -25,7 +25,9 @@ internal sealed class DesktopOptions
                                       or ~/.local/share/Chess)
           --size WxH                  window size in pixels (default 540x960)
           --safe-area L,T,R,B         screen insets in canvas pixels, to see the safe-area panels at work
-          --frame-stats               print a frame-time summary when the program ends
+          --frame-stats               when the program ends, print a frame-time summary of each scene
+                                      visit (median, 99th percentile, longest frame and what it did)
+                                      and the peak memory
           --screenshot SECONDS:PATH   save the canvas as a PNG that many seconds after start (repeatable)
           --quit-after SECONDS        end the program after that many seconds
         """;

@@ -85,6 +85,7 @@ namespace Chess.Desktop
             double? firstFrameMs = null;
             var clock = Stopwatch.StartNew();
             string visiting = SceneManager.GetActiveScene().name;
+            var visits = new List<string>();
             while (runtime.IsRunning)
             {
                 // Whatever the frame does beyond the usual says so through GameSetup.FrameNote.
@@ -95,7 +96,7 @@ namespace Chess.Desktop
                 if (scene != visiting)
                 {
                     // One summary per visit of a scene, so a match's figures are not mixed with the menus'.
-                    if (options.FrameStats) PrintFrameStats(host, visiting);
+                    if (options.FrameStats) CloseVisit(host, visiting, visits);
                     visiting = scene;
                 }
                 double now = clock.Elapsed.TotalSeconds;
@@ -111,7 +112,8 @@ namespace Chess.Desktop
 
             if (options.FrameStats)
             {
-                PrintFrameStats(host, visiting);
+                CloseVisit(host, visiting, visits);
+                foreach (var line in visits) Console.WriteLine(line);
                 long peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
                 long heapMb = GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -121,10 +123,11 @@ namespace Chess.Desktop
             return 0;
         }
 
-        private static void PrintFrameStats(RaylibHost host, string scene)
+        /// <summary>Keeps the summary of one visit of a scene and starts counting afresh.</summary>
+        private static void CloseVisit(RaylibHost host, string scene, List<string> visits)
         {
             if (host.FrameStats.Count == 0) return;
-            Console.WriteLine($"{scene}: {host.FrameStats.Summarise()}");
+            visits.Add($"{scene}: {host.FrameStats.Summarise()}");
             host.FrameStats.Clear();
         }
 
