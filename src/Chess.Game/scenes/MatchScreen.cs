@@ -223,6 +223,7 @@ public static class MatchScreen
         }
         var card = Ui.Card("Card", panel.transform, "card", new Vector2(0f, 40f), new Vector2(900f, 1150f), "Victory!");
         card.transform.SetAsFirstSibling();
+        card.gameObject.AddComponent<VictoryTitle>(v => v.title = Ui.Find<Text>(card.transform, "Title"));
         card.raycastTarget = true;
         Ui.Place(g.winnerImage.rectTransform, new Vector2(0f, 230f), new Vector2(420f, 420f));
         g.winnerImage.preserveAspect = true;

@@ -114,6 +114,30 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_mate_with_the_real_characters_ends_on_the_victory_card_naming_the_winner()
+    {
+        world = new SceneWorld(privacyAccepted: true);
+        StartTwoPlayerMatch();
+        // The scholar's mate: the queen takes f7 and the red king cries until the card shows.
+        (int, int, int, int)[] moves = [(4, 1, 4, 3), (4, 6, 4, 4), (5, 0, 2, 3), (1, 7, 2, 5), (3, 0, 7, 4), (6, 7, 5, 5), (7, 4, 5, 6)];
+        foreach (var (fromX, fromY, toX, toY) in moves)
+        {
+            World.ClickSquare(fromX, fromY);
+            World.ClickSquare(toX, toY);
+            World.Runtime.Advance(3f);
+        }
+        for (int i = 0; i < 600 && !Controller.victoryCanvas.activeSelf; i++) World.Runtime.RunFrame();
+
+        Assert.True(Controller.victoryCanvas.activeSelf);
+        World.Runtime.RunFrame();
+        Assert.Equal("Blue wins!", Controller.victoryCanvas.transform.Find("Card/Title")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("Player: 0: HUMAN wins", Controller.textEnd.text);
+        Assert.Contains("First Player Won", World.Logs.Messages(LogLevel.Info));
+        Assert.Contains("Move 7: blue queen h5-f7 takes (1 taken)", World.Logs.Messages(LogLevel.Info));
+        Assert.DoesNotContain(World.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_camera_shake_moves_the_view_about_its_place_and_puts_it_back()
     {
         world = new SceneWorld(privacyAccepted: true);
