@@ -12,6 +12,15 @@ public static class MatchSceneBuilder
 {
     public const string SceneName = "Chess_GamePlay";
 
+    /// <summary>The selected square's marker lies on the board, under the piece standing there.</summary>
+    public const int SquareMarkerOrder = -5;
+
+    /// <summary>
+    /// Possible-move markers are drawn over every character (whose orders stay in the low thousands) and
+    /// under the effects, so a marked capture shows on the piece it would take.
+    /// </summary>
+    public const int MoveMarkerOrder = 20000;
+
     private static readonly Color BlueSide = new(0.22f, 0.48f, 0.95f);
     private static readonly Color RedSide = new(0.9f, 0.25f, 0.25f);
 
@@ -82,10 +91,10 @@ public static class MatchSceneBuilder
             g.allPlayerParent = piecesParent;
             g.Tile = firstTile!;
 
-            g.blueTile = MarkerTemplate("BlueTile", art.BlueMarker, BlueSide, "EditorOnly");
-            g.redTile = MarkerTemplate("RedTile", art.RedMarker, RedSide, "EditorOnly");
-            g.blueClickedTile = MarkerTemplate("BlueClickedTile", art.BlueSelected, BlueSide, "Flag");
-            g.redClickedTile = MarkerTemplate("RedClickedTile", art.RedSelected, RedSide, "Flag");
+            g.blueTile = MarkerTemplate("BlueTile", art.BlueMarker, BlueSide, "EditorOnly", MoveMarkerOrder);
+            g.redTile = MarkerTemplate("RedTile", art.RedMarker, RedSide, "EditorOnly", MoveMarkerOrder);
+            g.blueClickedTile = MarkerTemplate("BlueClickedTile", art.BlueSelected, BlueSide, "Flag", SquareMarkerOrder);
+            g.redClickedTile = MarkerTemplate("RedClickedTile", art.RedSelected, RedSide, "Flag", SquareMarkerOrder);
 
             g.checkTile = MatchSceneParts.SpriteObject("CheckTile", art.CheckMarker, new Color(1f, 0.85f, 0.1f, 0.6f), -5);
             g.blueDeath = EffectObject("blueDeath", art);
@@ -177,9 +186,9 @@ public static class MatchSceneBuilder
         return root;
     });
 
-    private static Template MarkerTemplate(string name, Sprite? sprite, Color side, string tag) => new(name, () =>
+    private static Template MarkerTemplate(string name, Sprite? sprite, Color side, string tag, int sortingOrder) => new(name, () =>
     {
-        var marker = MatchSceneParts.SpriteObject(name, sprite, new Color(side.r, side.g, side.b, 0.45f), -5);
+        var marker = MatchSceneParts.SpriteObject(name, sprite, new Color(side.r, side.g, side.b, 0.45f), sortingOrder);
         marker.tag = tag;
         return marker;
     });

@@ -89,4 +89,19 @@ public sealed class PlayedMatchTests : IDisposable
         Assert.Equal(survivors, EngineObject.FindObjectsOfType<PieceBehaviour>().Length);
         Assert.DoesNotContain(world.Logs.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_marked_capture_shows_over_the_piece_it_would_take()
+    {
+        StartTwoPlayerMatch();
+        Play("e2e4");
+        Play("d7d5");
+        world.ClickSquare(4, 3);
+
+        var victim = Board.Instance.SquareMatrix[4, 3].PieceContainer!.PieceBehaviour as PieceBehaviour;
+        int victimTop = victim!.GetComponentsInChildren<SpriteRenderer>().Max(r => r.sortingOrder);
+        var markers = GameObject.FindGameObjectsWithTag("EditorOnly");
+        var onVictim = Assert.Single(markers, m => Vector2.Distance(new(m.transform.position.X, m.transform.position.Y), new(victim.transform.position.X, victim.transform.position.Y)) < 1e-3f);
+        Assert.True(onVictim.GetComponent<SpriteRenderer>()!.sortingOrder > victimTop, "the capture marker is drawn under the pawn it would take");
+    }
 }
