@@ -78,6 +78,23 @@ public static class HomeScreen
             });
             _ = back;
         }
+        // The mode card: the level's name under its picture, the card no taller than its content.
+        if (Ui.Find<RectTransform>(root, "ModeSelection/Card") is { } mode)
+        {
+            mode.sizeDelta = new Vector2(900f, 1000f);
+            if (Ui.Find<RectTransform>(mode, "Cross") is { } cross) cross.anchoredPosition = new Vector2(380f, 430f);
+            if (Ui.Find<RectTransform>(mode, "LocalPlayer") is { } local) local.anchoredPosition = new Vector2(0f, 230f);
+            if (Ui.Find<RectTransform>(mode, "Level") is { } level) Ui.Place(level, new Vector2(-50f, 10f), new Vector2(230f, 230f));
+            if (Ui.Find<RectTransform>(mode, "SwitchLevel") is { } next) next.anchoredPosition = new Vector2(150f, 10f);
+            if (Ui.Find<RectTransform>(mode, "VsComputer") is { } versus) versus.anchoredPosition = new Vector2(0f, -300f);
+            var caption = Ui.Label("LevelCaption", mode, "", 46, Ui.Ink, Ui.Centre, new Vector2(0f, -150f), new Vector2(600f, 70f), outline: false);
+            mode.gameObject.AddComponent<LevelCaption>(l =>
+            {
+                l.handler = handler;
+                l.caption = caption;
+            });
+        }
+
         // The tick box's caption starts right beside the box.
         if (Ui.Find<Text>(root, "PrivacyPolicy/Card/AcceptLabel") is { } accept)
         {
