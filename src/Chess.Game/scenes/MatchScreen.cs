@@ -20,6 +20,8 @@ public static class MatchScreen
 
     public static void Build(Scene scene)
     {
+        // What the last scene left is garbage now; free it first so the match reuses that memory.
+        GC.Collect();
         LastingObjects.Ensure();
         ScreenLinks.Connect();
         var controller = MatchSceneBuilder.Build(Art());
