@@ -68,7 +68,7 @@ public static class HomeScreen
         if (Ui.Find<RectTransform>(root, "SettingPanel") is { } settings)
         {
             Ui.Place(settings, new Vector2(0f, -640f), new Vector2(960f, 500f));
-            var back = settings.gameObject.AddComponent<Image>(i =>
+            settings.gameObject.AddComponent<Image>(i =>
             {
                 i.color = Ui.PanelColour;
                 i.cornerRadius = 44f;
@@ -76,7 +76,6 @@ public static class HomeScreen
                 i.outlineWidth = 5f;
                 i.raycastTarget = false;
             });
-            _ = back;
         }
         // The mode card: the level's name under its picture, the card no taller than its content.
         if (Ui.Find<RectTransform>(root, "ModeSelection/Card") is { } mode)

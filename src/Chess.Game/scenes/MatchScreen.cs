@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chess.Art;
 using Engine;
 
 namespace Chess.Scenes;
