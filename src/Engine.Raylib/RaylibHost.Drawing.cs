@@ -70,19 +70,63 @@ public sealed partial class RaylibHost
     {
         var background = ToRaylib(options.Background);
         VirtualCanvas.BeginBlending();
+        // Whatever lies under an opaque picture of the whole canvas cannot show; a software
+        // renderer would still pay for every pixel of it.
+        var cover = LastCover(commands);
         if (drawingToWindow)
         {
             // Nothing spills into the bars, as nothing could spill off the off-screen target.
             Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
-            Raylib.DrawRectangle(0, 0, options.CanvasWidth, options.CanvasHeight, background);
+            if (cover < 0)
+                Raylib.DrawRectangle(0, 0, options.CanvasWidth, options.CanvasHeight, background);
         }
         // Mirrored sprites arrive as quads with reversed winding; they must not be culled.
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var command in commands)
+        foreach (ref readonly var command in commands[Math.Max(0, cover)..])
             DrawCommand(command);
         clips.Clear();
         Raylib.EndScissorMode();
         VirtualCanvas.EndBlending();
+    }
+
+    /// <summary>The last command, outside every clip, that paints the whole canvas opaquely; -1 when none does.</summary>
+    private int LastCover(ReadOnlySpan<DrawCommand> commands)
+    {
+        int cover = -1, depth = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawCommandKind.PushClip)
+                depth++;
+            else if (c.Kind == DrawCommandKind.PopClip)
+                depth = Math.Max(0, depth - 1);
+            else if (depth == 0 && Covers(c))
+                cover = i;
+        }
+        return cover;
+    }
+
+    private bool Covers(in DrawCommand c)
+    {
+        if (c.Color.A8 != 255)
+            return false;
+        float w = options.CanvasWidth, h = options.CanvasHeight;
+        switch (c.Kind)
+        {
+            case DrawCommandKind.FilledRect:
+                return c.Rect.xMin <= 0f && c.Rect.yMin <= 0f && c.Rect.xMax >= w && c.Rect.yMax >= h;
+            case DrawCommandKind.Sprite:
+                // Only an upright or mirrored rectangle; rotated pictures are left alone.
+                if (c.P0.Y != c.P1.Y || c.P2.Y != c.P3.Y || c.P0.X != c.P3.X || c.P1.X != c.P2.X)
+                    return false;
+                var (left, right) = (MathF.Min(c.P0.X, c.P1.X), MathF.Max(c.P0.X, c.P1.X));
+                var (top, bottom) = (MathF.Min(c.P0.Y, c.P3.Y), MathF.Max(c.P0.Y, c.P3.Y));
+                if (left > 0f || top > 0f || right < w || bottom < h)
+                    return false;
+                return c.Texture is { } texture && textures.Get(texture) is { Opaque: true };
+            default:
+                return false;
+        }
     }
 
     /// <summary>Width and height of text as the host draws it, in canvas pixels.</summary>

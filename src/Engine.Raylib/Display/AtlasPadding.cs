@@ -6,10 +6,12 @@ namespace Engine.RaylibHost;
 /// </summary>
 internal static class AtlasPadding
 {
-    public static byte[] Pad(byte[] rgba, int width, int height, int pad)
+    /// <summary>Writes the padded picture, (width + 2 pad) x (height + 2 pad), to the start of <paramref name="result"/>.</summary>
+    public static void Pad(byte[] rgba, int width, int height, int pad, byte[] result)
     {
         int w = width + 2 * pad, h = height + 2 * pad;
-        var result = new byte[w * h * 4];
+        if (result.Length < w * h * 4)
+            throw new ArgumentException("The destination is too small for the padded picture.", nameof(result));
         for (var y = 0; y < h; y++)
         {
             var sy = Math.Clamp(y - pad, 0, height - 1);
@@ -22,6 +24,5 @@ internal static class AtlasPadding
             for (var x = pad + width; x < w; x++)
                 Buffer.BlockCopy(rgba, row + (width - 1) * 4, result, to + x * 4, 4);
         }
-        return result;
     }
 }

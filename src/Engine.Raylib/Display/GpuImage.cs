@@ -4,9 +4,9 @@ namespace Engine.RaylibHost;
 
 /// <summary>
 /// Where a texture lives on the GPU: a texture of its own, or an area of a shared atlas page given
-/// as left, top, width and height in 0..1 of the page.
+/// as left, top, width and height in 0..1 of the page. <paramref name="Opaque"/>: every texel is fully opaque.
 /// </summary>
-internal readonly record struct GpuImage(uint Id, Vector4 Area)
+internal readonly record struct GpuImage(uint Id, Vector4 Area, bool Opaque)
 {
     public static readonly Vector4 Whole = new(0f, 0f, 1f, 1f);
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 using EngineTexture = Engine.Texture2D;
@@ -113,7 +114,7 @@ internal sealed unsafe class TextureCache : IDisposable
             }
         }
         entry.Own = Upload(bled, texture.width, texture.height);
-        entry.Image = new GpuImage(entry.Own.Id, GpuImage.Whole);
+        entry.Image = new GpuImage(entry.Own.Id, GpuImage.Whole, IsOpaque(bled));
     }
 
     private static void PutOnPage(Entry entry, Page page, int x, int y, byte[] bled)
@@ -124,20 +125,30 @@ internal sealed unsafe class TextureCache : IDisposable
         page.Live++;
         WriteToPage(entry, bled);
         entry.Image = new GpuImage(page.Gpu.Id, new Vector4(
-            (float)(x + Padding) / PageSize, (float)(y + Padding) / PageSize, (float)entry.Width / PageSize, (float)entry.Height / PageSize));
+            (float)(x + Padding) / PageSize, (float)(y + Padding) / PageSize, (float)entry.Width / PageSize, (float)entry.Height / PageSize), IsOpaque(bled));
     }
 
     private static void WriteToPage(Entry entry, byte[] bled)
     {
-        var padded = AtlasPadding.Pad(bled, entry.Width, entry.Height, Padding);
-        var area = new Rectangle(entry.X, entry.Y, entry.Width + 2 * Padding, entry.Height + 2 * Padding);
-        fixed (byte* pixels = padded)
-            Raylib.UpdateTextureRec(entry.Page!.Gpu, area, pixels);
+        int w = entry.Width + 2 * Padding, h = entry.Height + 2 * Padding;
+        // Pooled, since every small texture passes through here once and the copy is gone after.
+        var padded = ArrayPool<byte>.Shared.Rent(w * h * 4);
+        try
+        {
+            AtlasPadding.Pad(bled, entry.Width, entry.Height, Padding, padded);
+            fixed (byte* pixels = padded)
+                Raylib.UpdateTextureRec(entry.Page!.Gpu, new Rectangle(entry.X, entry.Y, w, h), pixels);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(padded);
+        }
     }
 
     private static void Refresh(Entry entry, EngineTexture texture)
     {
         var bled = EdgeBleed.Apply(texture.Pixels, texture.width, texture.height);
+        entry.Image = entry.Image with { Opaque = IsOpaque(bled) };
         if (entry.Page is not null)
         {
             WriteToPage(entry, bled);
@@ -145,6 +156,16 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         fixed (byte* pixels = bled)
             Raylib.UpdateTexture(entry.Own, pixels);
+    }
+
+    private static bool IsOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+                return false;
+        }
+        return true;
     }
 
     private void Release(Entry entry)
@@ -165,8 +186,18 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private Page NewPage()
     {
-        // A cleared page: the padding around each picture is written with it, the rest is never sampled.
-        var page = new Page(Upload(new byte[PageSize * PageSize * 4], PageSize, PageSize), new ShelfPacker(PageSize, PageSize));
+        // Left unwritten: each picture brings its padding along, and nothing else is ever sampled.
+        var gpu = new GpuTexture
+        {
+            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = PageSize,
+            Height = PageSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        var page = new Page(gpu, new ShelfPacker(PageSize, PageSize));
         pages.Add(page);
         return page;
     }

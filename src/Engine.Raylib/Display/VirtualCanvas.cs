@@ -50,11 +50,15 @@ internal sealed class VirtualCanvas : IDisposable
 
     public static void EndBlending() => Raylib.EndBlendMode();
 
-    /// <summary>Copies what was last drawn into the target as an upright RGBA image; the caller unloads it.</summary>
+    /// <summary>
+    /// Copies what was last drawn into the target as an upright RGBA image (the caller unloads it),
+    /// then lets the target go: pictures are rare, and it is two full-size buffers.
+    /// </summary>
     public Image Capture()
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        Dispose();
         return image;
     }
 

@@ -37,11 +37,13 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
         // 2 x 1: red, blue.
         byte[] picture = [255, 0, 0, 255, 0, 0, 255, 128];
 
-        var padded = AtlasPadding.Pad(picture, 2, 1, 1);
+        // A larger destination, as pooled arrays are: only the start is written.
+        var padded = new byte[4 * 3 * 4 + 8];
+        AtlasPadding.Pad(picture, 2, 1, 1, padded);
 
         byte[] red = [255, 0, 0, 255], blue = [0, 0, 255, 128];
         byte[][] row = [red, red, blue, blue];
-        var expected = row.Concat(row).Concat(row).SelectMany(t => t).ToArray();
+        var expected = row.Concat(row).Concat(row).SelectMany(t => t).Concat(new byte[8]).ToArray();
         Assert.Equal(expected, padded);
     }
 
