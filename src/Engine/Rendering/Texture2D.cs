@@ -8,19 +8,20 @@ public sealed partial class Texture2D : EngineObject
 {
     private byte[] _pixels;
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height) : this(null, width, height) { }
+
+    /// <summary>A texture over <paramref name="rgba"/> itself (not a copy).</summary>
+    public Texture2D(int width, int height, byte[] rgba) : this(rgba ?? throw new ArgumentNullException(nameof(rgba)), width, height) { }
+
+    // One constructor does the checks, so wrapping given pixels never allocates a blank set first.
+    private Texture2D(byte[]? rgba, int width, int height)
     {
         if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size cannot be negative.");
+        if (rgba is not null && rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the texture size.", nameof(rgba));
         this.width = width;
         this.height = height;
-        _pixels = new byte[width * height * 4];
+        _pixels = rgba ?? new byte[width * height * 4];
         name = "Texture2D";
-    }
-
-    public Texture2D(int width, int height, byte[] rgba) : this(width, height)
-    {
-        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the texture size.", nameof(rgba));
-        _pixels = rgba;
     }
 
     public int width { get; private set; }

@@ -25,9 +25,13 @@ public static class ArtSprites
         return sprite;
     }
 
+    /// <summary>
+    /// A texture over the picture's own pixels: generated pictures are finished when made and never
+    /// drawn into again, so a copy would only double what the art holds in memory.
+    /// </summary>
     public static Texture2D Texture(RgbaImage image, string name)
     {
-        var tex = new Texture2D(image.Width, image.Height, (byte[])image.Pixels.Clone()) { name = name };
+        var tex = new Texture2D(image.Width, image.Height, image.Pixels) { name = name };
         tex.Apply();
         return tex;
     }
