@@ -46,42 +46,7 @@ public static class PieceCharacters
 
     public static Sprite Icon(PieceType type, int side) => Factory.Icon(KindOf(type), SideOf(side));
 
-    private static readonly Dictionary<string, Sprite[]> EffectSprites = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// An effect object, hidden, that plays its frames whenever it is shown. Its frames share the
-    /// art's pixels: sixty frames copied would cost twenty megabytes for nothing.
-    /// </summary>
+    /// <summary>An effect object, hidden, that plays its frames whenever it is shown.</summary>
     public static Template? Effect(string name)
-    {
-        if (GameArt.Assets.Effect(name) is not { } effect) return null;
-        if (!EffectSprites.TryGetValue(name, out var frames))
-        {
-            frames = effect.Frames.Select((f, i) =>
-            {
-                var texture = new Texture2D(f.Width, f.Height, f.Pixels) { name = $"{name}{i}" };
-                texture.Apply();
-                var sprite = Sprite.Create(texture, effect.PixelsPerUnit);
-                sprite.name = texture.name;
-                return sprite;
-            }).ToArray();
-            EffectSprites[name] = frames;
-        }
-        return new Template(name, () =>
-        {
-            var go = new GameObject(name);
-            go.AddComponent<SpriteRenderer>(r =>
-            {
-                r.sprite = frames[0];
-                r.sortingOrder = EffectOrder;
-            });
-            go.AddComponent<EffectPlayer>(p =>
-            {
-                p.frames = frames;
-                p.frameRate = effect.FrameRate;
-            });
-            go.SetActive(false);
-            return go;
-        });
-    }
+        => GameArt.Assets.Effect(name) is null ? null : new Template(name, () => Factory.CreateEffect(name, null, EffectOrder)!);
 }

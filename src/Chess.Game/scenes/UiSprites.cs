@@ -38,10 +38,7 @@ public static class UiSprites
                 Log.Warning($"The picture \"{n}\" is not drawn by the art; it is left empty.");
                 return null;
             }
-            // The art keeps its pictures unchanged once drawn, so the texture can share their pixels.
-            var texture = new Texture2D(image.Width, image.Height, image.Pixels) { name = n };
-            texture.Apply();
-            return texture;
+            return ArtSprites.Texture(image, n);
         })).Value;
 
     /// <summary>Draws the pictures in the background so their first use does not stall a frame.</summary>
