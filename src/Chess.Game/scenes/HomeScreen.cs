@@ -49,7 +49,7 @@ public static class HomeScreen
         if (Ui.Find<Image>(root, "Emblem") is { } emblem)
         {
             emblem.preserveAspect = true;
-            Ui.Place(emblem.rectTransform, new Vector2(0f, 330f), new Vector2(560f, 390f));
+            Ui.Place(emblem.rectTransform, new Vector2(0f, 335f), new Vector2(640f, 440f));
         }
         if (Ui.Find<Image>(root, "PlayButton") is { } play)
         {
