@@ -138,6 +138,35 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_match_against_the_computer_at_hard_searches_at_depth_three_and_names_that_frame()
+    {
+        world = new SceneWorld(privacyAccepted: true);
+        var notes = new List<string>();
+        GameSetup.FrameNote = notes.Add;
+        try
+        {
+            World.Click("PlayButton");
+            World.Click("SwitchLevel");
+            World.Click("SwitchLevel");
+            World.Click("VsComputer");
+            World.WaitForScene(GameSetup.MatchScene);
+            Assert.Equal(Player.PlayerType.AI, Controller.playerTwo.Type);
+
+            World.ClickSquare(4, 1);
+            World.ClickSquare(4, 3);
+            World.Runtime.Advance(3f);
+
+            Assert.Equal(["computer search (depth 3)"], notes);
+            Assert.Contains(World.Logs.Messages(LogLevel.Info), m => m.StartsWith("The computer chose its move at depth 3", StringComparison.Ordinal));
+            Assert.Contains(World.Logs.Messages(LogLevel.Info), m => m.StartsWith("Move 2: red ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            GameSetup.FrameNote = _ => { };
+        }
+    }
+
+    [Fact]
     public void A_camera_shake_moves_the_view_about_its_place_and_puts_it_back()
     {
         world = new SceneWorld(privacyAccepted: true);
