@@ -1,3 +1,4 @@
+using Chess;
 using Engine;
 using Library.Extensions;
 
@@ -7,10 +8,25 @@ using Library.Extensions;
 /// </summary>
 public class UISoundController : MonoBehaviour
 {
-    public static UISoundController? instance;
+    private static RunScoped<UISoundController?> _instance;
+    private static RunScoped<AudioSource?> _audioSource;
+
     public static AudioClip? buttonClip;
     public static AudioClip? swapClip;
-    public static AudioSource? audioSource;
+
+    /// <summary>The surviving copy of the current run; a copy left by an earlier runtime reads as none.</summary>
+    public static UISoundController? instance
+    {
+        get => _instance.Value == null ? null : _instance.Value;
+        private set => _instance.Value = value;
+    }
+
+    /// <summary>The match music source of the current run, or null before the sound object starts.</summary>
+    public static AudioSource? audioSource
+    {
+        get => _audioSource.Value == null ? null : _audioSource.Value;
+        private set => _audioSource.Value = value;
+    }
 
     protected override void Awake()
     {

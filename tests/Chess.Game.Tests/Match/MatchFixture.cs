@@ -34,7 +34,6 @@ public sealed class MatchFixture : IDisposable
             Resources.Register(name, AudioClip.Create(name, new float[4410], 44100));
         }
 
-        UISoundController.instance = null;
         SoundObject = MatchSceneBuilder.BuildUiSoundController(
             AudioClip.Create("music home", new float[44100], 44100),
             AudioClip.Create("music match", new float[44100], 44100));

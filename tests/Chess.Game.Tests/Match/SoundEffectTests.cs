@@ -66,7 +66,6 @@ public class SoundEffectTests : IDisposable
     [Fact]
     public void A_later_sound_object_removes_itself_and_the_first_survives_scene_loads()
     {
-        UISoundController.instance = null;
         SceneManager.RegisterScene("Home", 0, _ =>
         {
             var sound = new GameObject("UiSoundController");
@@ -82,6 +81,30 @@ public class SoundEffectTests : IDisposable
 
         Assert.True(first != null);
         Assert.Same(first, UISoundController.instance);
+        Assert.Single(EngineObject.FindObjectsOfType<UISoundController>());
+    }
+
+    [Fact]
+    public void A_sound_object_left_by_an_earlier_run_does_not_make_the_next_one_remove_itself()
+    {
+        var earlierPath = Path.Combine(Path.GetTempPath(), "chess-sfx-" + Guid.NewGuid().ToString("N"));
+        using (var earlier = new EngineRuntime(new HeadlessHost(), new EngineOptions { DataPath = earlierPath }))
+        {
+            new GameObject("UiSoundController").AddComponent<UISoundController>();
+            earlier.RunFrame();
+            Assert.NotNull(UISoundController.instance);
+        }
+
+        using var next = new EngineRuntime(new HeadlessHost(), new EngineOptions { DataPath = earlierPath });
+        Assert.Null(UISoundController.instance);
+        var sound = new GameObject("UiSoundController");
+        sound.AddComponent<AudioSource>();
+        sound.AddComponent<AudioSource>();
+        var controller = sound.AddComponent<UISoundController>();
+        next.RunFrames(2);
+
+        Assert.Same(controller, UISoundController.instance);
+        Assert.NotNull(UISoundController.audioSource);
         Assert.Single(EngineObject.FindObjectsOfType<UISoundController>());
     }
 

@@ -50,8 +50,6 @@ internal sealed class HomeSceneFixture : IDisposable
             HomeSceneBuilder.Build(Art);
         });
         SceneManager.RegisterScene(Match, 1, _ => new GameObject("Match").AddComponent<MatchStandIn>());
-        // The sound object's instance is class-wide and outlives an earlier test's runtime.
-        UISoundController.instance = null;
         seed?.Invoke();
         SceneManager.LoadScene(Home);
         World.Runtime.RunFrame();

@@ -16,8 +16,6 @@ internal sealed class SceneWorld : IDisposable
     {
         Runtime = new EngineRuntime(Host, new EngineOptions { DataPath = _dataDir, RandomSeed = 5 });
         MatchLinks.Reset();
-        // The sound object's instance is class-wide and outlives the runtime of an earlier test.
-        UISoundController.instance = null;
         if (privacyAccepted)
         {
             PlayerPrefs.SetString("PrivacyPolicy", "Agreed");
