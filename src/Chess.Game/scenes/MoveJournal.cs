@@ -27,23 +27,40 @@ public sealed class MoveJournal : MonoBehaviour
     private void Write(Player mover, Dictionary<Piece, (int X, int Y)> now)
     {
         string side = mover.ID == 0 ? "blue" : "red";
-        var parts = new List<string>();
+        var moved = new List<(Piece Piece, string Text)>();
         foreach (var (piece, from) in _before)
         {
             if (piece.Propietary is not { } owner || owner.ID != mover.ID) continue;
             if (now.TryGetValue(piece, out var to))
             {
-                if (to != from) parts.Add($"{Name(piece)} {SquareName(from)}-{SquareName(to)}{(Captured(mover, now, to) ? " takes" : "")}");
+                if (to == from) continue;
+                // A pawn that changes column always takes, en passant included.
+                bool takes = Captured(mover, now, to) || (piece.Kind == PieceType.PAWN && to.X != from.X);
+                moved.Add((piece, $"{Name(piece)} {SquareName(from)}-{SquareName(to)}{(takes ? " takes" : "")}"));
             }
             else if (piece.Kind == PieceType.PAWN)
             {
-                parts.Add($"pawn {SquareName(from)} promoted");
+                moved.Add((piece, Promotion(mover, now, from)));
             }
         }
+        // A castling is the king's move: the king reads first, the rook after it.
+        var parts = moved.OrderBy(m => m.Piece.Kind == PieceType.KING ? 0 : 1).Select(m => m.Text).ToList();
         int taken = _before.Keys.Count(p => p.Propietary is { } o && o.ID != mover.ID && !now.ContainsKey(p));
         _count++;
         string text = parts.Count == 0 ? "no piece moved" : string.Join(", ", parts);
         Log.Info($"Move {_count}: {side} {text}{(taken > 0 ? $" ({taken} taken)" : "")}");
+    }
+
+    /// <summary>The promoted pawn's line: where it went is where the mover's new piece stands.</summary>
+    private string Promotion(Player mover, Dictionary<Piece, (int X, int Y)> now, (int X, int Y) from)
+    {
+        foreach (var (piece, to) in now)
+        {
+            if (_before.ContainsKey(piece) || piece.Propietary is not { } owner || owner.ID != mover.ID) continue;
+            string takes = Captured(mover, now, to) ? " takes," : "";
+            return $"pawn {SquareName(from)}-{SquareName(to)}{takes} promoted to {Name(piece)}";
+        }
+        return $"pawn {SquareName(from)} promoted";
     }
 
     private bool Captured(Player mover, Dictionary<Piece, (int X, int Y)> now, (int X, int Y) to)
