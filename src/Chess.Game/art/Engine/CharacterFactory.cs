@@ -66,12 +66,33 @@ public sealed class CharacterFactory
         return character;
     }
 
-    /// <summary>The animator controller of a kind and side, shared by its characters.</summary>
+    /// <summary>
+    /// The animator controller of a kind and side, shared by its characters. The first request bakes
+    /// every kind and side at once, in parallel: a board needs them all in the same frame, and one
+    /// after another they take most of a match's first frame.
+    /// </summary>
     public AnimatorController Controller(CharacterKind kind, CharacterSide side)
     {
         if (!controllers.TryGetValue((kind, side), out var c))
-            controllers[(kind, side)] = c = CharacterAnimatorBuilder.BuildController(art.Puppet(kind, side), art.Clips(kind));
+        {
+            BuildAllControllers();
+            c = controllers[(kind, side)];
+        }
         return c;
+    }
+
+    private void BuildAllControllers()
+    {
+        var missing = (from s in Enum.GetValues<CharacterSide>()
+                       from k in Enum.GetValues<CharacterKind>()
+                       where !controllers.ContainsKey((k, s))
+                       select (k, s)).ToArray();
+        var built = new AnimatorController[missing.Length];
+        // Baking only reads the finished puppets and clips, so the builds can share them.
+        Parallel.For(0, missing.Length, i =>
+            built[i] = CharacterAnimatorBuilder.BuildController(art.Puppet(missing[i].k, missing[i].s), art.Clips(missing[i].k)));
+        for (var i = 0; i < missing.Length; i++)
+            controllers[missing[i]] = built[i];
     }
 
     /// <summary>The flat picture of a piece (the game's spriteWhite is blue, spriteBlack red), one square wide.</summary>
