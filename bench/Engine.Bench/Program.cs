@@ -6,6 +6,14 @@ using Engine.Bench;
 
 // Frame-loop cost on a scene shaped like a busy match: pieces with a per-frame step, waiting routines,
 // moving tweens and looping animators that raise events. Prints time and allocation per frame.
+// With --window: the window host's drawing instead (needs a display), e.g. `-- --window 1200`.
+if (args.Contains("--window"))
+{
+    var count = args.Where(a => a != "--window").Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0);
+    WindowBench.Run(count > 0 ? count : 1200);
+    return;
+}
+
 int objects = args.Length > 0 ? int.Parse(args[0]) : 2000;
 bool tweens = !args.Contains("--no-tweens");
 const int frames = 3000;
