@@ -3,7 +3,7 @@ namespace Chess.Art;
 public static partial class CharacterLibrary
 {
     // A robed swordsman under a tall mitre with the bishop's slit.
-    private static HumanoidSpec Bishop(SidePalette p)
+    private static HumanoidFigure Bishop(SidePalette p)
     {
         const float r = 15.5f;
         var body = new Sketch()
@@ -30,7 +30,7 @@ public static partial class CharacterLibrary
             .Fill(Shape.Circle(0, t - 2.5f, 4f), ArtPalette.Gold);
         var weapon = new Sketch();
         PartShapes.Sword(weapon, 40, 6, ArtPalette.Gold, ArtPalette.GoldShade);
-        return new HumanoidSpec
+        return new HumanoidFigure
         {
             HipHeight = 24, NeckHeight = 26, ArmLength = 18, ShadowRadius = 25,
             FrontShoulder = V(-4, -21), BackShoulder = V(6, -22), HatAt = c,

@@ -3,7 +3,7 @@ namespace Chess.Art;
 public static partial class CharacterLibrary
 {
     // A large crowned figure: round belly, white beard, ermine cape and a sceptre.
-    private static HumanoidSpec King(SidePalette p)
+    private static HumanoidFigure King(SidePalette p)
     {
         const float r = 18f;
         var body = new Sketch()
@@ -49,7 +49,7 @@ public static partial class CharacterLibrary
             .Fill(Shape.RoundedRect(-1.6f, -62, 3.2f, 10, 1), ArtPalette.Gold)
             .Fill(Shape.RoundedRect(-5, -59, 10, 3.2f, 1), ArtPalette.Gold)
             .Fill(Shape.RoundedRect(-6, -34, 12, 4, 1.5f), ArtPalette.Gold);
-        return new HumanoidSpec
+        return new HumanoidFigure
         {
             HipHeight = 22, NeckHeight = 32, ArmLength = 17, ShadowRadius = 30,
             FrontShoulder = V(-6, -26), BackShoulder = V(8, -27), HatAt = c + V(0, -r * 0.72f),

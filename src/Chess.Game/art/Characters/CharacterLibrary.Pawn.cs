@@ -3,7 +3,7 @@ namespace Chess.Art;
 public static partial class CharacterLibrary
 {
     // A small spearman in a round helmet with the pawn's knob on top.
-    private static HumanoidSpec Pawn(SidePalette p)
+    private static HumanoidFigure Pawn(SidePalette p)
     {
         const float r = 16.5f;
         var body = new Sketch()
@@ -32,7 +32,7 @@ public static partial class CharacterLibrary
             .Detail(Shape.Circle(-1.6f, -r * 1.78f, 1.6f), p.Light);
         var weapon = new Sketch();
         PartShapes.Spear(weapon, 30, 46, 15, 2.3f, p);
-        return new HumanoidSpec
+        return new HumanoidFigure
         {
             HipHeight = 24, NeckHeight = 26, ArmLength = 18, ShadowRadius = 24,
             FrontShoulder = V(-5, -21), BackShoulder = V(6, -22), HatAt = c,

@@ -3,7 +3,7 @@ namespace Chess.Art;
 public static partial class CharacterLibrary
 {
     // A crowned sword fighter in a flared dress, long hair behind.
-    private static HumanoidSpec Queen(SidePalette p)
+    private static HumanoidFigure Queen(SidePalette p)
     {
         const float r = 16.5f;
         var body = new Sketch()
@@ -38,7 +38,7 @@ public static partial class CharacterLibrary
         PartShapes.Crown(hat, r * 1.55f, r * 0.9f, p, cross: false);
         var weapon = new Sketch();
         PartShapes.Sword(weapon, 44, 5.4f, ArtPalette.Gold, ArtPalette.GoldShade);
-        return new HumanoidSpec
+        return new HumanoidFigure
         {
             HipHeight = 24, NeckHeight = 27, ArmLength = 17, ShadowRadius = 27,
             FrontShoulder = V(-4, -22), BackShoulder = V(5, -23), HatAt = c + V(r * 0.05f, -r * 0.72f),

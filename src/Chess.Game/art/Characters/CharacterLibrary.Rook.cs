@@ -3,7 +3,7 @@ namespace Chess.Art;
 public static partial class CharacterLibrary
 {
     // A broad armoured guard: tower helm, big pauldrons, a tall shield and a long spear.
-    private static HumanoidSpec Rook(SidePalette p)
+    private static HumanoidFigure Rook(SidePalette p)
     {
         const float r = 16f;
         var body = new Sketch()
@@ -46,7 +46,7 @@ public static partial class CharacterLibrary
             .Detail(Shape.Rect(7, 3.5f, 11.5f, 35), p.Shade)
             .Detail(Shape.Polygon(7, 10, 14, 10, 14, 18, 7, 32, 0, 18, 0, 10), ArtPalette.GoldLight);
         for (var i = 0; i < 3; i++) back.Fill(Shape.Rect(-8 + i * 12, -5, 6, 6), ArtPalette.Gold);
-        return new HumanoidSpec
+        return new HumanoidFigure
         {
             HipHeight = 26, NeckHeight = 30, ArmLength = 18, ShadowRadius = 30,
             FrontShoulder = V(-13, -24), BackShoulder = V(13, -25), HatAt = c,

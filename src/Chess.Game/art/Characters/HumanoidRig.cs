@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Chess.Art;
 
-/// <summary>Lays a <see cref="HumanoidSpec"/> out on the shared bone tree.</summary>
+/// <summary>Lays a <see cref="HumanoidFigure"/> out on the shared bone tree.</summary>
 internal static class HumanoidRig
 {
-    public static void Build(PuppetBuilder b, HumanoidSpec s, Vector2 rootUnits)
+    public static void Build(PuppetBuilder b, HumanoidFigure s, Vector2 rootUnits)
     {
         b.Root(rootUnits);
         b.Add(BoneNames.Figure, Puppet.RootBone, 0, 0, 0, 0, null);

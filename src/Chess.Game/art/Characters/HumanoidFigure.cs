@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Chess.Art;
 
 /// <summary>Proportions and drawings of a standing figure, in design pixels (y down, facing left).</summary>
-internal sealed class HumanoidSpec
+internal sealed class HumanoidFigure
 {
     public required float HipHeight { get; init; }
     public required float NeckHeight { get; init; }
