@@ -15,6 +15,9 @@ public static class HomeScreen
         "level_easy", "level_medium", "level_hard",
     ];
 
+    private const float TopBarHeight = 420f;
+    private const float BottomBarHeight = 560f;
+
     public static void Build(Scene scene)
     {
         LastingObjects.Ensure();
@@ -49,7 +52,7 @@ public static class HomeScreen
         if (Ui.Find<Image>(root, "Emblem") is { } emblem)
         {
             emblem.preserveAspect = true;
-            Ui.Place(emblem.rectTransform, new Vector2(0f, 335f), new Vector2(640f, 440f));
+            Ui.Place(emblem.rectTransform, new Vector2(0f, 332f), new Vector2(640f, 420f));
         }
         if (Ui.Find<Image>(root, "PlayButton") is { } play)
         {
@@ -104,13 +107,16 @@ public static class HomeScreen
         if (Ui.Find<RectTransform>(root, "PrivacyPolicy/Card/AcceptBox") is { } box) Ui.Place(box, new Vector2(-250f, -160f), new Vector2(110f, 110f));
 
         // The title and the settings keep clear of the screen's insets.
-        var topBar = Ui.Bar("TopBar", root, top: true, height: 420f);
+        var topBar = Ui.Bar("TopBar", root, top: true, height: TopBarHeight);
         topBar.SetSiblingIndex(2);
         if (Ui.Find<RectTransform>(root, "Title") is { } titleRect) Ui.Dock(titleRect, topBar, top: true, 0.5f, new Vector2(0f, 180f));
         if (Ui.Find<RectTransform>(root, "Subtitle") is { } subtitleRect) Ui.Dock(subtitleRect, topBar, top: true, 0.5f, new Vector2(0f, 50f));
-        var bottomBar = Ui.Bar("BottomBar", root, top: false, height: 560f);
+        var bottomBar = Ui.Bar("BottomBar", root, top: false, height: BottomBarHeight);
         bottomBar.SetSiblingIndex(topBar.GetSiblingIndex() + 1);
         if (Ui.Find<RectTransform>(root, "SettingPanel") is { } settingsRect) Ui.Dock(settingsRect, bottomBar, top: false, 0.5f, new Vector2(0f, -240f));
+        // The emblem and the play button share what room the bars leave.
+        var middle = new[] { "Emblem", "PlayButton" }.Select(n => Ui.Find<RectTransform>(root, n)).OfType<RectTransform>().ToArray();
+        BetweenBars.Wrap(root, topBar, TopBarHeight, bottomBar, BottomBarHeight, middle);
 
         foreach (var card in new[] { "ModeSelection/Card", "PrivacyPolicy/Card", "ExitPopUp/Card" })
         {

@@ -17,6 +17,8 @@ public static class MatchScreen
         "button_red", "button_green",
     ];
 
+    private const float TopBarHeight = 220f;
+
     public static void Build(Scene scene)
     {
         // What the last scene left is garbage now; free it first so the match reuses that memory.
@@ -58,12 +60,15 @@ public static class MatchScreen
         if (g.blueTurn.transform.parent is not { } ui) return;
 
         TurnIndicator(g.blueTurn, "turn_blue", new Vector2(0f, -560f));
-        TurnIndicator(g.redTurn, "turn_red", new Vector2(0f, 710f));
+        TurnIndicator(g.redTurn, "turn_red", new Vector2(0f, 705f));
         CheckIndicator(g.checkIndicatorBlue, new Vector2(-330f, -560f));
-        CheckIndicator(g.checkIndicatorRed, new Vector2(-330f, 710f));
+        CheckIndicator(g.checkIndicatorRed, new Vector2(-330f, 705f));
 
-        var topBar = Ui.Bar("TopBar", ui, top: true, height: 220f);
+        var topBar = Ui.Bar("TopBar", ui, top: true, height: TopBarHeight);
         topBar.SetAsFirstSibling();
+        // Measures the bottom inset only; nothing is docked on it.
+        var bottomBar = Ui.Bar("BottomBar", ui, top: false, height: 0f);
+        bottomBar.SetSiblingIndex(1);
         if (Ui.Find<Image>(ui, "BackButton") is { } back)
         {
             IconButton(back, "icon_back", Vector2.Zero, null);
@@ -78,6 +83,16 @@ public static class MatchScreen
         EndPanel(g);
         VictoryPanel(g);
         ExitPopUp(g);
+
+        // The board and what stands around it share the room the bars leave.
+        var middle = new[] { g.blueTurn, g.redTurn, g.checkIndicatorBlue, g.checkIndicatorRed, g.cg.gameObject }
+            .Select(o => o.transform).OfType<RectTransform>().ToArray();
+        var fit = BetweenBars.Wrap(ui, topBar, TopBarHeight, bottomBar, 0f, middle);
+        if (Camera.main is { } camera)
+        {
+            fit.view = camera;
+            fit.viewMount = camera.transform.parent ?? camera.transform;
+        }
     }
 
     /// <summary>The container the camera fits: exactly the visible area, in the background colour.</summary>
