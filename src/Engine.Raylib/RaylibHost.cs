@@ -26,6 +26,9 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
     private double lastFrameStart = -1;
     private double frameStart;
     private bool closeRequested;
+    // Keys pressed since the last poll, from the library's queue: a tap that is pressed and released
+    // between two frames never shows in the per-key state.
+    private readonly HashSet<KeyboardKey> pressedKeys = new();
     private (Vector2 Position, bool Down)? scriptedPointer;
     private bool disposed;
 
@@ -144,6 +147,9 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         }
+        pressedKeys.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            pressedKeys.Add((KeyboardKey)key);
         closeRequested |= Raylib.WindowShouldClose();
         audio.Update();
     }
@@ -163,7 +169,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
         if (disposed)
             return false;
         foreach (var k in KeysFor(key))
-            if (Raylib.IsKeyPressed(k))
+            if (Raylib.IsKeyPressed(k) || pressedKeys.Contains(k))
                 return true;
         return false;
     }

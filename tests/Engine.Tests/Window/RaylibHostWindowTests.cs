@@ -66,6 +66,37 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     }
 
     [WindowFact]
+    public void Quick_key_taps_between_two_frames_each_count_as_one_back_press()
+    {
+        var xdo = Display();
+        var title = UniqueTitle();
+        using var host = new WindowHost(new RaylibHostOptions { Title = title, Audio = false });
+        using var scene = new ClickScene(host, DataPath(title));
+        scene.RunFrames(2);
+
+        const int taps = 4;
+        var driver = Task.Run(() =>
+        {
+            var window = xdo.FindWindow(title);
+            xdo.Run("windowfocus", window);
+            Pause();
+            for (int i = 0; i < taps; i++)
+            {
+                // Press and release with no hold: both usually land between two frames.
+                xdo.Run("key", "--delay", "0", "Escape");
+                Thread.Sleep(200);
+            }
+        });
+
+        var finished = scene.RunUntil(() => driver.IsCompleted && scene.BackPresses >= taps, SceneTimeout);
+        Rethrow(driver);
+        scene.RunFrames(3);
+
+        Assert.True(finished, $"the scene saw {scene.BackPresses} of {taps} back presses before the time ran out");
+        Assert.Equal(taps, scene.BackPresses);
+    }
+
+    [WindowFact]
     public void A_landscape_window_shows_the_canvas_between_bars_and_maps_clicks_onto_it()
     {
         var xdo = Display();
