@@ -239,11 +239,16 @@ public static class MatchScreen
         }
         var card = Ui.Card("Card", panel.transform, "card", new Vector2(0f, 40f), new Vector2(900f, 1150f), "Victory!");
         card.transform.SetAsFirstSibling();
-        card.gameObject.AddComponent<VictoryTitle>(v => v.title = Ui.Find<Text>(card.transform, "Title"));
+        var message = Ui.Label("Message", card.transform, "", 46, Ui.Ink, Ui.Centre, new Vector2(0f, 0f), new Vector2(820f, 70f), outline: false);
+        card.gameObject.AddComponent<VictoryTitle>(v =>
+        {
+            v.title = Ui.Find<Text>(card.transform, "Title");
+            v.message = message;
+        });
         card.raycastTarget = true;
-        Ui.Place(g.winnerImage.rectTransform, new Vector2(0f, 230f), new Vector2(420f, 420f));
+        Ui.Place(g.winnerImage.rectTransform, new Vector2(0f, 250f), new Vector2(400f, 400f));
         g.winnerImage.preserveAspect = true;
-        Ui.Place(g.looserImage.rectTransform, new Vector2(0f, -140f), new Vector2(260f, 260f));
+        Ui.Place(g.looserImage.rectTransform, new Vector2(0f, -170f), new Vector2(220f, 220f));
         g.looserImage.preserveAspect = true;
         PictureButton(panel.transform, "ReplayButton", "button_green", new Vector2(-215f, -390f), new Vector2(380f, 110f));
         PictureButton(panel.transform, "HomeButton", "button_blue", new Vector2(215f, -390f), new Vector2(380f, 110f));

@@ -132,6 +132,8 @@ public sealed class SceneTests : IDisposable
         World.Runtime.RunFrame();
         Assert.Equal("Blue wins!", Controller.victoryCanvas.transform.Find("Card/Title")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal("Player: 0: HUMAN wins", Controller.textEnd.text);
+        // The card's dim covers the ribbon, so the card repeats its message.
+        Assert.Equal(Controller.textEnd.text, Controller.victoryCanvas.transform.Find("Card/Message")!.gameObject.GetComponent<Text>()!.text);
         Assert.Contains("First Player Won", World.Logs.Messages(LogLevel.Info));
         Assert.Contains("Move 7: blue queen h5-f7 takes (1 taken)", World.Logs.Messages(LogLevel.Info));
         Assert.DoesNotContain(World.Logs.Entries, e => e.Level == LogLevel.Error);
