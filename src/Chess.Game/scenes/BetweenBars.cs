@@ -13,7 +13,7 @@ public sealed class BetweenBars : MonoBehaviour
     public RectTransform? topBar;
     public RectTransform? bottomBar;
 
-    /// <summary>The bars' heights the content was laid out for, and the room they left on the reference canvas.</summary>
+    /// <summary>The bars' heights the content was laid out for.</summary>
     public float designedTop;
     public float designedBottom;
 
