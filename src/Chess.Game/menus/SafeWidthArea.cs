@@ -1,46 +1,13 @@
 using Engine;
 
-/// <summary>
-/// Keeps a panel's horizontal anchors on the screen's safe area, re-fitted whenever the safe area
-/// changes, and reports the safe area's bottom margin every frame to whoever listens.
-/// </summary>
-public class SafeWidthArea : MonoBehaviour
+/// <summary>Keeps a panel's horizontal anchors on the screen's safe area.</summary>
+public class SafeWidthArea : SafeAreaAnchors
 {
-    private RectTransform? _panel;
-    private Rect _lastSafeArea;
-    private float _bottomMargin;
-
-    public Action<float>? OnBottomMarginChanged { get; set; }
-
-    protected override void Awake()
+    protected override void FitAnchors(RectTransform panel, Rect r)
     {
-        _panel = GetComponent<RectTransform>();
-        Refresh();
-    }
-
-    protected override void Update() => Refresh();
-
-    public void Refresh()
-    {
-        var safeArea = GetSafeArea();
-        if (safeArea != _lastSafeArea) ApplySafeArea(safeArea);
-        OnBottomMarginChanged?.Invoke(_bottomMargin);
-    }
-
-    public void ApplySafeArea(Rect r)
-    {
-        _lastSafeArea = r;
         float width = Screen.width;
-        if (_panel != null && width > 0f)
-        {
-            _panel.anchorMin = _panel.anchorMin with { X = r.x / width };
-            _panel.anchorMax = _panel.anchorMax with { X = (r.x + r.width) / width };
-        }
-
-        _bottomMargin = r.y;
-        Log.Info(string.Format("New safe area applied to {0}: x={1}, y={2}, w={3}, h={4} on full extents w={5}, h={6}",
-            gameObject.name, r.x, r.y, r.width, r.height, Screen.width, Screen.height));
+        if (width <= 0f) return;
+        panel.anchorMin = panel.anchorMin with { X = r.x / width };
+        panel.anchorMax = panel.anchorMax with { X = (r.x + r.width) / width };
     }
-
-    public static Rect GetSafeArea() => Screen.safeArea;
 }
