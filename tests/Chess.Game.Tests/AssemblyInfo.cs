@@ -1,2 +1,2 @@
-// Components keep class-wide state (singletons, match settings), so the scene tests run one at a time.
+// The rules keep class-wide state (the side of a walk, the host) that is not yet per test, so these tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -14,12 +14,38 @@ public class Board : Singleton<Board>
     public SquareBehaviour? squareBackUp;
     public SquareBehaviour? mySquare;
 
-    public static int startX;
-    public static int startY;
-    public static Move? moveBackUp;
+    private static readonly RunLocal<int> _startX = new();
+    private static readonly RunLocal<int> _startY = new();
+    private static readonly RunLocal<Move?> _moveBackUp = new();
+    private static readonly RunLocal<bool> _runningMoveCallback = new();
+
+    /// <summary>Column of the square the current move starts from.</summary>
+    public static int startX
+    {
+        get => _startX.Value;
+        set => _startX.Value = value;
+    }
+
+    /// <summary>Row of the square the current move starts from.</summary>
+    public static int startY
+    {
+        get => _startY.Value;
+        set => _startY.Value = value;
+    }
+
+    /// <summary>The computer's chosen move; its callback runs in the computer's hand-over.</summary>
+    public static Move? moveBackUp
+    {
+        get => _moveBackUp.Value;
+        set => _moveBackUp.Value = value;
+    }
 
     /// <summary>True while a hand-over runs its move callback: walks started then hand over nothing.</summary>
-    internal static bool runningMoveCallback;
+    internal static bool runningMoveCallback
+    {
+        get => _runningMoveCallback.Value;
+        set => _runningMoveCallback.Value = value;
+    }
 
     /// <summary>The scene's board; the match scene always has one.</summary>
     public static new Board Instance => Singleton<Board>.Instance!;
@@ -37,7 +63,7 @@ public class Board : Singleton<Board>
         squareMatrix = new Square[8, 8];
         squareBehaviourMatrix = new SquareBehaviour[8, 8];
 
-        var logicBoard = GameObject.Find("LogicBoard")!.transform;
+        var logicBoard = GameObject.Find(SceneObjectNames.LogicBoard)!.transform;
         for (int r = 0; r < 8; r++)
         {
             for (int c = 0; c < 8; c++)
@@ -93,7 +119,7 @@ public class Board : Singleton<Board>
 
         if (activeSquare != null && square.BlockColor)
         {
-            DestroyTagged("Flag");
+            DestroyTagged(SceneObjectNames.FlagTag);
             SFXController.PlaySound("Selection");
             squareBackUp = square;
             game.preventClick.SetActive(true);
@@ -115,7 +141,7 @@ public class Board : Singleton<Board>
         runningMoveCallback = true;
         try
         {
-            if (game.ActualPlayer.Equals(game.playerOne) || !MatchLinks.VsComp)
+            if (game.ActualPlayer.Equals(game.playerOne) || !game.links.VsComp)
             {
                 Move? move = squareBackUp is null ? null : GetMoveFromPossibles(squareBackUp.Square);
                 move?.RunCallback();
@@ -154,7 +180,7 @@ public class Board : Singleton<Board>
             ShowCheck(game);
         }
 
-        if (!MatchLinks.VsComp)
+        if (!game.links.VsComp)
         {
             return;
         }
@@ -185,7 +211,7 @@ public class Board : Singleton<Board>
         Invoke(nameof(visibleoffPreventClick), 0.1f);
     }
 
-    public void DestroyTiles() => DestroyTagged("EditorOnly");
+    public void DestroyTiles() => DestroyTagged(SceneObjectNames.EditorOnlyTag);
 
     public void TweenCharacter() => squareBackUp?.Square.PieceContainer?.TweenCharacter();
 

@@ -23,7 +23,8 @@ public sealed class SearchWatch : MonoBehaviour
         if (ReferenceEquals(chosen, _seen)) return;
         _seen = chosen;
         double ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
-        GameSetup.FrameNote($"computer search (depth {MatchLinks.Depth})");
-        Log.Info($"The computer chose its move at depth {MatchLinks.Depth} in {ms:F0} ms.");
+        int depth = GameController.Instance.links.Depth;
+        GameSetup.FrameNote($"computer search (depth {depth})");
+        Log.Info($"The computer chose its move at depth {depth} in {ms:F0} ms.");
     }
 }

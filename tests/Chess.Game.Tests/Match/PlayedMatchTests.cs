@@ -14,7 +14,7 @@ public sealed class PlayedMatchTests : IDisposable
     {
         world.Click("PlayButton");
         world.Click("LocalPlayer");
-        world.WaitForScene(GameSetup.MatchScene);
+        world.WaitForScene(SceneNames.Match);
     }
 
     private void Play(string move, float settle = 3f)
