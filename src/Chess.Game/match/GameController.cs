@@ -95,6 +95,9 @@ public class GameController : Singleton<GameController>
 
     public Player ActualPlayer => actualPlayer;
 
+    /// <summary>Raised when the computer has chosen its move, just before the move starts.</summary>
+    public event Action<SearchChoice>? computerChose;
+
     /// <summary>Raised when the side to move has no legal move: the winner and the end-of-match message.</summary>
     public event Action<Player, string>? matchEnded;
 
@@ -125,6 +128,7 @@ public class GameController : Singleton<GameController>
         SetUpMusic();
 
         miniMax = new MiniMax { maxDepth = 3 };
+        miniMax.MoveChosen += choice => computerChose?.Invoke(choice);
         blueKing = null;
         redKing = null;
 

@@ -128,8 +128,13 @@ public static class MatchScreen
 
             Screen(g, layout, art, camera);
         });
-        controllerObject.AddComponent<SearchWatch>();
         controllerObject.AddComponent<MoveJournal>();
+        controller.computerChose += choice =>
+        {
+            // The search runs inside one frame; the frame statistics name that long frame.
+            GameSetup.FrameNote($"computer search (depth {choice.Depth})");
+            Log.Info($"The computer chose its move at depth {choice.Depth} in {choice.Elapsed.TotalMilliseconds:F0} ms.");
+        };
 
         // The container the camera fits: exactly the visible area, in the background colour.
         var container = new GameObject(SceneObjectNames.GameContainer);

@@ -79,36 +79,8 @@ public sealed class MatchFixture : SceneHarness
         ClickAt(move[2..4]);
     }
 
-    /// <summary>True once no move is under way: clicks are taken, no tween runs and every character stands idle.</summary>
-    public bool Settled()
-    {
-        if (Game.preventClick.activeSelf || Board.IsInvoking()) return false;
-        foreach (var piece in Game.allPiecesBehaviour)
-        {
-            if (piece == null || piece.currentObj == null) continue;
-            if (StateOf(piece.currentObj) is not ("Idle" or "CheckMate" or "Cry")) return false;
-        }
-        return !GameController.isKilling;
-    }
-
     /// <summary>Plays a move and waits until it has been handed over and the board is settled (the computer's reply too, against it).</summary>
-    public void Play(string move)
-    {
-        // Against the computer its reply is a second change of turn, unless the move ended the match.
-        var toMove = Game.ActualPlayer;
-        int changes = 0;
-        StartMove(move);
-        WaitUntil(() =>
-        {
-            if (!Game.ActualPlayer.Equals(toMove))
-            {
-                toMove = Game.ActualPlayer;
-                changes++;
-            }
-            bool over = Game.ActualPlayer.CheckIfCheckMate();
-            return changes >= (Game.links.VsComp && !over ? 2 : 1) && Settled();
-        }, $"{move} has been played out");
-    }
+    public void Play(string move) => PlayMove(move);
 
     public void PlayAll(params string[] moves)
     {

@@ -71,6 +71,47 @@ public class SceneHarness : IDisposable
     public void WaitUntil(Func<bool> condition, string what, float maxSeconds = 15f)
         => Assert.True(Runtime.RunUntil(condition, maxSeconds), $"gave up waiting until {what} after {maxSeconds} s");
 
+    /// <summary>True once no move is under way: clicks are taken, no hand-over is pending and every character stands idle.</summary>
+    public static bool MatchSettled()
+    {
+        var game = GameController.Instance;
+        if (game.preventClick.activeSelf || Board.Instance.IsInvoking() || GameController.isKilling) return false;
+        foreach (var piece in game.allPiecesBehaviour)
+        {
+            if (piece == null || piece.currentObj == null) continue;
+            var animator = piece.currentObj.transform.GetChild(0).GetComponent<Animator>();
+            if (animator != null && animator.currentStateName is not ("Idle" or "CheckMate" or "Cry")) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Clicks a move given in coordinates ("e2e4") and waits until it has been handed over and the board
+    /// is settled; against the computer, until its reply has been handed over too (unless the match ended).
+    /// </summary>
+    public void PlayMove(string move)
+    {
+        var board = Board.Instance;
+        var game = GameController.Instance;
+        int handedOver = 0;
+        void Count(MoveRecord _) => handedOver++;
+        board.moveHandedOver += Count;
+        try
+        {
+            ClickSquare(move[0] - 'a', move[1] - '1');
+            ClickSquare(move[2] - 'a', move[3] - '1');
+            WaitUntil(() =>
+            {
+                int expected = game.links.VsComp && !game.ActualPlayer.CheckIfCheckMate() ? 2 : 1;
+                return handedOver >= expected && MatchSettled();
+            }, $"{move} has been played out");
+        }
+        finally
+        {
+            board.moveHandedOver -= Count;
+        }
+    }
+
     /// <summary>Runs frames until the scene is <paramref name="scene"/>, then until its opening wipe is over.</summary>
     public void WaitForScene(string scene)
     {
