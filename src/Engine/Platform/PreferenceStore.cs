@@ -132,7 +132,7 @@ public sealed class PreferenceStore
         if (!File.Exists(FilePath)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(FilePath)));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array)
                 throw new FormatException("the file has no list of entries");
@@ -156,6 +156,12 @@ public sealed class PreferenceStore
             SetAside(ex.Message);
         }
     }
+
+    // Editors on some systems start a UTF-8 file with a byte-order mark, which the JSON reader refuses.
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes)
+        => bytes.AsSpan().StartsWith(Utf8Mark) ? bytes.AsMemory(Utf8Mark.Length) : bytes;
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     private void SetAside(string reason)
     {
