@@ -263,8 +263,9 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         NativeEnvironment.Set("DISPLAY", unreachable);
         try
         {
-            var error = Assert.Throws<InvalidOperationException>(() => new WindowHost(new RaylibHostOptions { Audio = false }));
+            var error = Assert.Throws<DisplayUnavailableException>(() => new WindowHost(new RaylibHostOptions { Audio = false }));
             Assert.StartsWith("The window could not be opened", error.Message);
+            Assert.Contains(unreachable == "" ? "DISPLAY is empty" : $"the X display {unreachable} could not be opened", error.Reason);
         }
         finally
         {
