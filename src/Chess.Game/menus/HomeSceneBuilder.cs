@@ -130,6 +130,7 @@ public static class HomeSceneBuilder
     private static GameObject Overlay(GameObject root, string name)
     {
         var dim = Picture(root, name, null, Dim);
+        dim.coversWindow = true;
         Stretch(dim);
         return dim.gameObject;
     }

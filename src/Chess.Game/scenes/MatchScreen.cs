@@ -233,6 +233,7 @@ public static class MatchScreen
         if (panel.GetComponent<Image>() is { } dim)
         {
             dim.color = Ui.Dimmer;
+            dim.coversWindow = true;
             dim.rectTransform.anchorMin = Vector2.Zero;
             dim.rectTransform.anchorMax = Vector2.One;
             Ui.Place(dim.rectTransform, Vector2.Zero, Vector2.Zero);
@@ -260,6 +261,7 @@ public static class MatchScreen
         if (panel.GetComponent<Image>() is { } dim)
         {
             dim.color = Ui.Dimmer;
+            dim.coversWindow = true;
             dim.rectTransform.anchorMin = Vector2.Zero;
             dim.rectTransform.anchorMax = Vector2.One;
             Ui.Place(dim.rectTransform, Vector2.Zero, Vector2.Zero);

@@ -143,6 +143,34 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     }
 
     [WindowFact]
+    public void A_dim_that_covers_the_window_darkens_the_bars_of_a_landscape_window_as_well_as_the_canvas()
+    {
+        Display();
+        const int width = 1200, height = 600;
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false, WindowWidth = width, WindowHeight = height });
+        using var scene = new ClickScene(host, DataPath("dim"));
+        var dim = new Color(0f, 0f, 0f, 0.5f);
+        scene.Dim(dim);
+        scene.RunFrames(2);
+
+        var path = ScreenshotPath("dim");
+        host.SaveWindowScreenshotOnNextFrame(path);
+        scene.RunFrames(2);
+        var shot = Picture.Load(path);
+        var fit = host.Letterbox;
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+
+        Color Dimmed(Color under) => new(under.r * (1 - dim.a), under.g * (1 - dim.a), under.b * (1 - dim.a));
+        var bar = Dimmed(new RaylibHostOptions().Background);
+        var left = (int)fit.Offset.X;
+        var right = (int)(fit.Offset.X + fit.DrawnSize.X);
+        foreach (var (x, y) in new[] { (5, height / 2), (left - 5, 5), (right + 5, height - 5), (width - 5, height / 2) })
+            Assert.True(Picture.Near(shot.At(x, y), bar), $"bar pixel ({x},{y}) shows {shot.At(x, y)}, not the dimmed bar {bar}");
+        Assert.True(Picture.Near(shot.At(left + 5, 5), Dimmed(ClickScene.Backdrop)), $"canvas edge shows {shot.At(left + 5, 5)}");
+        File.Delete(path);
+    }
+
+    [WindowFact]
     public void A_scripted_pointer_clicks_the_button_without_touching_the_mouse()
     {
         Display();
