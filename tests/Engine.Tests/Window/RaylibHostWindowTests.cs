@@ -171,6 +171,34 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     }
 
     [WindowFact]
+    public void Screenshots_are_written_whole_into_folders_that_exist_and_never_create_one()
+    {
+        Display();
+        using var logs = new LogCapture();
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false });
+        using var scene = new ClickScene(host, DataPath("shots"));
+        scene.RunFrames(2);
+        var folder = Directory.CreateTempSubdirectory("engine-window-shots-").FullName;
+        try
+        {
+            var missing = Path.Combine(folder, "missing");
+            Assert.False(host.SaveScreenshot(Path.Combine(missing, "shot.png")));
+            Assert.False(Directory.Exists(missing), "a screenshot created its folder");
+            Assert.Contains("its folder does not exist", Assert.Single(logs.Messages(LogLevel.Warning)));
+
+            var path = Path.Combine(folder, "shot.png");
+            File.WriteAllText(path, "an older file");
+            Assert.True(host.SaveScreenshot(path));
+            Assert.Equal((1080, 1920), (Picture.Load(path).Width, Picture.Load(path).Height));
+            Assert.Equal(["shot.png"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void A_scripted_pointer_clicks_the_button_without_touching_the_mouse()
     {
         Display();
