@@ -123,7 +123,21 @@ public sealed class PreferenceStore
         catch (Exception ex)
         {
             Log.Error($"The preferences could not be saved to '{FilePath}': {ex.Message}");
+            DeleteTemporary();
             return false;
+        }
+    }
+
+    // A half-written temporary file (a full disk, say) is of no use; the old file is still whole.
+    private void DeleteTemporary()
+    {
+        try
+        {
+            File.Delete(TempPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The next save replaces it.
         }
     }
 

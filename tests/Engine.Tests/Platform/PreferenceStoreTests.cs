@@ -59,6 +59,24 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_onto_a_full_disk_keeps_the_old_file_and_leaves_no_temporary_file()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var store = new PreferenceStore(FilePath);
+        store.SetString("MusicPref", "On");
+        Assert.True(store.Save());
+        // Writes through the temporary name land on /dev/full, which refuses them as a full disk does.
+        File.CreateSymbolicLink(store.TempPath, "/dev/full");
+
+        store.SetString("MusicPref", "Off");
+        Assert.False(store.Save());
+
+        Assert.True(_logs.Contains(LogLevel.Error, "could not be saved"));
+        Assert.False(File.Exists(store.TempPath) || new FileInfo(store.TempPath).LinkTarget is not null);
+        Assert.Equal("On", new PreferenceStore(FilePath).GetString("MusicPref"));
+    }
+
+    [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_is_read_and_kept()
     {
         Directory.CreateDirectory(_dir);
