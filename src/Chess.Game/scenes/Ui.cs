@@ -98,6 +98,7 @@ public static class Ui
     public static Image Dim(string name, Transform parent, Color color)
     {
         var image = Panel(Fill(name, parent), color, raycastTarget: true);
+        image.coversWindow = true;
         return image;
     }
 
