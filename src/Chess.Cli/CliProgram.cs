@@ -6,13 +6,13 @@ using System.Globalization;
 
 namespace Chess.Cli;
 
-/// <summary>The rules command line: perft, moves and bestmove on FEN positions.</summary>
+/// <summary>The rules command line: perft, moves, bestmove and status on FEN positions.</summary>
 public static class CliProgram
 {
     public const int Usage = 2;
 
     private const string UsageText =
-        "usage: perft <FEN|startpos> <depth> [--divide] | moves <FEN|startpos|-> | bestmove <FEN|startpos> [--depth N]";
+        "usage: perft <FEN|startpos> <depth> [--divide] | moves <FEN|startpos|-> | bestmove <FEN|startpos> [--depth N] | status <FEN|startpos|->";
 
     private const string PositionHelp = "A position in FEN, or startpos for the standard start position.";
 
@@ -67,8 +67,8 @@ public static class CliProgram
 
         var movesPosition = new Argument<string>("position") { Description = PositionHelp + " '-' reads one position per line from standard input." };
         var moves = new Command("moves", "List the legal moves of the side to move in coordinate notation.") { movesPosition };
-        moves.SetAction(parse => RunMoves(
-            parse.GetRequiredValue(movesPosition), input, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        moves.SetAction(parse => RunEachLine(
+            parse.GetRequiredValue(movesPosition), input, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error, MovesLine));
         root.Add(moves);
 
         var bestPosition = new Argument<string>("position") { Description = PositionHelp };
@@ -82,6 +82,17 @@ public static class CliProgram
         bestmove.SetAction(parse => RunBestMove(
             parse.GetRequiredValue(bestPosition), parse.GetValue(depth), parse.InvocationConfiguration.Output));
         root.Add(bestmove);
+
+        var statusPosition = new Argument<string>("position") { Description = PositionHelp + " '-' reads one position per line from standard input." };
+        var status = new Command(
+            "status",
+            "Say whether the side to move is mated or stalemated, the material cannot mate, the halfmove clock has reached 100, or play goes on.")
+        {
+            statusPosition,
+        };
+        status.SetAction(parse => RunEachLine(
+            parse.GetRequiredValue(statusPosition), input, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error, StatusLine));
+        root.Add(status);
 
         return root;
     }
@@ -130,11 +141,12 @@ public static class CliProgram
         return 0;
     }
 
-    private static int RunMoves(string fen, TextReader input, TextWriter output, TextWriter error)
+    /// <summary>Answers one position, or with "-" one position per line of the input.</summary>
+    private static int RunEachLine(string fen, TextReader input, TextWriter output, TextWriter error, Func<string, string> answer)
     {
         if (fen != "-")
         {
-            output.WriteLine(MovesLine(Fen.Parse(fen)));
+            output.WriteLine(answer(fen));
             return 0;
         }
 
@@ -152,7 +164,7 @@ public static class CliProgram
 
             try
             {
-                output.WriteLine(MovesLine(Fen.Parse(line)));
+                output.WriteLine(answer(line));
             }
             catch (FenException e)
             {
@@ -166,10 +178,29 @@ public static class CliProgram
         return exit;
     }
 
-    private static string MovesLine(Position position)
+    private static string MovesLine(string fen)
     {
+        Position position = Fen.Parse(fen);
         position.Evaluate();
         return string.Join(' ', CoordinateNotation.LegalMoves(position));
+    }
+
+    /// <summary>One position alone cannot repeat, so threefold repetition never shows here.</summary>
+    private static string StatusLine(string fen)
+    {
+        var tracker = new GameTracker(fen);
+        if (tracker.IsCheckmate)
+        {
+            return "checkmate";
+        }
+
+        return tracker.Draw switch
+        {
+            DrawReason.Stalemate => "stalemate",
+            DrawReason.InsufficientMaterial => "insufficient material",
+            DrawReason.FiftyMoveRule => "fifty-move rule",
+            _ => tracker.InCheck ? "in play (check)" : "in play",
+        };
     }
 
     private static int RunBestMove(string fen, int depth, TextWriter output)

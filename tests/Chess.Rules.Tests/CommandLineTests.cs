@@ -216,4 +216,30 @@ public class CommandLineTests
         Assert.Equal(2, exit);
         Assert.StartsWith("error: unknown verb 'castle'; usage: perft", error);
     }
+
+    [Theory]
+    [InlineData("startpos", "in play")]
+    [InlineData("4k3/8/8/8/8/8/4r3/4K3 w - - 0 1", "in play (check)")]
+    [InlineData("6k1/5ppp/8/8/8/8/5PPP/3r2K1 w - - 0 1", "checkmate")]
+    [InlineData("k7/8/1Q6/8/8/8/8/7K b - - 0 1", "stalemate")]
+    [InlineData("8/8/8/4k3/8/8/8/2B1K3 w - - 0 1", "insufficient material")]
+    [InlineData("4k3/8/8/8/8/8/8/R3K3 w - - 100 80", "fifty-move rule")]
+    [InlineData("4k3/8/8/8/8/8/8/R3K3 w - - 99 80", "in play")]
+    public void Status_says_how_the_position_stands(string fen, string expected)
+    {
+        (int exit, string output, _) = Run("", "status", fen);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(expected + "\n", output.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void Status_reads_one_position_per_line_too()
+    {
+        (int exit, string output, string error) = Run("startpos\nbad\nk7/8/1Q6/8/8/8/8/7K b - - 0 1\n", "status", "-");
+
+        Assert.Equal(2, exit);
+        Assert.Equal("in play\n\nstalemate\n", output.Replace("\r", ""));
+        Assert.StartsWith("error: line 2: FEN field 'fields'", error);
+    }
 }

@@ -8,6 +8,13 @@ internal static class Fixtures
         return position;
     }
 
+    public static Position Evaluated(string fen, Player.PlayerType blackType)
+    {
+        Position position = Fen.Parse(fen, blackType);
+        position.Evaluate();
+        return position;
+    }
+
     public static Square Named(this Square[,] grid, string name) => grid[name[1] - '1', name[0] - 'a'];
 
     public static Piece PieceAt(this Position position, string name) => position.Grid.Named(name).PieceContainer!;

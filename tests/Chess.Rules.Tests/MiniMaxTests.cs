@@ -37,8 +37,8 @@ public class MiniMaxTests
 
     [Theory]
     [InlineData("6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1")]
-    [InlineData("7k/8/8/5q2/8/8/8/7K b - - 0 1")]
-    public void A_move_that_leaves_the_human_without_a_legal_move_scores_the_maximum_and_is_chosen(string fen)
+    [InlineData("8/8/8/8/8/6k1/r7/7K b - - 0 1")]
+    public void A_mating_move_scores_the_maximum_and_is_chosen(string fen)
     {
         var position = Fixtures.Evaluated(fen, blackSearches: true);
         var search = new MiniMax { maxDepth = 2 };
@@ -49,7 +49,40 @@ public class MiniMaxTests
         search.pieceToMove!.Move(search.bestMove!.Square);
         search.bestMove.RunCallback();
         EvaluationSequence.Run(position.White, position.Black, position.Grid);
-        Assert.True(position.White.CheckIfCheckMate());
+        Assert.True(position.White.IsCheckmated(position.Black, position.Grid));
+    }
+
+    [Theory]
+    // Rg2 stalemates, Ra1 mates: the old rule scored both as a win and took the later one, Rg2.
+    [InlineData("8/8/8/8/8/6k1/r7/7K b - - 0 1", 2, "a2a1")]
+    [InlineData("8/8/8/8/8/6k1/r7/7K b - - 0 1", 3, "a2a1")]
+    // Qf2 stalemates, Qxc3 wins the pawn: the old rule took Qf2.
+    [InlineData("7k/8/5q2/8/2p5/2P5/8/7K b - - 0 1", 2, "f6c3")]
+    // With nothing to take, the old rule still took Qf2.
+    [InlineData("7k/8/8/5q2/8/8/8/7K b - - 0 1", 2, "h8g8")]
+    public void A_stalemate_scores_as_a_draw_so_the_mate_or_the_material_is_chosen_instead(string fen, int depth, string expected)
+    {
+        var position = Fixtures.Evaluated(fen, blackSearches: true);
+
+        (int score, string move) = Search(position, depth);
+
+        Assert.Equal(expected, move);
+        Assert.True(score > 0);
+    }
+
+    [Fact]
+    public void A_stalemated_node_scores_zero_and_a_mated_one_the_extreme()
+    {
+        var stalemated = Fixtures.Evaluated("k7/8/1Q6/8/8/8/8/7K b - - 0 1", blackSearches: true);
+        var mated = Fixtures.Evaluated("k7/1Q6/1K6/8/8/8/8/8 b - - 0 1", blackSearches: true);
+        var search = new MiniMax();
+
+        Assert.Equal(0, search.MiniMaxFunction(stalemated.ToMove, stalemated.Other, stalemated.Grid, true, 2, int.MinValue, int.MaxValue));
+        Assert.Equal(0, search.MiniMaxFunction(stalemated.Other, stalemated.ToMove, stalemated.Grid, false, 2, int.MinValue, int.MaxValue));
+        Assert.Equal(int.MinValue, search.MiniMaxFunction(mated.ToMove, mated.Other, mated.Grid, true, 2, int.MinValue, int.MaxValue));
+        Assert.True(stalemated.ToMove.IsStalemated(stalemated.Other, stalemated.Grid));
+        Assert.False(stalemated.ToMove.IsCheckmated(stalemated.Other, stalemated.Grid));
+        Assert.True(mated.ToMove.IsCheckmated(mated.Other, mated.Grid));
     }
 
     [Theory]

@@ -112,6 +112,17 @@ internal static class Reference
             Player mover = maxTurn ? max : min;
             Player opponent = maxTurn ? min : max;
             Sequence(mover, opponent, board);
+            if (mover.CheckIfCheckMate())
+            {
+                // Stalemate is a draw; mate keeps the starting score.
+                opponent.Evaluate(board);
+                Square kingSquare = mover.Pieces.OfType<King>().First().ActualSquare!;
+                if (!opponent.CheckIfSquareIsInMoves(kingSquare))
+                {
+                    return 0;
+                }
+            }
+
             int best = maxTurn ? int.MinValue : int.MaxValue;
             for (int i = 0; i < mover.Pieces.Count; i++)
             {

@@ -64,6 +64,9 @@ public class ReferenceCrossCheckTests
     [InlineData("8/8/4k3/8/2pP4/8/8/4K3 b - d3 0 1", 3)]
     [InlineData("7k/5K2/8/8/8/8/8/R6n b - - 0 1", 3)]
     [InlineData("r3k2r/8/8/8/8/8/8/R3K2R b KQkq - 0 1", 3)]
+    [InlineData("8/8/8/8/8/6k1/r7/7K b - - 0 1", 3)]
+    [InlineData("7k/8/5q2/8/2p5/2P5/8/7K b - - 0 1", 3)]
+    [InlineData("k7/8/8/1Q6/8/1K6/8/8 w - - 0 1", 3)]
     public void The_search_scores_and_chooses_what_the_literal_search_does(string fen, int depth)
     {
         Position fast = Fen.Parse(fen, blackSearches: true);

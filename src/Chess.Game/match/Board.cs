@@ -21,8 +21,9 @@ public class Board : Singleton<Board>
     // The move under way, as it started: the piece and the square it left.
     private Piece? _movingPiece;
     private Square? _movedFrom;
-    private int _halfmoveClock;
-    private int _fullmoveNumber = 1;
+
+    /// <summary>The game so far, for the move records' counters and the draw rules.</summary>
+    public GameTracker tracker = new(Fen.StartPosition);
 
     /// <summary>Column of the square the current move starts from.</summary>
     public static int startX
@@ -50,6 +51,9 @@ public class Board : Singleton<Board>
     /// the new position evaluated. A listener that throws is logged; the others still hear the move.
     /// </summary>
     public event Action<MoveRecord>? moveHandedOver;
+
+    /// <summary>Raised when a move starts, a click's or the computer's, before its piece walks.</summary>
+    public event Action? moveStarted;
 
     /// <summary>The scene's board; the match scene always has one.</summary>
     public static new Board Instance => Singleton<Board>.Instance!;
@@ -115,7 +119,7 @@ public class Board : Singleton<Board>
             Instantiate(PlayerOneToMove(game) ? game.blueClickedTile : game.redClickedTile, square.transform.position);
             foreach (var move in possibleMovesActive)
             {
-                squareBehaviourMatrix[move.Square.Y, move.Square.X].MarkPossible();
+                squareBehaviourMatrix[move.Square.Y, move.Square.X].MarkPossible(capture: move.CapturedKind is not null);
             }
 
             return;
@@ -176,6 +180,12 @@ public class Board : Singleton<Board>
     public void visibleoffPreventClick()
     {
         var game = GameController.Instance;
+        // A drawn match takes no more moves; a mated side simply has none left.
+        if (game.outcome is { IsDraw: true })
+        {
+            return;
+        }
+
         game.preventClick.SetActive(false);
 
         bool check = CheckTest();
@@ -237,6 +247,7 @@ public class Board : Singleton<Board>
     {
         _movingPiece = piece;
         _movedFrom = squareMatrix[from.Y, from.X];
+        moveStarted?.Invoke();
     }
 
     private static bool IsListedMove(Piece piece, Square destination)
@@ -263,29 +274,27 @@ public class Board : Singleton<Board>
             return;
         }
 
-        _halfmoveClock = piece.Kind == PieceType.PAWN || played.CapturedKind is not null ? 0 : _halfmoveClock + 1;
         bool whiteToMove = game.ActualPlayer.Equals(game.playerOne);
-        if (whiteToMove)
+        var record = tracker.Record(piece, from, played, squareMatrix, game.playerOne, game.playerTwo, whiteToMove);
+        if (moveHandedOver is not null)
         {
-            _fullmoveNumber++;
+            foreach (Action<MoveRecord> listener in moveHandedOver.GetInvocationList())
+            {
+                try
+                {
+                    listener(record);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"A listener of the handed-over move {record.Coordinate} failed: {e.Message}");
+                }
+            }
         }
 
-        var record = MoveRecord.Create(piece, from, played, squareMatrix, game.playerOne, game.playerTwo, whiteToMove, _halfmoveClock, _fullmoveNumber);
-        if (moveHandedOver is null)
+        // The draws a position alone cannot show: repetition, the fifty-move count, the material left.
+        if (tracker.IsDraw)
         {
-            return;
-        }
-
-        foreach (Action<MoveRecord> listener in moveHandedOver.GetInvocationList())
-        {
-            try
-            {
-                listener(record);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"A listener of the handed-over move {record.Coordinate} failed: {e.Message}");
-            }
+            game.EndInDraw(tracker.Draw);
         }
     }
 

@@ -31,6 +31,10 @@ public class GameController : Singleton<GameController>
     public GameObject allPlayerParent = null!;
     public Template blueTile = null!;
     public Template redTile = null!;
+
+    /// <summary>The possible-move markers of a capture: a ring around the victim rather than a dot.</summary>
+    public Template? blueCaptureTile;
+    public Template? redCaptureTile;
     public GameObject victoryCanvas = null!;
     public Image winnerImage = null!;
     public Image looserImage = null!;
@@ -98,8 +102,14 @@ public class GameController : Singleton<GameController>
     /// <summary>Raised when the computer has chosen its move, just before the move starts.</summary>
     public event Action<SearchChoice>? computerChose;
 
-    /// <summary>Raised when the side to move has no legal move: the winner and the end-of-match message.</summary>
-    public event Action<Player, string>? matchEnded;
+    /// <summary>Raised once when the match ends, by a mate or a draw.</summary>
+    public event Action<MatchOutcome>? matchEnded;
+
+    /// <summary>How the match ended; null while it goes on.</summary>
+    public MatchOutcome? outcome;
+
+    /// <summary>Seconds from a draw to its card; a mate's card waits for the mated king's cry.</summary>
+    public const float DrawCardDelay = 1.2f;
 
     protected override void Start()
     {
@@ -266,14 +276,22 @@ public class GameController : Singleton<GameController>
         // No grid: the rules then treat it as the live board, whose castling rooks walk on the scene.
         EvaluationSequence.Run(a, b, null);
 
-        if (!a.CheckIfCheckMate())
+        if (!a.CheckIfCheckMate() || outcome is not null)
         {
             return;
         }
 
+        // No legal move without being in check is a stalemate: a draw, not a loss.
+        if (!a.IsInCheck(b, null))
+        {
+            EndInDraw(DrawReason.Stalemate);
+            return;
+        }
+
+        outcome = MatchOutcome.Mate(b, a);
         cg.Fade(1f, 0.4f);
         textEnd.text = "Player: " + b.ID + ": " + b.Type + " wins";
-        matchEnded?.Invoke(b, textEnd.text);
+        Announce(outcome);
         victoryCanvas.SetActive(false);
         HideSecondChild(redKing);
         HideSecondChild(blueKing);
@@ -292,6 +310,51 @@ public class GameController : Singleton<GameController>
         }
     }
 
+    /// <summary>
+    /// Ends the match drawn: the ribbon names the reason, nobody cries, nothing more is played, and the
+    /// card follows a moment later.
+    /// </summary>
+    public void EndInDraw(DrawReason reason)
+    {
+        if (outcome is not null || reason == DrawReason.None)
+        {
+            return;
+        }
+
+        outcome = MatchOutcome.Drawn(reason);
+        preventClick.SetActive(true);
+        cg.Fade(1f, 0.4f);
+        textEnd.text = reason.Text();
+        victoryCanvas.SetActive(false);
+        HideSecondChild(redKing);
+        HideSecondChild(blueKing);
+        Log.Info("The match is drawn (" + reason.Text() + ").");
+        Announce(outcome);
+        Invoke(nameof(ShowDraw), DrawCardDelay);
+    }
+
+    public void ShowDraw() => victoryCanvas.SetActive(true);
+
+    private void Announce(MatchOutcome ended)
+    {
+        if (matchEnded is null)
+        {
+            return;
+        }
+
+        foreach (Action<MatchOutcome> listener in matchEnded.GetInvocationList())
+        {
+            try
+            {
+                listener(ended);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A listener of the end of the match failed: {e.Message}");
+            }
+        }
+    }
+
     public void ShowVictory()
     {
         victoryCanvas.SetActive(true);
@@ -302,12 +365,12 @@ public class GameController : Singleton<GameController>
 
     public void PlayAiTurn()
     {
-        if (actualPlayer.CheckIfCheckMate() || actualPlayer.Type != Player.PlayerType.AI)
+        if (actualPlayer.CheckIfCheckMate() || actualPlayer.Type != Player.PlayerType.AI || outcome is not null)
         {
             return;
         }
 
-        miniMax.RunMiniMax(actualPlayer, otherPlayer, Board.Instance.SquareMatrix, links.Depth);
+        miniMax.RunAtLevel(links.Level, actualPlayer, otherPlayer, Board.Instance.SquareMatrix);
     }
 
     public bool IsAiTurn() => actualPlayer.Equals(playerTwo);

@@ -46,4 +46,14 @@ public sealed class MatchArt
     public Sprite? GreenButton { get; init; }
     public Sprite? BlueButton { get; init; }
     public Sprite? RedButton { get; init; }
+
+    /// <summary>A capture's possible-move mark, a ring around the victim.</summary>
+    public Sprite? BlueCapture { get; init; }
+    public Sprite? RedCapture { get; init; }
+    public Sprite? LastMove { get; init; }
+    public Sprite? PromotionGlow { get; init; }
+    public Sprite? DrawPicture { get; init; }
+
+    /// <summary>The top bar's button that brings the end card back.</summary>
+    public Sprite? ResultIcon { get; init; }
 }

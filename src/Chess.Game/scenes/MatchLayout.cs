@@ -31,7 +31,16 @@ public sealed record MatchLayout
     /// <summary>Scene position of the square at (column, row): one square is one unit, the board centred on the origin.</summary>
     public static Vector3 SquarePosition(int column, int row) => new(column - 3.5f, row - 3.5f, 0f);
 
+    /// <summary>Canvas pixels of one board square at the designed size.</summary>
+    public const float CanvasPixelsPerSquare = 1920f / VisibleHeight;
+
     public float TopBarHeight { get; init; } = 220f;
+
+    /// <summary>The board's centre about the centre of the room between the bars.</summary>
+    public Vector2 BoardCentre { get; init; } = new(0f, CameraDrop * CanvasPixelsPerSquare + 110f);
+
+    /// <summary>From the board's centre to the middle of the frame's band, along an axis.</summary>
+    public float FrameBand { get; init; } = 4.08f * CanvasPixelsPerSquare;
 
     public Vector2 BlueTurn { get; init; } = new(0f, -450f);
     public Vector2 RedTurn { get; init; } = new(0f, 815f);
@@ -44,9 +53,18 @@ public sealed record MatchLayout
     /// <summary>Above the top bar's inner edge, in from the side.</summary>
     public Vector2 BackButton { get; init; } = new(100f, 100f);
     public Vector2 ModeButton { get; init; } = new(-100f, 100f);
+
+    /// <summary>Beside the mode button: brings the end card back once it is put aside.</summary>
+    public Vector2 ResultButton { get; init; } = new(-270f, 100f);
     public Vector2 IconSize { get; init; } = new(140f, 140f);
 
     public Vector2 VictoryCard { get; init; } = new(0f, 40f);
     public Vector2 VictoryCardSize { get; init; } = new(900f, 1150f);
     public Vector2 ExitCardSize { get; init; } = new(900f, 900f);
+
+    /// <summary>On the victory panel: the reason under the card's title, the one picture, "View board".</summary>
+    public Vector2 EndReason { get; init; } = new(0f, 440f);
+    public Vector2 EndPicture { get; init; } = new(0f, 180f);
+    public Vector2 EndPictureSize { get; init; } = new(400f, 400f);
+    public Vector2 ViewBoardButton { get; init; } = new(0f, -220f);
 }

@@ -16,8 +16,12 @@ public static class MatchScreen
     [
         "board_frame", "tile_light", "tile_dark", "move_blue", "move_red", "selected_blue", "selected_red", "check_marker",
         "turn_blue", "turn_red", "icon_back", "icon_mode", "winner_blue", "winner_red", "loser_blue", "loser_red",
-        "button_red", "button_green", "card", "button_blue", "promo_icon",
+        "button_red", "button_green", "card", "button_blue", "promo_icon", "capture_blue", "capture_red", "last_move",
+        "draw_picture", "promotion_glow", "icon_result",
     ];
+
+    /// <summary>The last move's squares lie on the tiles, under the selected square's marker.</summary>
+    public const int LastMoveOrder = -8;
 
     /// <summary>The selected square's marker lies on the board, under the piece standing there.</summary>
     public const int SquareMarkerOrder = -5;
@@ -71,6 +75,12 @@ public static class MatchScreen
         GreenButton = UiSprites.Get("button_green"),
         BlueButton = UiSprites.Get("button_blue"),
         RedButton = UiSprites.Get("button_red"),
+        BlueCapture = UiSprites.Get("capture_blue", 128f),
+        RedCapture = UiSprites.Get("capture_red", 128f),
+        LastMove = UiSprites.Get("last_move", 128f),
+        PromotionGlow = UiSprites.Get("promotion_glow", 128f),
+        DrawPicture = UiSprites.Get("draw_picture"),
+        ResultIcon = UiSprites.Get("icon_result"),
     };
 
     /// <summary>Builds every object of the match in the active scene and returns its controller.</summary>
@@ -113,6 +123,8 @@ public static class MatchScreen
             g.redTile = MarkerTemplate("RedTile", art.RedMarker, Palette.Red, SceneObjectNames.EditorOnlyTag, MoveMarkerOrder);
             g.blueClickedTile = MarkerTemplate("BlueClickedTile", art.BlueSelected, Palette.Blue, SceneObjectNames.FlagTag, SquareMarkerOrder);
             g.redClickedTile = MarkerTemplate("RedClickedTile", art.RedSelected, Palette.Red, SceneObjectNames.FlagTag, SquareMarkerOrder);
+            g.blueCaptureTile = MarkerTemplate("BlueCaptureTile", art.BlueCapture ?? art.BlueMarker, Palette.Blue, SceneObjectNames.EditorOnlyTag, MoveMarkerOrder);
+            g.redCaptureTile = MarkerTemplate("RedCaptureTile", art.RedCapture ?? art.RedMarker, Palette.Red, SceneObjectNames.EditorOnlyTag, MoveMarkerOrder);
 
             g.checkTile = Ui.SpriteObject("CheckTile", art.CheckMarker, new Color(1f, 0.85f, 0.1f, 0.6f), -5);
             g.blueDeath = EffectObject("blueDeath", art);
@@ -129,6 +141,7 @@ public static class MatchScreen
             Screen(g, layout, art, camera);
         });
         controllerObject.AddComponent<MoveJournal>();
+        Marks(controllerObject, art);
         controller.computerChose += choice =>
         {
             // The search runs inside one frame; the frame statistics name that long frame.
@@ -156,6 +169,27 @@ public static class MatchScreen
             r.enabled = art.BoardFrame is not null;
         });
         return controller;
+    }
+
+    /// <summary>The board-reading marks: the last move's squares, and the en passant and promotion effects.</summary>
+    private static void Marks(GameObject host, MatchArt art)
+    {
+        var gold = new Color(0.95f, 0.76f, 0.31f, 0.35f);
+        var lastFrom = Ui.SpriteObject("LastMoveFrom", art.LastMove, gold, LastMoveOrder);
+        var lastTo = Ui.SpriteObject("LastMoveTo", art.LastMove, gold, LastMoveOrder);
+        var blueEnPassant = EffectObject("blueDeath", art, "BlueEnPassantDeath");
+        var redEnPassant = EffectObject("redDeath", art, "RedEnPassantDeath");
+        var glow = Ui.SpriteObject("PromotionGlow", art.PromotionGlow, new Color(1f, 0.9f, 0.5f, 0.8f), PieceCharacters.EffectOrder);
+        foreach (var mark in new[] { lastFrom, lastTo, blueEnPassant, redEnPassant, glow })
+            mark.SetActive(false);
+        host.AddComponent<BoardMarks>(m =>
+        {
+            m.lastFrom = lastFrom;
+            m.lastTo = lastTo;
+            m.blueEnPassant = blueEnPassant;
+            m.redEnPassant = redEnPassant;
+            m.promotionGlow = glow.GetComponent<SpriteRenderer>();
+        });
     }
 
     /// <summary>
@@ -217,11 +251,12 @@ public static class MatchScreen
         // Measures the bottom inset only; nothing stands on it.
         var bottomBar = Ui.Bar("BottomBar", ui, top: false, 0f);
 
-        var back = IconButton(topBar, "BackButton", art.BackIcon, 0f, layout.BackButton, layout.IconSize, g.backBtnClicked);
+        IconButton(topBar, "BackButton", art.BackIcon, 0f, layout.BackButton, layout.IconSize, g.backBtnClicked);
         var mode = IconButton(topBar, "GraphicModeButton", art.ModeIcon, 1f, layout.ModeButton, layout.IconSize, g.ChangeGraphicMode);
         // The mode's caption sits on the icon's lower edge, like a badge.
         g.textButtonChange = Ui.Label("Text", mode.transform, "", TextStyle.Caption(40), new Vector2(0f, -18f), new Vector2(140f, 50f), Ui.Bottom);
-        _ = back;
+        var showCard = IconButton(topBar, "ResultButton", art.ResultIcon, 1f, layout.ResultButton, layout.IconSize, () => { });
+        showCard.gameObject.SetActive(false);
 
         // The board and what stands around it share the room the bars leave.
         var fit = BetweenBars.Create(ui, topBar, layout.TopBarHeight, bottomBar, 0f);
@@ -243,8 +278,10 @@ public static class MatchScreen
             c.interactable = false;
         });
         g.textEnd = Ui.Label("TextEnd", ribbon, "", TextStyle.Caption(58), Vector2.Zero, new Vector2(900f, 200f));
+        Coordinates(middle, layout);
 
-        VictoryPanel(g, ui, layout, art);
+        var card = VictoryPanel(g, ui, layout, art, showCard.gameObject);
+        showCard.GetComponent<Button>()!.onClick.AddListener(card.BringBack);
         ExitPopUp(g, ui, layout, art);
     }
 
@@ -287,23 +324,51 @@ public static class MatchScreen
         return button;
     }
 
-    private static void VictoryPanel(GameController g, Transform ui, MatchLayout layout, MatchArt art)
+    /// <summary>
+    /// The end card: who won in a player's words with the reason under it, one picture (the trophy for a
+    /// human's win, the broken shield for a loss, crossed swords for a draw), "View board", replay and home.
+    /// </summary>
+    private static EndCard VictoryPanel(GameController g, Transform ui, MatchLayout layout, MatchArt art, GameObject showAgain)
     {
         var panel = Ui.Dim("VictoryCanvas", ui, Palette.Dimmer);
         g.victoryCanvas = panel.gameObject;
-        var card = Card(panel.transform, art.Card, layout.VictoryCard, layout.VictoryCardSize, "Victory!");
+        var card = Card(panel.transform, art.Card, layout.VictoryCard, layout.VictoryCardSize, "");
         var title = card.Find("Title")!.gameObject.GetComponent<Text>()!;
-        // The card's dim covers the ribbon, so the card repeats its message.
-        var message = Ui.Label("Message", card, "", TextStyle.Dark(46), Vector2.Zero, new Vector2(820f, 70f));
-        g.matchEnded += (winner, text) =>
+        var reason = Ui.Label("Reason", panel.transform, "", TextStyle.Dark(48), layout.EndReason, new Vector2(820f, 70f));
+        g.winnerImage = Ui.Image("Winner", panel.transform, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
+        g.looserImage = Ui.Image("Looser", panel.transform, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
+        var drawn = Ui.Image("Drawn", panel.transform, art.DrawPicture, layout.EndPicture, layout.EndPictureSize, preserveAspect: true,
+            raycastTarget: false, fallback: Palette.Gold);
+        drawn.enabled = false;
+        var endCard = panel.gameObject.AddComponent<EndCard>(e =>
         {
-            title.text = winner.ID == 0 ? "Blue wins!" : "Red wins!";
-            message.text = text;
-        };
-        g.winnerImage = Ui.Image("Winner", panel.transform, null, new Vector2(0f, 250f), new Vector2(400f, 400f), preserveAspect: true, raycastTarget: false);
-        g.looserImage = Ui.Image("Looser", panel.transform, null, new Vector2(0f, -170f), new Vector2(220f, 220f), preserveAspect: true, raycastTarget: false);
+            e.game = g;
+            e.title = title;
+            e.reason = reason;
+            e.drawPicture = drawn;
+            e.showAgain = showAgain;
+        });
+        g.matchEnded += endCard.Show;
+        CardButton(panel.transform, "ViewBoardButton", art.BlueButton, "View board", layout.ViewBoardButton, new Vector2(420f, 110f), endCard.ViewBoard);
         CardButton(panel.transform, "ReplayButton", art.GreenButton, "Replay", new Vector2(-215f, -390f), new Vector2(380f, 110f), g.ReplayBtnClicked);
         CardButton(panel.transform, "HomeButton", art.BlueButton, "Home", new Vector2(215f, -390f), new Vector2(380f, 110f), () => g.HomeBtnClicked(false));
+        return endCard;
+    }
+
+    /// <summary>The files a–h under the board and the ranks 1–8 beside it, small and quiet on the frame.</summary>
+    private static void Coordinates(Transform middle, MatchLayout layout)
+    {
+        var root = Ui.Rect("Coordinates", middle, Vector2.Zero, Vector2.Zero);
+        var style = new TextStyle(24, new Color(0.85f, 0.73f, 0.55f, 0.9f));
+        float square = MatchLayout.CanvasPixelsPerSquare;
+        for (int i = 0; i < 8; i++)
+        {
+            float along = (i - 3.5f) * square;
+            Ui.Label("File " + (char)('a' + i), root, ((char)('a' + i)).ToString(), style,
+                new Vector2(along, layout.BoardCentre.Y - layout.FrameBand), new Vector2(40f, 30f));
+            Ui.Label("Rank " + (i + 1), root, (i + 1).ToString(), style,
+                new Vector2(layout.BoardCentre.X - layout.FrameBand, layout.BoardCentre.Y + along), new Vector2(30f, 40f));
+        }
     }
 
     private static void ExitPopUp(GameController g, Transform ui, MatchLayout layout, MatchArt art)
@@ -350,13 +415,13 @@ public static class MatchScreen
         return marker;
     });
 
-    private static GameObject EffectObject(string name, MatchArt art)
+    private static GameObject EffectObject(string name, MatchArt art, string? objectName = null)
     {
         Template? effect = art.Effect?.Invoke(name);
         GameObject shown = effect is not null
             ? EngineObject.Instantiate(effect)
             : Ui.SpriteObject(name, null, new Color(1f, 1f, 1f, 0.5f), 20);
-        shown.name = name;
+        shown.name = objectName ?? name;
         return shown;
     }
 }

@@ -1,7 +1,7 @@
-/// <summary>The computer's three levels, in the order the home screen offers them.</summary>
+/// <summary>How well the computer plays.</summary>
 public enum Level
 {
-    Easy,
-    Medium,
-    Hard,
+    Easy = 0,
+    Medium = 1,
+    Hard = 2,
 }

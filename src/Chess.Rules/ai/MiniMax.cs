@@ -22,11 +22,67 @@ public sealed class MiniMax
         maxDepth = 3;
     }
 
+    /// <summary>Seeds Medium's choice between its two depths; the same seed and position give the same choice.</summary>
+    public int Seed { get; set; }
+
+    /// <summary>
+    /// The share of positions in which Medium plays Easy's depth-2 choice instead of its depth-3 one.
+    /// A tuning value, measured with the ladder benchmark.
+    /// </summary>
+    public double MediumShallowShare { get; set; } = DefaultMediumShallowShare;
+
+    public const double DefaultMediumShallowShare = 0.5;
+
+    /// <summary>
+    /// Lets the computer choose at a level and hands the choice to the host, as <see cref="RunMiniMax"/>
+    /// does. Easy searches at depth 2 and Hard at depth 3, both deterministic. Medium searches at depth 3,
+    /// except in a seeded share of positions (<see cref="MediumShallowShare"/>) where it searches at depth 2;
+    /// each choice costs one search, never more than Hard's.
+    /// </summary>
+    public int RunAtLevel(Level level, Player maxPlayer, Player minPlayer, Square[,]? board)
+    {
+        int depth = level switch
+        {
+            Level.Easy => 2,
+            Level.Hard => 3,
+            _ => MediumRoll(board ?? RulesHost.Current.LiveGrid, maxPlayer) < MediumShallowShare ? 2 : 3,
+        };
+        return Run(maxPlayer, minPlayer, board, depth, level);
+    }
+
+    /// <summary>A number in [0, 1) fixed by the seed, the placement and the side to move.</summary>
+    private double MediumRoll(Square[,] grid, Player mover)
+    {
+        const ulong Prime = 1099511628211UL;
+        ulong hash = 14695981039346656037UL ^ (uint)Seed;
+        hash = (hash ^ (uint)mover.iD) * Prime;
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+            {
+                if (grid[y, x].pieceContainer is { } piece)
+                {
+                    int owner = piece.propietary?.iD ?? 7;
+                    hash = (hash ^ (ulong)((y * 8 + x) | ((int)piece.kind << 6) | (owner << 9))) * Prime;
+                }
+            }
+        }
+
+        // Mix the high bits down before taking 53 of them.
+        hash ^= hash >> 29;
+        hash *= 0xBF58476D1CE4E5B9UL;
+        hash ^= hash >> 32;
+        return (hash >> 11) * (1.0 / (1UL << 53));
+    }
+
     /// <summary>
     /// Searches at <paramref name="depth"/> plies and hands the choice to the host, which plays it on the
     /// live board. The position must have been evaluated for <paramref name="maxPlayer"/> to move.
     /// </summary>
-    public int RunMiniMax(Player maxPlayer, Player minPlayer, Square[,]? board, int depth)
+    public int RunMiniMax(Player maxPlayer, Player minPlayer, Square[,]? board, int depth) =>
+        Run(maxPlayer, minPlayer, board, depth, null);
+
+    private int Run(Player maxPlayer, Player minPlayer, Square[,]? board, int depth, Level? level)
     {
         // A run that finds no move must not hand over the previous run's choice.
         pieceToMove = null;
@@ -46,6 +102,7 @@ public sealed class MiniMax
                 Elapsed = clock.Elapsed,
                 Score = score,
                 MovesTried = vueltas,
+                Level = level,
             });
             RulesHost.Current.PlayChosenMove(piece, move);
         }
@@ -96,7 +153,10 @@ public sealed class MiniMax
         return result;
     }
 
-    /// <summary>The search below the root; a side without legal moves leaves its node at the starting score.</summary>
+    /// <summary>
+    /// The search below the root. A side without legal moves leaves its node at the starting score when
+    /// it is mated; stalemated, the node scores 0, a draw.
+    /// </summary>
     public int MiniMaxFunction(Player maxPlayer, Player minPlayer, Square[,]? board, bool maxTurn, int depth, int alpha, int beta)
     {
         if (depth <= 0)
@@ -110,6 +170,7 @@ public sealed class MiniMax
         EvaluationSequence.RunForMover(mover, opponent, grid);
 
         int best = maxTurn ? int.MinValue : int.MaxValue;
+        bool tried = false;
         List<Piece> roster = mover.pieces;
         for (int i = 0; i < roster.Count; i++)
         {
@@ -117,6 +178,7 @@ public sealed class MiniMax
             for (int j = 0; j < piece.possibleMoves.Count; j++)
             {
                 vueltas++;
+                tried = true;
                 Move move = piece.possibleMoves[j];
                 Square destination = move.square;
                 Piece? captured = destination.pieceContainer;
@@ -189,6 +251,11 @@ public sealed class MiniMax
                     return best;
                 }
             }
+        }
+
+        if (!tried && mover.king is not null && !mover.IsInCheck(opponent, grid))
+        {
+            return 0;
         }
 
         return best;

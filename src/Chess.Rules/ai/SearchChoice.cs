@@ -16,4 +16,7 @@ public sealed record SearchChoice
 
     /// <summary>Moves tried below the root (the search's <c>vueltas</c>).</summary>
     public required int MovesTried { get; init; }
+
+    /// <summary>The level the search ran at, or null for a search run at a bare depth.</summary>
+    public Level? Level { get; init; }
 }

@@ -119,6 +119,12 @@ public sealed partial class Player
             && otherPlayer.AttacksOccupiedSquare(board ?? RulesHost.Current.LiveGrid, kingSquare.x, kingSquare.y);
     }
 
+    /// <summary>No legal move left and the king attacked: the side has lost. Needs this side's lists legal.</summary>
+    public bool IsCheckmated(Player otherPlayer, Square[,]? board) => CheckIfCheckMate() && IsInCheck(otherPlayer, board);
+
+    /// <summary>No legal move left and the king not attacked: a draw. Needs this side's lists legal.</summary>
+    public bool IsStalemated(Player otherPlayer, Square[,]? board) => CheckIfCheckMate() && !IsInCheck(otherPlayer, board);
+
     public void ResetPawnsState()
     {
         List<Piece> list = pieces;

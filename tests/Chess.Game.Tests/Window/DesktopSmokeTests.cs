@@ -55,8 +55,8 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
             var picture = File.ReadAllBytes(shot);
             Assert.True(ImageCodec.TryDecode(picture, out int width, out int height, out var rgba, out var error), error);
             Assert.Equal((1080, 1920), (width, height));
-            // e2 is empty now and shows its light square; e3, a dark square, is empty too.
-            AssertNear(0xEBD9B4, rgba, width, Square(4, 1));
+            // e2 is empty now and shows its light square under the last move's gold tint; e3, a dark square, is empty too.
+            AssertNear(0xEDD090, rgba, width, Square(4, 1));
             AssertNear(0xB08A5B, rgba, width, Square(4, 2) + new Vector2(20, 20));
             var text = File.ReadAllText(log);
             Assert.DoesNotContain("[error]", text);
