@@ -68,20 +68,35 @@ namespace Chess.Desktop
         private static int Run(DesktopOptions options, string dataDir)
         {
             var startedAt = Process.GetCurrentProcess().StartTime;
+            var startup = new StartupSteps(startedAt);
+            // The background work starts before the window opens, which takes a while, and in the
+            // order the screens need it: the home screen's pictures for its first frame, the
+            // characters for a match, the music, then the match's pictures.
+            UiSprites.Warm(HomeScreen.Pictures);
+            GameArt.Warm();
+            MusicLoader.Begin();
+            UiSprites.Warm(MatchScreen.Pictures);
             using var host = new RaylibHost(new RaylibHostOptions
             {
                 WindowWidth = options.Size.Width,
                 WindowHeight = options.Size.Height,
                 SafeAreaInsets = options.SafeArea,
             });
+            startup.Step("window");
             using var signals = new DesktopSignals();
             using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataDir });
             GameSetup.FrameNote = note => host.FrameLabel = note;
             GameSetup.Install();
+            startup.Step("setup");
+            // The frame that builds a scene is counted with the scene before it; its label says so.
+            SceneManager.sceneLoaded += (scene, _) => host.FrameLabel = $"{scene.name} built";
             SceneManager.LoadScene(0);
+            startup.Step("scene");
 
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
             double? firstFrameMs = null;
+            long texturePeak = 0;
+            string texturesAtPeak = "";
             var clock = Stopwatch.StartNew();
             string visiting = SceneManager.GetActiveScene().name;
             var visits = new List<string>();
@@ -90,7 +105,16 @@ namespace Chess.Desktop
                 // Whatever the frame does beyond the usual says so through GameSetup.FrameNote.
                 host.FrameLabel = SceneManager.GetActiveScene().name;
                 runtime.RunFrame();
-                firstFrameMs ??= (DateTime.Now - startedAt).TotalMilliseconds;
+                if (firstFrameMs is null)
+                {
+                    startup.Step("first frame");
+                    firstFrameMs = (DateTime.Now - startedAt).TotalMilliseconds;
+                }
+                if (runtime.IsRunning && host.TextureBytes > texturePeak)
+                {
+                    texturePeak = host.TextureBytes;
+                    texturesAtPeak = host.DescribeTextures();
+                }
                 string scene = SceneManager.GetActiveScene().name;
                 if (scene != visiting)
                 {
@@ -117,10 +141,12 @@ namespace Chess.Desktop
             {
                 CloseVisit(host, visiting, visits);
                 foreach (var line in visits) Console.WriteLine(line);
+                Console.WriteLine(startup.ToString());
+                Console.WriteLine($"textures at their peak: {texturesAtPeak}");
                 long peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
                 long heapMb = GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"first_frame_ms={firstFrameMs ?? 0:F0} peak_memory_mb={peakMb} managed_heap_mb={heapMb}"));
+                    $"first_frame_ms={firstFrameMs ?? 0:F0} peak_memory_mb={peakMb} managed_heap_mb={heapMb} peak_textures_mb={texturePeak / (1024.0 * 1024.0):F1} gc_pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0} gc_count={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
             }
             Log.Info("Chess ended");
             return 0;
@@ -146,7 +172,28 @@ namespace Chess.Desktop
         {
             if (host.FrameStats.Count == 0) return;
             visits.Add($"{scene}: {host.FrameStats.Summarise()}");
+            var slow = host.FrameStats.SlowFrames;
+            // The first frame of a visit starts the scene's objects and uploads its pictures, and the frame
+            // that builds the next scene is that scene's; the others should stay short.
+            string list = string.Join(", ", slow.Select(f => string.Create(CultureInfo.InvariantCulture, $"#{f.Frame} {f.Ms:F0} ms {f.Label}")));
+            visits.Add($"{scene}: frames over {FrameStats.SlowFrameMs:F0} ms: {slow.Count(f => f.Frame > 1 && !f.Label.EndsWith(" built", StringComparison.Ordinal))} after the first" + (list.Length == 0 ? "" : $" ({list})"));
             host.FrameStats.Clear();
+        }
+
+        /// <summary>How long each start-up step took, from the process's start, for the frame statistics.</summary>
+        private sealed class StartupSteps(DateTime processStart)
+        {
+            private readonly List<(string Name, double Ms)> steps = [("runtime", (DateTime.Now - processStart).TotalMilliseconds)];
+            private readonly Stopwatch clock = Stopwatch.StartNew();
+
+            public void Step(string name)
+            {
+                steps.Add((name, clock.Elapsed.TotalMilliseconds));
+                clock.Restart();
+            }
+
+            public override string ToString() => "startup_ms " + string.Join(" ",
+                steps.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Name.Replace(' ', '_')}={s.Ms:F0}")));
         }
 
         /// <summary>Keeps the log from growing without end: a large log becomes chess.log.1.</summary>

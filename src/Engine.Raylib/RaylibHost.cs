@@ -122,6 +122,12 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
     /// <summary>Duration of each frame's work (update and draw), without the wait for the next refresh.</summary>
     public FrameStats FrameStats => frameStats;
 
+    /// <summary>Bytes of texture memory the host holds now: the game's textures and the fonts' glyph atlases.</summary>
+    public long TextureBytes => textures.Bytes + regular.TextureBytes + bold.TextureBytes;
+
+    /// <summary>What <see cref="TextureBytes"/> is made of, in words.</summary>
+    public string DescribeTextures() => $"{textures.Describe()}; font atlases {regular.AtlasSizeText} and {bold.AtlasSizeText}";
+
     public void BeginFrame()
     {
         if (disposed)

@@ -42,5 +42,5 @@ for move in "4 1 4 3" "6 0 5 2" "3 1 3 2" "5 0 4 1" "1 0 2 2" "2 0 4 2" "7 1 7 2
   click $(square $3 $4); sleep 4
 done
 wait "$game" || true
-grep -E "frames|first_frame" "$work/out.txt"
+grep -E "frames|first_frame|startup_ms|textures at" "$work/out.txt"
 grep -E "The computer chose" "$work/chess.log" | sed 's/^.*\] //'

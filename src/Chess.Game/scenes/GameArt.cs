@@ -4,11 +4,17 @@ namespace Chess.Scenes;
 
 /// <summary>
 /// The characters, their clips and the battle effects, made once per process on a background thread
-/// started at install time, so the home screen never waits for them.
+/// (<see cref="StartupWork"/>) started at install time, so the home screen never waits for them; the factory that turns them into
+/// engine objects is made ready there too, so a match's first frame does not bake or draw them.
 /// </summary>
 public static class GameArt
 {
-    private static readonly Lazy<Task<ArtAssets>> Building = new(() => Task.Run(() => ArtAssets.Build()));
+    private static readonly Lazy<Task<CharacterFactory>> Building = new(() => StartupWork.Then(() =>
+    {
+        var factory = new CharacterFactory(ArtAssets.Build());
+        factory.Prepare();
+        return factory;
+    }));
 
     /// <summary>Starts making the art if nothing has asked for it yet.</summary>
     public static void Warm() => _ = Building.Value;
@@ -16,5 +22,8 @@ public static class GameArt
     public static bool IsReady => Building.IsValueCreated && Building.Value.IsCompletedSuccessfully;
 
     /// <summary>The art, waiting for it when it is still being made.</summary>
-    public static ArtAssets Assets => Building.Value.GetAwaiter().GetResult();
+    public static ArtAssets Assets => Factory.Art;
+
+    /// <summary>The factory of the match's characters, pictures and effects, waiting for it when it is still being made.</summary>
+    public static CharacterFactory Factory => Building.Value.GetAwaiter().GetResult();
 }

@@ -13,8 +13,8 @@ public sealed class MusicLoader : MonoBehaviour
 {
     private static Task? _rendering;
 
-    /// <summary>Starts synthesising the loops, once per process.</summary>
-    public static void Begin() => _rendering ??= SoundBank.PreloadMusicAsync();
+    /// <summary>Starts synthesising the loops (<see cref="StartupWork"/>, one after the other), once per process.</summary>
+    public static void Begin() => _rendering ??= Task.WhenAll(SoundNames.Music.Select(name => StartupWork.Then(() => SoundBank.TryGet(name, out _))));
 
     public AudioSource? home;
     public AudioSource? match;

@@ -12,9 +12,7 @@ public static class PieceCharacters
     /// <summary>Effects draw over every character.</summary>
     public const int EffectOrder = 30000;
 
-    private static CharacterFactory? _factory;
-
-    private static CharacterFactory Factory => _factory ??= new CharacterFactory(GameArt.Assets);
+    private static CharacterFactory Factory => GameArt.Factory;
 
     public static CharacterKind KindOf(PieceType type) => type switch
     {
@@ -48,5 +46,5 @@ public static class PieceCharacters
 
     /// <summary>An effect object, hidden, that plays its frames whenever it is shown.</summary>
     public static Template? Effect(string name)
-        => GameArt.Assets.Effect(name) is null ? null : new Template(name, () => Factory.CreateEffect(name, null, EffectOrder)!);
+        => !GameArt.Assets.HasEffect(name) ? null : new Template(name, () => Factory.CreateEffect(name, null, EffectOrder)!);
 }

@@ -7,7 +7,8 @@ namespace Chess.Scenes;
 
 /// <summary>
 /// Engine sprites of the screens' pictures. Each picture is drawn and turned into a texture once for
-/// the whole process; sprites of one picture at different scales share that texture.
+/// the whole process; sprites of one picture at different scales share that texture. The texture is
+/// the only holder of the picture's pixels, which the window lets go once they are on the GPU.
 /// </summary>
 public static class UiSprites
 {
@@ -32,7 +33,7 @@ public static class UiSprites
     public static Texture2D? Texture(string name)
         => Textures.GetOrAdd(name, n => new Lazy<Texture2D?>(() =>
         {
-            var image = UiArt.Get(n);
+            var image = UiArt.Draw(n);
             if (image is null)
             {
                 Log.Warning($"The picture \"{n}\" is not drawn by the art; it is left empty.");
@@ -41,11 +42,14 @@ public static class UiSprites
             return ArtSprites.Texture(image, n);
         })).Value;
 
-    /// <summary>Draws the pictures in the background so their first use does not stall a frame.</summary>
+    /// <summary>
+    /// Draws the pictures in the background (<see cref="StartupWork"/>, side by side) so their first use
+    /// does not stall a frame; pictures already drawn or being drawn are not drawn again.
+    /// </summary>
     public static Task Warm(IEnumerable<string> names)
     {
-        var list = names.ToArray();
-        return Task.Run(() => Parallel.ForEach(list, n => Texture(n)));
+        var list = names.Where(n => !Textures.TryGetValue(n, out var made) || !made.IsValueCreated).ToArray();
+        return list.Length == 0 ? Task.CompletedTask : StartupWork.Then(() => Parallel.ForEach(list, n => Texture(n)));
     }
 
     private static readonly Lazy<Sprite> SquareSprite = new(() =>

@@ -3,15 +3,24 @@ namespace Engine.RaylibHost;
 /// <summary>Collects per-frame durations (update plus draw) for a summary at the end of a run.</summary>
 public sealed class FrameStats
 {
+    /// <summary>Frames at least this long are kept one by one, with what they did.</summary>
+    public const double SlowFrameMs = 50.0;
+
     private readonly List<double> durations = new();
+    private readonly List<SlowFrame> slow = new();
     private double longest = -1;
     private string longestLabel = "";
 
     public int Count => durations.Count;
 
+    /// <summary>Every frame of at least <see cref="SlowFrameMs"/>, in the order they came.</summary>
+    public IReadOnlyList<SlowFrame> SlowFrames => slow;
+
     public void Record(double milliseconds, string label)
     {
         durations.Add(milliseconds);
+        if (milliseconds >= SlowFrameMs)
+            slow.Add(new SlowFrame(durations.Count, milliseconds, label));
         if (milliseconds > longest)
         {
             longest = milliseconds;
@@ -22,6 +31,7 @@ public sealed class FrameStats
     public void Clear()
     {
         durations.Clear();
+        slow.Clear();
         longest = -1;
         longestLabel = "";
     }
@@ -42,3 +52,6 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 }
+
+/// <summary>A frame of at least <see cref="FrameStats.SlowFrameMs"/>: its number since the last clear (from 1), its length and its label.</summary>
+public readonly record struct SlowFrame(int Frame, double Ms, string Label);

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineTexture = Engine.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
@@ -24,11 +25,41 @@ internal sealed unsafe class TextureCache : IDisposable
     private const int Padding = 2;
 
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    // Textures that let their pixels go once uploaded cannot be uploaded again, so their GPU copies
+    // stay for as long as the texture lives; they are held weakly, so a dropped one still goes.
+    private readonly ConditionalWeakTable<EngineTexture, Entry> resident = new();
+    private readonly List<Entry> residentEntries = new();
     private readonly List<EngineTexture> stale = new();
     private readonly List<Page> pages = new();
     private long frame;
 
-    public int Count => entries.Count;
+    public int Count => entries.Count + residentEntries.Count;
+
+    /// <summary>Bytes of texture memory held: whole atlas pages and the textures of their own.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = (long)pages.Count * PageSize * PageSize * 4;
+            foreach (var entry in entries.Values)
+                bytes += entry.OwnBytes;
+            foreach (var entry in residentEntries)
+                bytes += entry.OwnBytes;
+            return bytes;
+        }
+    }
+
+    /// <summary>What the texture memory holds, in words: the atlas pages and the largest textures of their own.</summary>
+    public string Describe()
+    {
+        var own = entries.Select(e => (e.Key.name, e.Value))
+            .Concat(residentEntries.Select(e => (e.Owner!.TryGetTarget(out var t) ? t.name : "?", e)))
+            .Where(e => e.Item2.Page is null)
+            .OrderByDescending(e => e.Item2.OwnBytes)
+            .ToList();
+        var largest = string.Join(", ", own.Take(6).Select(e => $"{e.Item1} {e.Item2.Width}x{e.Item2.Height}"));
+        return $"{pages.Count} atlas pages of {PageSize}x{PageSize}, {Count - own.Count} textures on them; {own.Count} of their own ({largest})";
+    }
 
     /// <summary>The GPU image for <paramref name="texture"/>, or null when it has no pixels.</summary>
     public GpuImage? Get(EngineTexture texture)
@@ -36,9 +67,10 @@ internal sealed unsafe class TextureCache : IDisposable
         if (texture.width <= 0 || texture.height <= 0)
             return null;
 
-        if (entries.TryGetValue(texture, out var entry))
+        if (entries.TryGetValue(texture, out var entry) || resident.TryGetValue(texture, out entry))
         {
-            if (entry.Version != texture.Version)
+            // A released texture only changes by getting new pixels, which it then holds again.
+            if (entry.Version != texture.Version && texture.HasPixels)
             {
                 if (entry.Width == texture.width && entry.Height == texture.height)
                     Refresh(entry, texture);
@@ -48,15 +80,37 @@ internal sealed unsafe class TextureCache : IDisposable
                     Place(entry, texture);
                 }
                 entry.Version = texture.Version;
+                LetPixelsGo(texture, entry);
             }
             entry.LastUsed = frame;
             return entry.Image;
         }
 
+        if (!texture.HasPixels)
+        {
+            // Uploaded by an earlier window and released there: nothing is left to upload.
+            if (warnedEmpty.Add(texture.name))
+                Log.Warning($"Texture '{texture.name}' has no pixels left to upload; it is not drawn.");
+            return null;
+        }
         var created = new Entry { Version = texture.Version, LastUsed = frame };
         Place(created, texture);
         entries[texture] = created;
+        LetPixelsGo(texture, created);
         return created.Image;
+    }
+
+    private readonly HashSet<string> warnedEmpty = new(StringComparer.Ordinal);
+
+    /// <summary>Drops the memory copy of a texture that is not readable, now that the GPU holds one.</summary>
+    private void LetPixelsGo(EngineTexture texture, Entry entry)
+    {
+        if (!texture.ReleasePixels() || entry.Owner is not null)
+            return;
+        entries.Remove(texture);
+        entry.Owner = new WeakReference<EngineTexture>(texture);
+        resident.AddOrUpdate(texture, entry);
+        residentEntries.Add(entry);
     }
 
     /// <summary>Call once a frame after drawing.</summary>
@@ -74,11 +128,24 @@ internal sealed unsafe class TextureCache : IDisposable
             entries.Remove(texture);
         }
         stale.Clear();
+        for (var i = residentEntries.Count - 1; i >= 0; i--)
+        {
+            var entry = residentEntries[i];
+            if (frame - entry.LastUsed <= FramesBeforeRelease)
+                continue;
+            // Destroyed or collected: nothing can draw it again.
+            if (entry.Owner!.TryGetTarget(out var owner) && owner != null)
+                continue;
+            if (owner is not null)
+                resident.Remove(owner);
+            Release(entry);
+            residentEntries.RemoveAt(i);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values)
+        foreach (var entry in entries.Values.Concat(residentEntries))
         {
             if (entry.Page is null)
                 Raylib.UnloadTexture(entry.Own);
@@ -86,6 +153,8 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var page in pages)
             Raylib.UnloadTexture(page.Gpu);
         entries.Clear();
+        resident.Clear();
+        residentEntries.Clear();
         pages.Clear();
     }
 
@@ -240,5 +309,9 @@ internal sealed unsafe class TextureCache : IDisposable
         public int Height;
         public int Version;
         public long LastUsed;
+        // Set once the texture has let its pixels go.
+        public WeakReference<EngineTexture>? Owner;
+
+        public long OwnBytes => Page is null ? (long)Width * Height * 4 : 0;
     }
 }

@@ -24,6 +24,11 @@ internal sealed unsafe class FontFace : IDisposable
 
     public Font Font => font;
 
+    /// <summary>Bytes of the glyph atlas in texture memory, its mipmaps included.</summary>
+    public long TextureBytes => font.Texture.Id == 0 ? 0 : (long)font.Texture.Width * font.Texture.Height * 2 * 4 / 3;
+
+    public string AtlasSizeText => $"{font.Texture.Width}x{font.Texture.Height}";
+
     /// <summary>Loads <paramref name="path"/>; on any failure returns Raylib's built-in font and says why.</summary>
     public static FontFace Load(string path, Action<string> warn)
     {

@@ -21,5 +21,9 @@ public sealed partial class Texture2D
         return new Texture2D(w, h, rgba) { name = name };
     }
 
-    public byte[] EncodeToPNG() => ImageCodec.EncodePng(width, height, _pixels);
+    public byte[] EncodeToPNG()
+    {
+        ThrowIfReleased();
+        return ImageCodec.EncodePng(width, height, _pixels);
+    }
 }

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// An RGBA image held in memory (rows top to bottom, 4 bytes a pixel). <see cref="Version"/> rises on every
-/// change so hosts know when to upload it again.
+/// change so hosts know when to upload it again. A texture made no longer readable
+/// (<see cref="Apply(bool, bool)"/>) lets a window host drop the memory copy once it holds its own.
 /// </summary>
 public sealed partial class Texture2D : EngineObject
 {
@@ -30,11 +31,20 @@ public sealed partial class Texture2D : EngineObject
     /// <summary>Raises on every change of pixels or size.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The live pixel bytes; call <see cref="Apply"/> after writing into them.</summary>
+    /// <summary>The live pixel bytes; call <see cref="Apply()"/> after writing into them. Empty once released.</summary>
     public byte[] Pixels => _pixels;
+
+    /// <summary>False once the texture was made no longer readable: its pixels may go after upload.</summary>
+    public bool isReadable { get; private set; } = true;
+
+    /// <summary>The memory copy of the pixels is still there (it goes only for a texture that is not readable).</summary>
+    public bool HasPixels => !_released;
+
+    private bool _released;
 
     public Color GetPixel(int x, int y)
     {
+        ThrowIfReleased();
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return Color.clear;
         int i = (y * width + x) * 4;
         return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
@@ -43,6 +53,7 @@ public sealed partial class Texture2D : EngineObject
     /// <summary>Sets one pixel (y counts rows from the top). Call <see cref="Apply"/> when done.</summary>
     public void SetPixel(int x, int y, Color color)
     {
+        ThrowIfReleased();
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         int i = (y * width + x) * 4;
         _pixels[i] = color.R8;
@@ -53,6 +64,7 @@ public sealed partial class Texture2D : EngineObject
 
     public void Fill(Color color)
     {
+        ThrowIfReleased();
         byte r = color.R8, g = color.G8, b = color.B8, a = color.A8;
         for (int i = 0; i < _pixels.Length; i += 4)
         {
@@ -67,6 +79,34 @@ public sealed partial class Texture2D : EngineObject
     /// <summary>Marks the pixels as changed.</summary>
     public void Apply() => Version++;
 
+    /// <summary>
+    /// Marks the pixels as changed; with <paramref name="makeNoLongerReadable"/> they will not be read
+    /// or written again, so a host that keeps its own copy (a GPU texture) may release them
+    /// (<see cref="ReleasePixels"/>). Mipmaps are not kept, so <paramref name="updateMipmaps"/> changes nothing.
+    /// </summary>
+    public void Apply(bool updateMipmaps, bool makeNoLongerReadable)
+    {
+        if (makeNoLongerReadable) isReadable = false;
+        Apply();
+    }
+
+    /// <summary>
+    /// For hosts, once they hold their own copy: drops the memory copy of a texture that is not
+    /// readable and returns true; a readable one keeps its pixels and gives false.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (isReadable || _released) return false;
+        _pixels = [];
+        _released = true;
+        return true;
+    }
+
+    private void ThrowIfReleased()
+    {
+        if (_released) throw new InvalidOperationException($"Texture '{name}' is not readable: its pixels were released after upload.");
+    }
+
     /// <summary>Replaces size and pixels at once.</summary>
     public void Reinitialize(int newWidth, int newHeight, byte[] rgba)
     {
@@ -74,6 +114,7 @@ public sealed partial class Texture2D : EngineObject
         width = newWidth;
         height = newHeight;
         _pixels = rgba;
+        _released = false;
         Apply();
     }
 }

@@ -26,13 +26,38 @@ public static class ArtSprites
     }
 
     /// <summary>
+    /// A centred sprite of the picture's inked part only: the picture cropped to its opaque bounds
+    /// and a small clear margin, pivoted where the picture's centre was, so it draws exactly where
+    /// and as the whole picture would, for a fraction of its pixels.
+    /// </summary>
+    public static Sprite CroppedCentred(RgbaImage image, float pixelsPerUnit, string name)
+    {
+        var (x, y, w, h) = image.OpaqueBounds();
+        if (w == 0 || h == 0) (x, y, w, h) = (image.Width / 2, image.Height / 2, 1, 1);
+        // The margin keeps the filtered edge as it was: the GPU blends the last inked texels with clear ones.
+        int left = Math.Max(0, x - CropMargin), top = Math.Max(0, y - CropMargin);
+        int right = Math.Min(image.Width, x + w + CropMargin), bottom = Math.Min(image.Height, y + h + CropMargin);
+        var cropped = left == 0 && top == 0 && right == image.Width && bottom == image.Height
+            ? image
+            : image.Crop(left, top, right - left, bottom - top);
+        var pivot = new Vector2((image.Width / 2f - left) / cropped.Width, 1 - (image.Height / 2f - top) / cropped.Height);
+        var sprite = Sprite.Create(Texture(cropped, name), new Engine.Rect(0, 0, cropped.Width, cropped.Height), pivot, pixelsPerUnit);
+        sprite.name = name;
+        return sprite;
+    }
+
+    private const int CropMargin = 2;
+
+    /// <summary>
     /// A texture over the picture's own pixels: generated pictures are finished when made and never
-    /// drawn into again, so a copy would only double what the art holds in memory.
+    /// drawn into again, so a copy would only double what the art holds in memory. The texture is
+    /// not readable, so the window lets those pixels go once they are on the GPU (whoever else
+    /// holds the picture keeps it alive, of course).
     /// </summary>
     public static Texture2D Texture(RgbaImage image, string name)
     {
         var tex = new Texture2D(image.Width, image.Height, image.Pixels) { name = name };
-        tex.Apply();
+        tex.Apply(updateMipmaps: false, makeNoLongerReadable: true);
         return tex;
     }
 }

@@ -23,7 +23,7 @@ public sealed class CharacterFactory
     private readonly Dictionary<(CharacterKind, CharacterSide), Dictionary<string, Sprite>> partSprites = [];
     private readonly Dictionary<(CharacterKind, CharacterSide), AnimatorController> controllers = [];
     private readonly Dictionary<(CharacterKind, CharacterSide), Sprite> icons = [];
-    private readonly Dictionary<string, Sprite[]> effectFrames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Sprite[] Frames, float FrameRate)> effectFrames = new(StringComparer.Ordinal);
 
     public CharacterFactory(ArtAssets art) => this.art = art;
 
@@ -111,25 +111,60 @@ public sealed class CharacterFactory
     /// </summary>
     public GameObject? CreateEffect(string name, Transform? parent = null, int sortingOrder = 1000)
     {
-        var effect = art.Effect(name);
-        if (effect is null)
+        if (EffectFrames(name) is not { } effect)
         {
             Log.Warning($"There is no effect named \"{name}\"; nothing is shown for it.");
             return null;
         }
-        if (!effectFrames.TryGetValue(name, out var frames))
-        {
-            frames = effect.Frames.Select((f, i) => ArtSprites.Centred(f, effect.PixelsPerUnit, $"{name}{i}")).ToArray();
-            effectFrames[name] = frames;
-        }
+        var (frames, frameRate) = effect;
         var go = new GameObject(name);
         if (parent is not null) go.transform.SetParent(parent, worldPositionStays: false);
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.sprite = frames[0];
         renderer.sortingOrder = sortingOrder;
-        go.AddComponent<EffectPlayer>(p => { p.frames = frames; p.frameRate = effect.FrameRate; });
+        go.AddComponent<EffectPlayer>(p => { p.frames = frames; p.frameRate = frameRate; });
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// Makes ahead of time what a board asks for in its first frame: every controller, the part
+    /// sprites and icons of every kind and side, and the effects' frames. Call it before the factory is used
+    /// elsewhere (a background thread at start-up, say), never beside other calls.
+    /// </summary>
+    public void Prepare()
+    {
+        BuildAllControllers();
+        foreach (var side in Enum.GetValues<CharacterSide>())
+            foreach (var kind in Enum.GetValues<CharacterKind>())
+            {
+                PartSprites(art.Puppet(kind, side));
+                Icon(kind, side);
+            }
+        var names = ArtAssets.EffectNames.Where(n => !effectFrames.ContainsKey(n)).ToArray();
+        var made = new (Sprite[], float)?[names.Length];
+        Parallel.For(0, names.Length, i => made[i] = MakeEffectFrames(names[i]));
+        for (var i = 0; i < names.Length; i++)
+            effectFrames[names[i]] = made[i]!.Value;
+    }
+
+    private (Sprite[] Frames, float FrameRate)? EffectFrames(string name)
+    {
+        if (effectFrames.TryGetValue(name, out var found)) return found;
+        if (MakeEffectFrames(name) is not { } made) return null;
+        effectFrames[name] = made;
+        return made;
+    }
+
+    /// <summary>
+    /// The frames as sprites cropped to their ink: most of an effect's frame is clear. The frames
+    /// are drawn afresh unless the art keeps them, so only the sprites' textures hold their pixels.
+    /// </summary>
+    private (Sprite[], float)? MakeEffectFrames(string name)
+    {
+        if (art.TakeEffect(name) is not { } effect) return null;
+        var frames = effect.Frames.Select((f, i) => ArtSprites.CroppedCentred(f, effect.PixelsPerUnit, $"{name}{i}")).ToArray();
+        return (frames, effect.FrameRate);
     }
 
     private Dictionary<string, Sprite> PartSprites(Puppet puppet)

@@ -10,15 +10,15 @@ public static class ArtBenchmark
         for (var round = 0; round < rounds; round++)
         {
             var sw = Stopwatch.StartNew();
-            var assets = ArtAssets.Build();
+            ArtAssets.Build();
             var all = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
             foreach (var kind in Enum.GetValues<CharacterKind>()) CharacterLibrary.Build(kind, CharacterSide.Blue);
             var puppets = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
-            foreach (var e in assets.Effects) EffectLibrary.Build(e.Name);
+            foreach (var name in ArtAssets.EffectNames) EffectLibrary.Build(name);
             var effects = sw.Elapsed.TotalMilliseconds;
-            output.WriteLine($"art round {round + 1}: everything in parallel {all:F0} ms; one thread: six puppets {puppets:F0} ms, five effects {effects:F0} ms");
+            output.WriteLine($"art round {round + 1}: puppets, icons and clips in parallel {all:F0} ms; one thread: six puppets {puppets:F0} ms, five effects {effects:F0} ms");
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Chess.Art;
@@ -59,23 +60,21 @@ public static partial class UiArt
         ["icon_result"] = () => RoundIcon(IconGlyph.Result),
     };
 
-    private static readonly Dictionary<string, RgbaImage> Made = new(StringComparer.Ordinal);
-    private static readonly Lock Gate = new();
+    // One lazy picture per name, so pictures asked for from several threads are drawn side by side.
+    private static readonly ConcurrentDictionary<string, Lazy<RgbaImage>> Made = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => Makers.Keys;
 
-    /// <summary>The picture of that name, or null for a name the game does not draw.</summary>
+    /// <summary>The picture of that name, drawn once and kept; null for a name the game does not draw.</summary>
     public static RgbaImage? Get(string name)
-    {
-        lock (Gate)
-        {
-            if (Made.TryGetValue(name, out var image)) return image;
-            if (!Makers.TryGetValue(name, out var make)) return null;
-            image = make();
-            Made[name] = image;
-            return image;
-        }
-    }
+        => Makers.TryGetValue(name, out var make) ? Made.GetOrAdd(name, _ => new Lazy<RgbaImage>(make)).Value : null;
+
+    /// <summary>
+    /// The picture of that name drawn afresh and not kept here, for a caller that keeps it itself (a
+    /// texture that lets its pixels go once they are on the GPU); null for a name the game does not draw.
+    /// </summary>
+    public static RgbaImage? Draw(string name)
+        => Makers.TryGetValue(name, out var make) ? make() : null;
 
     private static readonly Rgba Outline = ArtPalette.Outline;
     private static readonly Rgba White = Rgba.White;
