@@ -48,20 +48,21 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
     }
 
     [WindowFact]
-    public void Atlas_and_large_textures_draw_their_own_pixels_mirrored_or_not_in_the_window_and_in_screenshots()
+    public void Atlas_and_large_textures_draw_their_own_pixels_mirrored_or_not_in_the_window_and_in_screenshots_readable_or_not()
     {
         if (display.SkipReason is { } reason)
             Assert.Fail("a display was expected but could not be had: " + reason);
         using var host = new WindowHost(new RaylibHostOptions { Title = "atlas-test-" + Guid.NewGuid().ToString("N")[..8], Audio = false });
         using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "engine-window-tests", "atlas"), RandomSeed = 1 });
 
-        // Small halves-coloured textures share a page; the large one gets a texture of its own.
+        // Small halves-coloured textures share a page; the large one gets a texture of its own. The
+        // first small one and the large one are not readable: their pixels go once uploaded.
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var cases = new (Rect At, Texture2D Texture, bool Mirrored, Color Left, Color Right)[]
         {
-            (new Rect(100, 100, 300, 300), Halves(16, 16, Color.FromHex(0xE04040), Color.FromHex(0x4040E0)), false, Color.FromHex(0xE04040), Color.FromHex(0x4040E0)),
+            (new Rect(100, 100, 300, 300), Halves(16, 16, Color.FromHex(0xE04040), Color.FromHex(0x4040E0), readable: false), false, Color.FromHex(0xE04040), Color.FromHex(0x4040E0)),
             (new Rect(600, 100, 300, 300), Halves(40, 8, Color.FromHex(0x40C040), Color.FromHex(0xF0F0F0)), true, Color.FromHex(0xF0F0F0), Color.FromHex(0x40C040)),
-            (new Rect(100, 800, 800, 800), Halves(400, 300, Color.FromHex(0xF2C14E), Color.FromHex(0x202020)), false, Color.FromHex(0xF2C14E), Color.FromHex(0x202020)),
+            (new Rect(100, 800, 800, 800), Halves(400, 300, Color.FromHex(0xF2C14E), Color.FromHex(0x202020), readable: false), false, Color.FromHex(0xF2C14E), Color.FromHex(0x202020)),
         };
         foreach (var (at, texture, mirrored, _, _) in cases)
         {
@@ -80,6 +81,7 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
         var windowPath = Path.Combine(dir, "atlas-window-" + Guid.NewGuid().ToString("N")[..8] + ".png");
         var canvasPath = Path.ChangeExtension(windowPath, ".canvas.png");
         runtime.RunFrames(2);
+        Assert.Equal([false, true, false], cases.Select(c => c.Texture.HasPixels));
         host.SaveWindowScreenshotOnNextFrame(windowPath);
         runtime.RunFrames(2);
         Assert.True(host.SaveScreenshot(canvasPath));
@@ -100,13 +102,13 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
         File.Delete(canvasPath);
     }
 
-    private static Texture2D Halves(int width, int height, Color left, Color right)
+    private static Texture2D Halves(int width, int height, Color left, Color right, bool readable = true)
     {
         var texture = new Texture2D(width, height);
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
                 texture.SetPixel(x, y, x < width / 2 ? left : right);
-        texture.Apply();
+        texture.Apply(updateMipmaps: false, makeNoLongerReadable: !readable);
         return texture;
     }
 }
