@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Chess.Desktop;
 using Chess.Scenes;
+using Chess.Sound;
 using Engine;
 using Engine.RaylibHost;
 
@@ -73,9 +74,13 @@ namespace Chess.Desktop
             // order the screens need it: the home screen's pictures for its first frame, the
             // characters for a match, the music, then the match's pictures.
             UiSprites.Warm(HomeScreen.Pictures);
+            // The sound effects are small and wanted at install time; they are made beside the rest.
+            var effects = Task.Run(SoundBank.PreloadEffects);
             GameArt.Warm();
             MusicLoader.Begin();
             UiSprites.Warm(MatchScreen.Pictures);
+            // Then the collector gives back what the work took: it keeps the memory it once needed otherwise.
+            StartupWork.Then(() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
             using var host = new RaylibHost(new RaylibHostOptions
             {
                 WindowWidth = options.Size.Width,
@@ -86,6 +91,7 @@ namespace Chess.Desktop
             using var signals = new DesktopSignals();
             using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataDir });
             GameSetup.FrameNote = note => host.FrameLabel = note;
+            effects.Wait();
             GameSetup.Install();
             startup.Step("setup");
             // The frame that builds a scene is counted with the scene before it; its label says so.

@@ -55,7 +55,9 @@ public sealed partial class RaylibHost
         frameStats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, FrameLabel);
         // Swaps, polls input for the next frame and waits for the frame rate.
         Raylib.EndDrawing();
-        textures.EndFrame();
+        // What the released textures took goes back to the system, not only to the C heap.
+        if (textures.EndFrame())
+            NativeHeap.Trim();
     }
 
     /// <summary>Draws the last frame again, at full canvas size, into the off-screen target.</summary>

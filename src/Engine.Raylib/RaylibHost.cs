@@ -43,6 +43,9 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
             throw new DisplayUnavailableException(reason);
 
         RaylibLog.Attach();
+        // The faces rasterise while the window opens: both take a while, and only the upload needs the window.
+        var fonts = this.options.FontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts");
+        var rasterising = Task.Run(() => (FontFace.Rasterise(Path.Combine(fonts, "Lato-Regular.ttf")), FontFace.Rasterise(Path.Combine(fonts, "Lato-Bold.ttf"))));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(this.options.WindowWidth, this.options.WindowHeight, this.options.Title);
         if (!Raylib.IsWindowReady())
@@ -56,9 +59,9 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
             Raylib.SetWindowMinSize(180, 180);
 
             canvas = new VirtualCanvas(this.options.CanvasWidth, this.options.CanvasHeight);
-            var fonts = this.options.FontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts");
-            regular = FontFace.Load(Path.Combine(fonts, "Lato-Regular.ttf"), warn);
-            bold = FontFace.Load(Path.Combine(fonts, "Lato-Bold.ttf"), warn);
+            var (regularFace, boldFace) = rasterising.GetAwaiter().GetResult();
+            regular = FontFace.Upload(regularFace, warn);
+            bold = FontFace.Upload(boldFace, warn);
             audio = AudioOutput.Open(this.options.Audio, warn);
         }
         catch

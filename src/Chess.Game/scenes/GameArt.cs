@@ -9,12 +9,15 @@ namespace Chess.Scenes;
 /// </summary>
 public static class GameArt
 {
-    private static readonly Lazy<Task<CharacterFactory>> Building = new(() => StartupWork.Then(() =>
+    // In several jobs, so the scratch memory of each is collected before the next.
+    private static readonly Lazy<Task<CharacterFactory>> Building = new(() =>
     {
-        var factory = new CharacterFactory(ArtAssets.Build());
-        factory.Prepare();
-        return factory;
-    }));
+        var making = StartupWork.Then(() => new CharacterFactory(ArtAssets.Build()));
+        var ready = StartupWork.Then(() => making.Result.PrepareCharacters());
+        foreach (var name in ArtAssets.EffectNames)
+            ready = StartupWork.Then(() => making.Result.PrepareEffect(name));
+        return ready.ContinueWith(_ => making.Result, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    });
 
     /// <summary>Starts making the art if nothing has asked for it yet.</summary>
     public static void Warm() => _ = Building.Value;

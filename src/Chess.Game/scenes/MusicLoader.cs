@@ -22,8 +22,7 @@ public sealed class MusicLoader : MonoBehaviour
     protected override void Update()
     {
         if (_rendering is null) Begin();
-        // Wait for the art as well, so the one clean-up below comes after all the start-up work.
-        if (_rendering is not { IsCompleted: true } done || !GameArt.IsReady) return;
+        if (_rendering is not { IsCompleted: true } done) return;
         enabled = false;
         if (done.IsFaulted)
         {
@@ -33,8 +32,6 @@ public sealed class MusicLoader : MonoBehaviour
         foreach (var name in SoundNames.Music) Register(name);
         Give(home, SoundNames.MusicHome);
         Give(match, SoundNames.MusicMatch);
-        // Synthesis and drawing left a lot of garbage; free it now, on the calm home screen.
-        GC.Collect();
     }
 
     /// <summary>A clip over the bank's own samples: the loops are long, and a copy of each would be megabytes.</summary>

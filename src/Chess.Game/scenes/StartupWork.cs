@@ -29,7 +29,7 @@ public static class StartupWork
                 }
                 finally
                 {
-                    GC.Collect();
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 }
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             _tail = next;

@@ -7,8 +7,9 @@ namespace Chess.Scenes;
 
 /// <summary>
 /// Engine sprites of the screens' pictures. Each picture is drawn and turned into a texture once for
-/// the whole process; sprites of one picture at different scales share that texture. The texture is
-/// the only holder of the picture's pixels, which the window lets go once they are on the GPU.
+/// the whole process; sprites of one picture at different scales share that texture. The texture
+/// keeps the picture packed until it is first shown, and the window lets its pixels go once they are
+/// on the GPU.
 /// </summary>
 public static class UiSprites
 {
@@ -39,17 +40,19 @@ public static class UiSprites
                 Log.Warning($"The picture \"{n}\" is not drawn by the art; it is left empty.");
                 return null;
             }
-            return ArtSprites.Texture(image, n);
+            return ArtSprites.PackedTexture(image, n);
         })).Value;
 
     /// <summary>
-    /// Draws the pictures in the background (<see cref="StartupWork"/>, side by side) so their first use
+    /// Draws the pictures in the background (<see cref="StartupWork"/>, a few side by side) so their first use
     /// does not stall a frame; pictures already drawn or being drawn are not drawn again.
     /// </summary>
     public static Task Warm(IEnumerable<string> names)
     {
         var list = names.Where(n => !Textures.TryGetValue(n, out var made) || !made.IsValueCreated).ToArray();
-        return list.Length == 0 ? Task.CompletedTask : StartupWork.Then(() => Parallel.ForEach(list, n => Texture(n)));
+        // A few at a time: each picture is drawn whole before it is packed, and the large ones are megabytes.
+        var few = new ParallelOptions { MaxDegreeOfParallelism = 3 };
+        return list.Length == 0 ? Task.CompletedTask : StartupWork.Then(() => Parallel.ForEach(list, few, n => Texture(n)));
     }
 
     private static readonly Lazy<Sprite> SquareSprite = new(() =>

@@ -17,7 +17,7 @@ public static class Instruments
     {
         float f = Osc.MidiToHz(note);
         int n = (int)((gate + 0.12f) * Rate);
-        float[] s = bus.Samples;
+        Span<float> s = bus.Span;
         int p = bus.Wrap(start);
         float step = f / Rate;
         float phase = 0f;
@@ -39,7 +39,7 @@ public static class Instruments
     {
         float f = Osc.MidiToHz(note);
         int n = (int)((gate + 0.35f) * Rate);
-        float[] s = bus.Samples;
+        Span<float> s = bus.Span;
         int p = bus.Wrap(start);
         float step = f / Rate;
         float phase = 0f, tine = 0f;
@@ -63,7 +63,7 @@ public static class Instruments
     {
         float f = Osc.MidiToHz(note);
         int n = (int)((gate + 0.18f) * Rate);
-        float[] s = bus.Samples;
+        Span<float> s = bus.Span;
         int p = bus.Wrap(start);
         var tone = Biquad.Lowpass(MathF.Min(2600f, f * 5f), 0.8f);
         float phase = 0f;
@@ -94,7 +94,7 @@ public static class Instruments
     {
         float f = Osc.MidiToHz(note);
         int n = (int)((gate + 0.08f) * Rate);
-        float[] s = bus.Samples;
+        Span<float> s = bus.Span;
         int p = bus.Wrap(start);
         float step = f / Rate;
         float phase = 0f;
@@ -115,7 +115,7 @@ public static class Instruments
     {
         float f = Osc.MidiToHz(note);
         int n = (int)((gate + 0.05f) * Rate);
-        float[] s = bus.Samples;
+        Span<float> s = bus.Span;
         int p = bus.Wrap(start);
         float step = f / Rate;
         var filter = new Biquad();
@@ -136,7 +136,7 @@ public static class Instruments
     public static void Kick(LoopBuffer bus, long start, float velocity)
     {
         int n = (int)(0.35f * Rate);
-        float[] s = bus.Samples;
+        Span<float> s = bus.Span;
         int p = bus.Wrap(start);
         float phase = 0f;
         for (int i = 0; i < n; i++)
@@ -154,7 +154,7 @@ public static class Instruments
     public static void Snare(LoopBuffer bus, long start, float velocity)
     {
         int n = (int)(0.25f * Rate);
-        float[] s = bus.Samples;
+        Span<float> s = bus.Span;
         int p = bus.Wrap(start);
         var noise = new NoiseSource((uint)start * 2654435761u + 17u);
         var band = Biquad.Bandpass(2100f, 0.8f);
@@ -173,7 +173,7 @@ public static class Instruments
     public static void Hat(LoopBuffer bus, long start, float velocity, float decay = 0.025f)
     {
         int n = (int)((decay * 6f) * Rate);
-        float[] s = bus.Samples;
+        Span<float> s = bus.Span;
         int p = bus.Wrap(start);
         var noise = new NoiseSource((uint)start * 2246822519u + 5u);
         var high = Biquad.Highpass(7000f, 0.7f);
@@ -192,7 +192,7 @@ public static class Instruments
     {
         float f = Osc.MidiToHz(note);
         int n = (int)((gate + 1.2f) * Rate);
-        float[] s = bus.Samples;
+        Span<float> s = bus.Span;
         int p = bus.Wrap(start);
         var filter = Biquad.Lowpass(brightness + f, 0.6f);
         float lowStep = f * 0.996f / Rate, midStep = f / Rate, highStep = f * 1.004f / Rate;

@@ -25,10 +25,11 @@ public static class MusicSynth
 
         // A little deterministic unevenness in the repeated notes keeps them from sounding machined.
         var feel = new NoiseSource(0x40E);
+        // The dry bus becomes the mix and is kept; the others are scratch, given back once mixed down.
         var dry = seq.NewBus();
-        var arp = seq.NewBus();
-        var lead = seq.NewBus();
-        var pad = seq.NewBus();
+        using var arp = seq.NewScratchBus();
+        using var lead = seq.NewScratchBus();
+        using var pad = seq.NewScratchBus();
 
         for (int bar = 0; bar < Bars; bar++)
         {
@@ -82,10 +83,10 @@ public static class MusicSynth
         var feel = new NoiseSource(0x3A7C);
 
         var dry = seq.NewBus();
-        var drums = seq.NewBus();
-        var keys = seq.NewBus();
-        var lead = seq.NewBus();
-        var pad = seq.NewBus();
+        using var drums = seq.NewScratchBus();
+        using var keys = seq.NewScratchBus();
+        using var lead = seq.NewScratchBus();
+        using var pad = seq.NewScratchBus();
 
         for (int bar = 0; bar < Bars; bar++)
         {

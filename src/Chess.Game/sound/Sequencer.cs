@@ -26,6 +26,9 @@ public sealed class Sequencer
 
     public LoopBuffer NewBus() => new(Length);
 
+    /// <summary>A working bus outside the collected heap, for buses mixed down before the loop is done; dispose it.</summary>
+    public LoopBuffer NewScratchBus() => LoopBuffer.Scratch(Length);
+
     public void Play(LoopBuffer bus, Voice voice, double beat, double lengthBeats, float note, float velocity)
         => voice(bus, At(beat), note, (float)(lengthBeats * BeatSeconds), velocity);
 }

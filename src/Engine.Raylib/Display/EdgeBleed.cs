@@ -7,8 +7,12 @@ namespace Engine.RaylibHost;
 /// </summary>
 internal static class EdgeBleed
 {
-    /// <summary>A bled copy of <paramref name="rgba"/>, or the array itself when nothing needs it.</summary>
-    public static byte[] Apply(byte[] rgba, int width, int height)
+    /// <summary>
+    /// A bled copy of <paramref name="rgba"/>, or the array itself when nothing needs it; with
+    /// <paramref name="inPlace"/> the array itself is bled (only clear texels change, and only from
+    /// visible ones, so the result is the same).
+    /// </summary>
+    public static byte[] Apply(byte[] rgba, int width, int height, bool inPlace = false)
     {
         byte[]? result = null;
         for (var y = 0; y < height; y++)
@@ -39,7 +43,7 @@ internal static class EdgeBleed
                 if (n == 0)
                     continue;
 
-                result ??= (byte[])rgba.Clone();
+                result ??= inPlace ? rgba : (byte[])rgba.Clone();
                 result[i] = (byte)(r / n);
                 result[i + 1] = (byte)(g / n);
                 result[i + 2] = (byte)(b / n);

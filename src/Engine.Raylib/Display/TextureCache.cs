@@ -19,6 +19,9 @@ using Image = Raylib_cs.Image;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const int FramesBeforeRelease = 600;
+    // A large texture that can make its pixels again goes soon after it stops being drawn: the
+    // screen it belonged to is gone, and making it again takes a few milliseconds.
+    private const int FramesBeforeReleaseRemakeable = 60;
     public const int PageSize = 1024;
     /// <summary>Textures up to this size in both directions go on atlas pages.</summary>
     public const int AtlasLimit = 256;
@@ -105,7 +108,9 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Drops the memory copy of a texture that is not readable, now that the GPU holds one.</summary>
     private void LetPixelsGo(EngineTexture texture, Entry entry)
     {
-        if (!texture.ReleasePixels() || entry.Owner is not null)
+        entry.Remakeable = texture.CanRemakePixels;
+        // One that can make its pixels again stays an ordinary entry, released when unused.
+        if (!texture.ReleasePixels() || texture.HasPixels || entry.Owner is not null)
             return;
         entries.Remove(texture);
         entry.Owner = new WeakReference<EngineTexture>(texture);
@@ -113,13 +118,15 @@ internal sealed unsafe class TextureCache : IDisposable
         residentEntries.Add(entry);
     }
 
-    /// <summary>Call once a frame after drawing.</summary>
-    public void EndFrame()
+    /// <summary>Call once a frame after drawing; true when it released GPU memory.</summary>
+    public bool EndFrame()
     {
         frame++;
         foreach (var (texture, entry) in entries)
         {
-            if (frame - entry.LastUsed > FramesBeforeRelease)
+            // Atlas space is not reused piecemeal, so small textures are never released early.
+            var limit = entry.Remakeable && entry.Page is null ? FramesBeforeReleaseRemakeable : FramesBeforeRelease;
+            if (frame - entry.LastUsed > limit)
                 stale.Add(texture);
         }
         foreach (var texture in stale)
@@ -127,6 +134,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Release(entries[texture]);
             entries.Remove(texture);
         }
+        var released = stale.Count;
         stale.Clear();
         for (var i = residentEntries.Count - 1; i >= 0; i--)
         {
@@ -140,7 +148,9 @@ internal sealed unsafe class TextureCache : IDisposable
                 resident.Remove(owner);
             Release(entry);
             residentEntries.RemoveAt(i);
+            released++;
         }
+        return released > 0;
     }
 
     public void Dispose()
@@ -163,7 +173,7 @@ internal sealed unsafe class TextureCache : IDisposable
         entry.Width = texture.width;
         entry.Height = texture.height;
         entry.Page = null;
-        var bled = EdgeBleed.Apply(texture.Pixels, texture.width, texture.height);
+        var bled = EdgeBleed.Apply(texture.Pixels, texture.width, texture.height, inPlace: !texture.isReadable);
         if (texture.width <= AtlasLimit && texture.height <= AtlasLimit)
         {
             int w = texture.width + 2 * Padding, h = texture.height + 2 * Padding;
@@ -216,7 +226,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static void Refresh(Entry entry, EngineTexture texture)
     {
-        var bled = EdgeBleed.Apply(texture.Pixels, texture.width, texture.height);
+        var bled = EdgeBleed.Apply(texture.Pixels, texture.width, texture.height, inPlace: !texture.isReadable);
         entry.Image = entry.Image with { Opaque = IsOpaque(bled) };
         if (entry.Page is not null)
         {
@@ -309,8 +319,9 @@ internal sealed unsafe class TextureCache : IDisposable
         public int Height;
         public int Version;
         public long LastUsed;
-        // Set once the texture has let its pixels go.
+        // Set once the texture has let its pixels go for good.
         public WeakReference<EngineTexture>? Owner;
+        public bool Remakeable;
 
         public long OwnBytes => Page is null ? (long)Width * Height * 4 : 0;
     }

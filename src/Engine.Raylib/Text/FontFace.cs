@@ -3,6 +3,10 @@ using Raylib_cs;
 
 namespace Engine.RaylibHost;
 
+// Engine has an Image and a Texture2D too; this code means Raylib's.
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// A TTF face rasterised once at a large size and scaled down when drawn, so titles stay crisp.
 /// Holds Latin-1 as well as ASCII so accented labels do not fall back to '?'.
@@ -25,12 +29,19 @@ internal sealed unsafe class FontFace : IDisposable
     public Font Font => font;
 
     /// <summary>Bytes of the glyph atlas in texture memory, its mipmaps included.</summary>
-    public long TextureBytes => font.Texture.Id == 0 ? 0 : (long)font.Texture.Width * font.Texture.Height * 2 * 4 / 3;
+    public long TextureBytes => font.Texture.Id == 0 ? 0
+        : (long)font.Texture.Width * font.Texture.Height * (font.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2) * 4 / 3;
 
     public string AtlasSizeText => $"{font.Texture.Width}x{font.Texture.Height}";
 
     /// <summary>Loads <paramref name="path"/>; on any failure returns Raylib's built-in font and says why.</summary>
-    public static FontFace Load(string path, Action<string> warn)
+    public static FontFace Load(string path, Action<string> warn) => Upload(Rasterise(path), warn);
+
+    /// <summary>
+    /// Reads and rasterises the face into its glyph atlas: CPU work only, so it may run on any thread
+    /// (beside the window's opening, say); <see cref="Upload"/> finishes it on the window's thread.
+    /// </summary>
+    public static Rasterised Rasterise(string path)
     {
         byte[] bytes;
         try
@@ -39,8 +50,7 @@ internal sealed unsafe class FontFace : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"Font file {path} could not be read ({e.Message}); using the built-in font.");
-            return new FontFace(Raylib.GetFontDefault(), owned: false);
+            return new Rasterised(path, null, null, default, $"Font file {path} could not be read ({e.Message}); using the built-in font.");
         }
 
         var codepoints = new int[95 + 96];
@@ -52,30 +62,122 @@ internal sealed unsafe class FontFace : IDisposable
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
         if (glyphs == null)
-        {
-            warn($"Font file {path} is not a usable TTF; using the built-in font.");
-            return new FontFace(Raylib.GetFontDefault(), owned: false);
-        }
+            return new Rasterised(path, null, null, default, $"Font file {path} is not a usable TTF; using the built-in font.");
 
         // Raylib's default packer runs out of room for a full Latin-1 set at this size; the skyline
         // packer grows the atlas instead of dropping glyphs.
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, SkylinePacking);
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        // Drawing needs only the atlas and each glyph's metrics; the glyphs' own pictures can go.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !GlTexture.CanSwizzle)
+            return new Rasterised(path, glyphs, recs, atlas, null) { GlyphCount = codepoints.Length };
+        var (levels, count) = AlphaMipmaps(atlas);
+        var size = (atlas.Width, atlas.Height);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref texture);
+        return new Rasterised(path, glyphs, recs, default, null) { GlyphCount = codepoints.Length, AlphaLevels = levels, LevelCount = count, AtlasDimensions = size };
+    }
+
+    /// <summary>
+    /// Puts a rasterised face on the GPU (on the window's thread). The atlas is white with the
+    /// glyphs in its alpha, so only the alpha is uploaded, one byte a texel, and read back as white
+    /// with that alpha: the same texels as the two-channel picture for half its memory.
+    /// </summary>
+    public static FontFace Upload(Rasterised face, Action<string> warn)
+    {
+        if (face.Failure is { } failure)
+        {
+            warn(failure);
+            return new FontFace(Raylib.GetFontDefault(), owned: false);
+        }
+        Texture2D texture;
+        if (face.AlphaLevels is { } levels)
+            texture = AlphaTexture(levels, face.AtlasDimensions.Width, face.AtlasDimensions.Height, face.LevelCount);
+        else
+        {
+            texture = Raylib.LoadTextureFromImage(face.Atlas);
+            Raylib.UnloadImage(face.Atlas);
+            Raylib.GenTextureMipmaps(ref texture);
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
 
         var loaded = new Font
         {
             BaseSize = AtlasSize,
-            GlyphCount = codepoints.Length,
+            GlyphCount = face.GlyphCount,
             GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
+            Glyphs = face.Glyphs,
+            Recs = face.Recs,
             Texture = texture,
         };
         return new FontFace(loaded, owned: true);
+    }
+
+    private static Texture2D AlphaTexture(byte[] levels, int width, int height, int count)
+    {
+        uint id;
+        fixed (byte* data = levels)
+            id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedGrayscale, count);
+        GlTexture.ReadAsWhiteWithAlpha(id);
+        return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = count, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// The atlas's alpha and its mipmap chain down to one texel, each level the 2 x 2 average of the
+    /// one above, one level after another: made here, off the window's thread, because the GL's own
+    /// mipmap pass first compiles a shader, which takes a tenth of a second on a software renderer.
+    /// </summary>
+    private static (byte[] Levels, int Count) AlphaMipmaps(Image atlas)
+    {
+        int w = atlas.Width, h = atlas.Height, total = 0, count = 0;
+        for (int lw = w, lh = h; ; lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
+        {
+            total += lw * lh;
+            count++;
+            if (lw == 1 && lh == 1) break;
+        }
+        var levels = new byte[total];
+        var source = (byte*)atlas.Data;
+        for (var i = 0; i < w * h; i++)
+            levels[i] = source[i * 2 + 1];
+        int from = 0, to = w * h;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; )
+        {
+            int nw = Math.Max(1, lw / 2), nh = Math.Max(1, lh / 2);
+            for (var y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, lh - 1), y1 = Math.Min(2 * y + 1, lh - 1);
+                for (var x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, lw - 1), x1 = Math.Min(2 * x + 1, lw - 1);
+                    var sum = levels[from + y0 * lw + x0] + levels[from + y0 * lw + x1] + levels[from + y1 * lw + x0] + levels[from + y1 * lw + x1];
+                    levels[to + y * nw + x] = (byte)((sum + 2) / 4);
+                }
+            }
+            from = to;
+            to += nw * nh;
+            (lw, lh) = (nw, nh);
+        }
+        return (levels, count);
+    }
+
+    /// <summary>A face read and rasterised, waiting to be uploaded; <see cref="Failure"/> says why it could not be.</summary>
+    public sealed class Rasterised(string path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, string? failure)
+    {
+        public string Path { get; } = path;
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public Image Atlas { get; } = atlas;
+        public string? Failure { get; } = failure;
+        public int GlyphCount { get; init; }
+        // The atlas's alpha with its mipmaps, when it is to be uploaded as alpha only (else Atlas is uploaded).
+        public byte[]? AlphaLevels { get; init; }
+        public int LevelCount { get; init; }
+        public (int Width, int Height) AtlasDimensions { get; init; }
     }
 
     // Lato carries its own spacing in the advances; nothing is added between glyphs.

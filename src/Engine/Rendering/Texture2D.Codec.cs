@@ -24,6 +24,6 @@ public sealed partial class Texture2D
     public byte[] EncodeToPNG()
     {
         ThrowIfReleased();
-        return ImageCodec.EncodePng(width, height, _pixels);
+        return ImageCodec.EncodePng(width, height, Pixels);
     }
 }

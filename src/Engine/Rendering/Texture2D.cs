@@ -8,6 +8,10 @@ namespace Engine;
 public sealed partial class Texture2D : EngineObject
 {
     private byte[] _pixels;
+    // Makes the pixels the first time they are needed; null once they are there.
+    private Func<byte[]>? _source;
+    // What made them, kept so a host that let them go can have them again.
+    private Func<byte[]>? _remake;
 
     public Texture2D(int width, int height) : this(null, width, height) { }
 
@@ -15,14 +19,26 @@ public sealed partial class Texture2D : EngineObject
     public Texture2D(int width, int height, byte[] rgba) : this(rgba ?? throw new ArgumentNullException(nameof(rgba)), width, height) { }
 
     // One constructor does the checks, so wrapping given pixels never allocates a blank set first.
-    private Texture2D(byte[]? rgba, int width, int height)
+    private Texture2D(byte[]? rgba, int width, int height, bool later = false)
     {
         if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size cannot be negative.");
-        if (rgba is not null && rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the texture size.", nameof(rgba));
+        if (rgba is not null && !later && rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the texture size.", nameof(rgba));
         this.width = width;
         this.height = height;
         _pixels = rgba ?? new byte[width * height * 4];
         name = "Texture2D";
+    }
+
+    /// <summary>
+    /// A texture whose pixels are made by <paramref name="source"/> the first time anything needs them
+    /// (a host's upload, a read), on the thread that asks: a picture can wait in a compact form until
+    /// it is first shown. The source must give exactly <paramref name="width"/> * <paramref name="height"/> * 4 bytes.
+    /// </summary>
+    public static Texture2D FromSource(int width, int height, Func<byte[]> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var texture = new Texture2D([], width, height, later: true) { _source = source, _remake = source };
+        return texture;
     }
 
     public int width { get; private set; }
@@ -32,13 +48,32 @@ public sealed partial class Texture2D : EngineObject
     public int Version { get; private set; }
 
     /// <summary>The live pixel bytes; call <see cref="Apply()"/> after writing into them. Empty once released.</summary>
-    public byte[] Pixels => _pixels;
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_source is { } source)
+            {
+                var made = source();
+                if (made.Length != width * height * 4) throw new InvalidOperationException($"Texture '{name}' was given {made.Length} bytes for {width}x{height} pixels.");
+                _pixels = made;
+                _source = null;
+            }
+            return _pixels;
+        }
+    }
 
     /// <summary>False once the texture was made no longer readable: its pixels may go after upload.</summary>
     public bool isReadable { get; private set; } = true;
 
-    /// <summary>The memory copy of the pixels is still there (it goes only for a texture that is not readable).</summary>
+    /// <summary>
+    /// The pixels are there, or can be made again (a texture from a source): false only once a texture
+    /// that is not readable and has no source has let them go.
+    /// </summary>
     public bool HasPixels => !_released;
+
+    /// <summary>The texture has a source that makes its pixels (<see cref="FromSource"/>), so they can always be had again.</summary>
+    public bool CanRemakePixels => _remake is not null;
 
     private bool _released;
 
@@ -47,7 +82,8 @@ public sealed partial class Texture2D : EngineObject
         ThrowIfReleased();
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return Color.clear;
         int i = (y * width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        var p = Pixels;
+        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     /// <summary>Sets one pixel (y counts rows from the top). Call <see cref="Apply"/> when done.</summary>
@@ -56,22 +92,24 @@ public sealed partial class Texture2D : EngineObject
         ThrowIfReleased();
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         int i = (y * width + x) * 4;
-        _pixels[i] = color.R8;
-        _pixels[i + 1] = color.G8;
-        _pixels[i + 2] = color.B8;
-        _pixels[i + 3] = color.A8;
+        var p = Pixels;
+        p[i] = color.R8;
+        p[i + 1] = color.G8;
+        p[i + 2] = color.B8;
+        p[i + 3] = color.A8;
     }
 
     public void Fill(Color color)
     {
         ThrowIfReleased();
         byte r = color.R8, g = color.G8, b = color.B8, a = color.A8;
-        for (int i = 0; i < _pixels.Length; i += 4)
+        var pixels = Pixels;
+        for (int i = 0; i < pixels.Length; i += 4)
         {
-            _pixels[i] = r;
-            _pixels[i + 1] = g;
-            _pixels[i + 2] = b;
-            _pixels[i + 3] = a;
+            pixels[i] = r;
+            pixels[i + 1] = g;
+            pixels[i + 2] = b;
+            pixels[i + 3] = a;
         }
         Apply();
     }
@@ -92,13 +130,15 @@ public sealed partial class Texture2D : EngineObject
 
     /// <summary>
     /// For hosts, once they hold their own copy: drops the memory copy of a texture that is not
-    /// readable and returns true; a readable one keeps its pixels and gives false.
+    /// readable and returns true; a readable one keeps its pixels and gives false. A texture from a
+    /// source makes them again when next asked for them.
     /// </summary>
     public bool ReleasePixels()
     {
-        if (isReadable || _released) return false;
+        if (isReadable || _released || (_remake is not null && _source is not null)) return false;
         _pixels = [];
-        _released = true;
+        _source = _remake;
+        _released = _remake is null;
         return true;
     }
 
@@ -114,6 +154,8 @@ public sealed partial class Texture2D : EngineObject
         width = newWidth;
         height = newHeight;
         _pixels = rgba;
+        _source = null;
+        _remake = null;
         _released = false;
         Apply();
     }

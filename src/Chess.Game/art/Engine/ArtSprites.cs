@@ -41,12 +41,27 @@ public static class ArtSprites
             ? image
             : image.Crop(left, top, right - left, bottom - top);
         var pivot = new Vector2((image.Width / 2f - left) / cropped.Width, 1 - (image.Height / 2f - top) / cropped.Height);
-        var sprite = Sprite.Create(Texture(cropped, name), new Engine.Rect(0, 0, cropped.Width, cropped.Height), pivot, pixelsPerUnit);
+        var texture = ReferenceEquals(cropped, image) ? Texture(cropped, name) : PackedTexture(cropped, name);
+        var sprite = Sprite.Create(texture, new Engine.Rect(0, 0, cropped.Width, cropped.Height), pivot, pixelsPerUnit);
         sprite.name = name;
         return sprite;
     }
 
     private const int CropMargin = 2;
+
+    /// <summary>
+    /// A texture of a picture nobody else keeps, which waits packed (<see cref="PackedPixels"/>) until
+    /// first shown: only then are its pixels unpacked, and once on the GPU they go again. The picture
+    /// itself is not kept.
+    /// </summary>
+    public static Texture2D PackedTexture(RgbaImage image, string name)
+    {
+        var packed = PackedPixels.Pack(image.Pixels);
+        var tex = Texture2D.FromSource(image.Width, image.Height, packed.Unpack);
+        tex.name = name;
+        tex.Apply(updateMipmaps: false, makeNoLongerReadable: true);
+        return tex;
+    }
 
     /// <summary>
     /// A texture over the picture's own pixels: generated pictures are finished when made and never

@@ -129,10 +129,17 @@ public sealed class CharacterFactory
 
     /// <summary>
     /// Makes ahead of time what a board asks for in its first frame: every controller, the part
-    /// sprites and icons of every kind and side, and the effects' frames. Call it before the factory is used
-    /// elsewhere (a background thread at start-up, say), never beside other calls.
+    /// sprites and icons of every kind and side, and the effects' frames. Call it before the factory is
+    /// used elsewhere (a background thread at start-up, say), never beside other calls.
     /// </summary>
     public void Prepare()
+    {
+        PrepareCharacters();
+        foreach (var name in ArtAssets.EffectNames) PrepareEffect(name);
+    }
+
+    /// <summary>The characters' part of <see cref="Prepare"/>: controllers, part sprites and icons.</summary>
+    public void PrepareCharacters()
     {
         BuildAllControllers();
         foreach (var side in Enum.GetValues<CharacterSide>())
@@ -141,12 +148,13 @@ public sealed class CharacterFactory
                 PartSprites(art.Puppet(kind, side));
                 Icon(kind, side);
             }
-        var names = ArtAssets.EffectNames.Where(n => !effectFrames.ContainsKey(n)).ToArray();
-        var made = new (Sprite[], float)?[names.Length];
-        Parallel.For(0, names.Length, i => made[i] = MakeEffectFrames(names[i]));
-        for (var i = 0; i < names.Length; i++)
-            effectFrames[names[i]] = made[i]!.Value;
     }
+
+    /// <summary>
+    /// One effect's part of <see cref="Prepare"/>. Effects are made one at a time: each frame is
+    /// drawn whole before it is cropped, and all of them at once are many megabytes.
+    /// </summary>
+    public void PrepareEffect(string name) => EffectFrames(name);
 
     private (Sprite[] Frames, float FrameRate)? EffectFrames(string name)
     {
