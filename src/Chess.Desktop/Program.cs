@@ -70,17 +70,22 @@ namespace Chess.Desktop
         {
             var startedAt = Process.GetCurrentProcess().StartTime;
             var startup = new StartupSteps(startedAt);
-            // The background work starts before the window opens, which takes a while, and in the
-            // order the screens need it: the home screen's pictures for its first frame, the
-            // characters for a match, the music, then the match's pictures.
+            // The background work starts before the window opens, which takes a while: the home
+            // screen's pictures for its first frame; then the music, whose working buses are the
+            // largest scratch memory of all and so best taken while little else is held; then the
+            // characters for a match and the match's pictures.
             UiSprites.Warm(HomeScreen.Pictures);
             // The sound effects are small and wanted at install time; they are made beside the rest.
             var effects = Task.Run(SoundBank.PreloadEffects);
-            GameArt.Warm();
             MusicLoader.Begin();
+            GameArt.Warm();
             UiSprites.Warm(MatchScreen.Pictures);
             // Then the collector gives back what the work took: it keeps the memory it once needed otherwise.
-            StartupWork.Then(() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+            StartupWork.Then(() =>
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                RaylibHost.ReturnFreeNativeMemory();
+            });
             using var host = new RaylibHost(new RaylibHostOptions
             {
                 WindowWidth = options.Size.Width,

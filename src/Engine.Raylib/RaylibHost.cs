@@ -128,6 +128,12 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
     /// <summary>Bytes of texture memory the host holds now: the game's textures and the fonts' glyph atlases.</summary>
     public long TextureBytes => textures.Bytes + regular.TextureBytes + bold.TextureBytes;
 
+    /// <summary>
+    /// Gives the C heap's free memory back to the system (where the C library can): after start-up
+    /// work, say, whose scratch memory the heap would otherwise keep. Safe from any thread.
+    /// </summary>
+    public static void ReturnFreeNativeMemory() => NativeHeap.Trim();
+
     /// <summary>What <see cref="TextureBytes"/> is made of, in words.</summary>
     public string DescribeTextures() => $"{textures.Describe()}; font atlases {regular.AtlasSizeText} and {bold.AtlasSizeText}";
 

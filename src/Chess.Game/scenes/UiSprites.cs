@@ -44,15 +44,14 @@ public static class UiSprites
         })).Value;
 
     /// <summary>
-    /// Draws the pictures in the background (<see cref="StartupWork"/>, a few side by side) so their first use
+    /// Draws the pictures in the background (<see cref="StartupWork"/>, one after another) so their first use
     /// does not stall a frame; pictures already drawn or being drawn are not drawn again.
     /// </summary>
     public static Task Warm(IEnumerable<string> names)
     {
         var list = names.Where(n => !Textures.TryGetValue(n, out var made) || !made.IsValueCreated).ToArray();
-        // A few at a time: each picture is drawn whole before it is packed, and the large ones are megabytes.
-        var few = new ParallelOptions { MaxDegreeOfParallelism = 3 };
-        return list.Length == 0 ? Task.CompletedTask : StartupWork.Then(() => Parallel.ForEach(list, few, n => Texture(n)));
+        // One job a picture: each is drawn whole before it is packed, and the large ones are megabytes.
+        return list.Length == 0 ? Task.CompletedTask : Task.WhenAll(list.Select(n => StartupWork.Then(() => Texture(n))));
     }
 
     private static readonly Lazy<Sprite> SquareSprite = new(() =>

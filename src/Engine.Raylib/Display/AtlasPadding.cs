@@ -7,7 +7,7 @@ namespace Engine.RaylibHost;
 internal static class AtlasPadding
 {
     /// <summary>Writes the padded picture, (width + 2 pad) x (height + 2 pad), to the start of <paramref name="result"/>.</summary>
-    public static void Pad(byte[] rgba, int width, int height, int pad, byte[] result)
+    public static void Pad(ReadOnlySpan<byte> rgba, int width, int height, int pad, Span<byte> result)
     {
         int w = width + 2 * pad, h = height + 2 * pad;
         if (result.Length < w * h * 4)
@@ -19,10 +19,10 @@ internal static class AtlasPadding
             var to = y * w * 4;
             // Left border, the row itself, right border.
             for (var x = 0; x < pad; x++)
-                Buffer.BlockCopy(rgba, row, result, to + x * 4, 4);
-            Buffer.BlockCopy(rgba, row, result, to + pad * 4, width * 4);
+                rgba.Slice(row, 4).CopyTo(result[(to + x * 4)..]);
+            rgba.Slice(row, width * 4).CopyTo(result[(to + pad * 4)..]);
             for (var x = pad + width; x < w; x++)
-                Buffer.BlockCopy(rgba, row + (width - 1) * 4, result, to + x * 4, 4);
+                rgba.Slice(row + (width - 1) * 4, 4).CopyTo(result[(to + x * 4)..]);
         }
     }
 }

@@ -7,14 +7,29 @@ namespace Engine.RaylibHost;
 /// </summary>
 internal static class EdgeBleed
 {
-    /// <summary>
-    /// A bled copy of <paramref name="rgba"/>, or the array itself when nothing needs it; with
-    /// <paramref name="inPlace"/> the array itself is bled (only clear texels change, and only from
-    /// visible ones, so the result is the same).
-    /// </summary>
-    public static byte[] Apply(byte[] rgba, int width, int height, bool inPlace = false)
+    /// <summary>A bled copy of <paramref name="rgba"/>, or the array itself when nothing needs it.</summary>
+    public static byte[] Apply(byte[] rgba, int width, int height)
     {
-        byte[]? result = null;
+        if (!Needed(rgba, width, height))
+            return rgba;
+        var result = (byte[])rgba.Clone();
+        InPlace(result, width, height);
+        return result;
+    }
+
+    /// <summary>
+    /// Bleeds <paramref name="rgba"/> itself. Only clear texels change, and only from visible ones,
+    /// so the result is what a copy would hold.
+    /// </summary>
+    public static void InPlace(Span<byte> rgba, int width, int height) => Bleed(rgba, width, height, write: true);
+
+    // Bleed only looks when it is not to write.
+    private static bool Needed(byte[] rgba, int width, int height) => Bleed(rgba, width, height, write: false);
+
+    /// <summary>Bleeds (or, without <paramref name="write"/>, only looks); true when some texel takes a colour.</summary>
+    private static bool Bleed(Span<byte> rgba, int width, int height, bool write)
+    {
+        var any = false;
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -43,12 +58,14 @@ internal static class EdgeBleed
                 if (n == 0)
                     continue;
 
-                result ??= inPlace ? rgba : (byte[])rgba.Clone();
-                result[i] = (byte)(r / n);
-                result[i + 1] = (byte)(g / n);
-                result[i + 2] = (byte)(b / n);
+                if (!write)
+                    return true;
+                any = true;
+                rgba[i] = (byte)(r / n);
+                rgba[i + 1] = (byte)(g / n);
+                rgba[i + 2] = (byte)(b / n);
             }
         }
-        return result ?? rgba;
+        return any;
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -21,8 +20,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private const int FramesBeforeRelease = 600;
     // A large texture that can make its pixels again goes soon after it stops being drawn: the
     // screen it belonged to is gone, and making it again takes a few milliseconds.
-    private const int FramesBeforeReleaseRemakeable = 60;
-    public const int PageSize = 1024;
+    private const int FramesBeforeReleaseRemakeable = 30;
+    public const int PageSize = 512;
     /// <summary>Textures up to this size in both directions go on atlas pages.</summary>
     public const int AtlasLimit = 256;
     private const int Padding = 2;
@@ -118,9 +117,10 @@ internal sealed unsafe class TextureCache : IDisposable
         residentEntries.Add(entry);
     }
 
-    /// <summary>Call once a frame after drawing; true when it released GPU memory.</summary>
+    /// <summary>Call once a frame after drawing; true when it released memory.</summary>
     public bool EndFrame()
     {
+        var scratchFreed = scratch.Free() | paddedScratch.Free();
         frame++;
         foreach (var (texture, entry) in entries)
         {
@@ -150,7 +150,7 @@ internal sealed unsafe class TextureCache : IDisposable
             residentEntries.RemoveAt(i);
             released++;
         }
-        return released > 0;
+        return released > 0 || scratchFreed;
     }
 
     public void Dispose()
@@ -166,14 +166,35 @@ internal sealed unsafe class TextureCache : IDisposable
         resident.Clear();
         residentEntries.Clear();
         pages.Clear();
+        scratch.Free();
+        paddedScratch.Free();
     }
+
+    /// <summary>
+    /// The texture's pixels, bled, ready to upload. A readable texture's own array is never written
+    /// (a bled copy is made when needed); the pixels of one that is not readable are written into the
+    /// scratch buffer instead, so neither its own array nor a picture it shares is touched, and a
+    /// texture that makes its pixels makes them straight there, without a managed copy.
+    /// </summary>
+    private ReadOnlySpan<byte> BledPixels(EngineTexture texture)
+    {
+        if (texture.isReadable)
+            return EdgeBleed.Apply(texture.Pixels, texture.width, texture.height);
+        var pixels = scratch.Take(texture.width * texture.height * 4);
+        texture.WritePixelsTo(pixels);
+        EdgeBleed.InPlace(pixels, texture.width, texture.height);
+        return pixels;
+    }
+
+    private readonly ScratchBuffer scratch = new();
+    private readonly ScratchBuffer paddedScratch = new();
 
     private void Place(Entry entry, EngineTexture texture)
     {
         entry.Width = texture.width;
         entry.Height = texture.height;
         entry.Page = null;
-        var bled = EdgeBleed.Apply(texture.Pixels, texture.width, texture.height, inPlace: !texture.isReadable);
+        var bled = BledPixels(texture);
         if (texture.width <= AtlasLimit && texture.height <= AtlasLimit)
         {
             int w = texture.width + 2 * Padding, h = texture.height + 2 * Padding;
@@ -196,7 +217,7 @@ internal sealed unsafe class TextureCache : IDisposable
         entry.Image = new GpuImage(entry.Own.Id, GpuImage.Whole, IsOpaque(bled));
     }
 
-    private static void PutOnPage(Entry entry, Page page, int x, int y, byte[] bled)
+    private void PutOnPage(Entry entry, Page page, int x, int y, ReadOnlySpan<byte> bled)
     {
         entry.Page = page;
         entry.X = x;
@@ -207,26 +228,19 @@ internal sealed unsafe class TextureCache : IDisposable
             (float)(x + Padding) / PageSize, (float)(y + Padding) / PageSize, (float)entry.Width / PageSize, (float)entry.Height / PageSize), IsOpaque(bled));
     }
 
-    private static void WriteToPage(Entry entry, byte[] bled)
+    private void WriteToPage(Entry entry, ReadOnlySpan<byte> bled)
     {
         int w = entry.Width + 2 * Padding, h = entry.Height + 2 * Padding;
-        // Pooled, since every small texture passes through here once and the copy is gone after.
-        var padded = ArrayPool<byte>.Shared.Rent(w * h * 4);
-        try
-        {
-            AtlasPadding.Pad(bled, entry.Width, entry.Height, Padding, padded);
-            fixed (byte* pixels = padded)
-                Raylib.UpdateTextureRec(entry.Page!.Gpu, new Rectangle(entry.X, entry.Y, w, h), pixels);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(padded);
-        }
+        // Every small texture passes through here once, and the padded copy is gone after.
+        var padded = paddedScratch.Take(w * h * 4);
+        AtlasPadding.Pad(bled, entry.Width, entry.Height, Padding, padded);
+        fixed (byte* pixels = padded)
+            Raylib.UpdateTextureRec(entry.Page!.Gpu, new Rectangle(entry.X, entry.Y, w, h), pixels);
     }
 
-    private static void Refresh(Entry entry, EngineTexture texture)
+    private void Refresh(Entry entry, EngineTexture texture)
     {
-        var bled = EdgeBleed.Apply(texture.Pixels, texture.width, texture.height, inPlace: !texture.isReadable);
+        var bled = BledPixels(texture);
         entry.Image = entry.Image with { Opaque = IsOpaque(bled) };
         if (entry.Page is not null)
         {
@@ -237,7 +251,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.UpdateTexture(entry.Own, pixels);
     }
 
-    private static bool IsOpaque(byte[] rgba)
+    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
     {
         for (var i = 3; i < rgba.Length; i += 4)
         {
@@ -281,7 +295,7 @@ internal sealed unsafe class TextureCache : IDisposable
         return page;
     }
 
-    private static GpuTexture Upload(byte[] rgba, int width, int height)
+    private static GpuTexture Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {
         fixed (byte* pixels = rgba)
         {
@@ -293,7 +307,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            // The pixels are only read during the upload, so the managed array can back the image.
+            // The pixels are only read during the upload, so the given memory can back the image.
             var gpu = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);

@@ -76,8 +76,15 @@ internal sealed unsafe class FontFace : IDisposable
         }
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !GlTexture.CanSwizzle)
             return new Rasterised(path, glyphs, recs, atlas, null) { GlyphCount = codepoints.Length };
-        var (levels, count) = AlphaMipmaps(atlas);
-        var size = (atlas.Width, atlas.Height);
+        // The packer doubles the atlas when it runs short and leaves the rows below the last glyph
+        // empty; only the rows in use are kept (glyph places count from the top), rounded up to a
+        // power of two so each mipmap level still halves the one above exactly.
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++)
+            used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        var height = Math.Min(atlas.Height, (int)BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(used + Padding)));
+        var (levels, count) = AlphaMipmaps(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, height);
+        var size = (atlas.Width, height);
         Raylib.UnloadImage(atlas);
         return new Rasterised(path, glyphs, recs, default, null) { GlyphCount = codepoints.Length, AlphaLevels = levels, LevelCount = count, AtlasDimensions = size };
     }
@@ -127,13 +134,14 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     /// <summary>
-    /// The atlas's alpha and its mipmap chain down to one texel, each level the 2 x 2 average of the
+    /// The alpha of the first <paramref name="height"/> rows of a gray-and-alpha atlas and its mipmap
+    /// chain down to one texel, each level the 2 x 2 average (rounded) of the
     /// one above, one level after another: made here, off the window's thread, because the GL's own
     /// mipmap pass first compiles a shader, which takes a tenth of a second on a software renderer.
     /// </summary>
-    private static (byte[] Levels, int Count) AlphaMipmaps(Image atlas)
+    internal static (byte[] Levels, int Count) AlphaMipmaps(ReadOnlySpan<byte> grayAlpha, int width, int height)
     {
-        int w = atlas.Width, h = atlas.Height, total = 0, count = 0;
+        int w = width, h = height, total = 0, count = 0;
         for (int lw = w, lh = h; ; lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
         {
             total += lw * lh;
@@ -141,9 +149,8 @@ internal sealed unsafe class FontFace : IDisposable
             if (lw == 1 && lh == 1) break;
         }
         var levels = new byte[total];
-        var source = (byte*)atlas.Data;
         for (var i = 0; i < w * h; i++)
-            levels[i] = source[i * 2 + 1];
+            levels[i] = grayAlpha[i * 2 + 1];
         int from = 0, to = w * h;
         for (int lw = w, lh = h; lw > 1 || lh > 1; )
         {

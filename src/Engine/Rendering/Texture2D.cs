@@ -9,9 +9,9 @@ public sealed partial class Texture2D : EngineObject
 {
     private byte[] _pixels;
     // Makes the pixels the first time they are needed; null once they are there.
-    private Func<byte[]>? _source;
+    private PixelSource? _source;
     // What made them, kept so a host that let them go can have them again.
-    private Func<byte[]>? _remake;
+    private PixelSource? _remake;
 
     public Texture2D(int width, int height) : this(null, width, height) { }
 
@@ -30,11 +30,11 @@ public sealed partial class Texture2D : EngineObject
     }
 
     /// <summary>
-    /// A texture whose pixels are made by <paramref name="source"/> the first time anything needs them
-    /// (a host's upload, a read), on the thread that asks: a picture can wait in a compact form until
-    /// it is first shown. The source must give exactly <paramref name="width"/> * <paramref name="height"/> * 4 bytes.
+    /// A texture whose pixels are made by <paramref name="source"/> whenever they are needed (a
+    /// read makes and keeps them; a host's upload has them written into its own memory), on the
+    /// thread that asks: a picture can wait in a compact form until it is shown.
     /// </summary>
-    public static Texture2D FromSource(int width, int height, Func<byte[]> source)
+    public static Texture2D FromSource(int width, int height, PixelSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
         var texture = new Texture2D([], width, height, later: true) { _source = source, _remake = source };
@@ -54,8 +54,8 @@ public sealed partial class Texture2D : EngineObject
         {
             if (_source is { } source)
             {
-                var made = source();
-                if (made.Length != width * height * 4) throw new InvalidOperationException($"Texture '{name}' was given {made.Length} bytes for {width}x{height} pixels.");
+                var made = new byte[width * height * 4];
+                source(made);
                 _pixels = made;
                 _source = null;
             }
@@ -139,6 +139,19 @@ public sealed partial class Texture2D : EngineObject
         _pixels = [];
         _source = _remake;
         _released = _remake is null;
+        return true;
+    }
+
+    /// <summary>
+    /// For hosts: writes the pixels (width * height * 4 bytes) into <paramref name="destination"/>, from
+    /// the memory copy or made there by the texture's source, without keeping anything; false when
+    /// they were released and cannot be made again.
+    /// </summary>
+    public bool WritePixelsTo(Span<byte> destination)
+    {
+        if (_released) return false;
+        if (_source is { } source) source(destination[..(width * height * 4)]);
+        else _pixels.CopyTo(destination);
         return true;
     }
 

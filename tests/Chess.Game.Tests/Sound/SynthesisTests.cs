@@ -76,4 +76,23 @@ public class SynthesisTests
         wet.MixProcessed(dry, new FeedbackDelay(100, feedback: 0f), gain: 1f);
         Assert.Equal(1f, wet.Samples[90], 3);
     }
+
+    [Fact]
+    public void A_scratch_bus_mixes_as_a_managed_one_and_refuses_use_once_given_back()
+    {
+        var managed = new LoopBuffer(2_000);
+        using (var scratch = LoopBuffer.Scratch(2_000))
+        {
+            Assert.All(scratch.Span.ToArray(), s => Assert.Equal(0f, s));
+            Instruments.Pluck(managed, start: 1_900, note: 69, gate: 0.01f, velocity: 1f);
+            Instruments.Pluck(scratch, start: 1_900, note: 69, gate: 0.01f, velocity: 1f);
+            Assert.Equal(managed.Samples, scratch.Span.ToArray());
+            var mix = new LoopBuffer(2_000);
+            mix.MixFrom(scratch, 0.5f);
+            Assert.Equal(managed.Samples.Select(s => 0.5f * s), mix.Samples);
+            Assert.Throws<InvalidOperationException>(() => scratch.Samples);
+            scratch.Dispose();
+            Assert.Throws<ObjectDisposedException>(() => scratch.Span.Length);
+        }
+    }
 }

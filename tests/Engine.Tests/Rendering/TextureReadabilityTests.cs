@@ -36,4 +36,30 @@ public class TextureReadabilityTests
         Assert.False(texture.isReadable);
         Assert.Equal(Color.FromBytes(1, 2, 3, 4), texture.GetPixel(0, 0));
     }
+
+    [Fact]
+    public void A_texture_from_a_source_makes_its_pixels_on_a_read_writes_them_for_a_host_without_keeping_them_and_can_always_make_them_again()
+    {
+        var made = 0;
+        var texture = Texture2D.FromSource(2, 1, rgba =>
+        {
+            made++;
+            rgba.Fill(7);
+        });
+        texture.Apply(updateMipmaps: false, makeNoLongerReadable: true);
+        Assert.True(texture.CanRemakePixels);
+
+        var host = new byte[8];
+        Assert.True(texture.WritePixelsTo(host));
+        Assert.Equal(Enumerable.Repeat((byte)7, 8), host);
+        // Nothing was kept, so there is nothing to release.
+        Assert.False(texture.ReleasePixels());
+
+        Assert.Equal(Color.FromBytes(7, 7, 7, 7), texture.GetPixel(1, 0));
+        Assert.Equal(2, made);
+        Assert.True(texture.ReleasePixels());
+        Assert.True(texture.HasPixels);
+        Assert.Equal(7, texture.Pixels[0]);
+        Assert.Equal(3, made);
+    }
 }

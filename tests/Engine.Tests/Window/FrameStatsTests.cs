@@ -23,6 +23,22 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Frames_of_fifty_milliseconds_or_more_are_kept_with_their_number_and_label_until_cleared()
+    {
+        var stats = new FrameStats();
+        stats.Record(80, "Chess_HomeScreen");
+        stats.Record(12, "Chess_HomeScreen");
+        stats.Record(50, "Chess_GamePlay built");
+        stats.Record(49.9, "Chess_GamePlay");
+
+        Assert.Equal([new SlowFrame(1, 80, "Chess_HomeScreen"), new SlowFrame(3, 50, "Chess_GamePlay built")], stats.SlowFrames);
+        stats.Clear();
+        Assert.Empty(stats.SlowFrames);
+        stats.Record(60, "again");
+        Assert.Equal(1, stats.SlowFrames.Single().Frame);
+    }
+
+    [Fact]
     public void No_frames_summarise_to_zeros_rather_than_failing()
     {
         var summary = new FrameStats().Summarise();

@@ -102,6 +102,46 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
         File.Delete(canvasPath);
     }
 
+    [WindowFact]
+    public void A_large_texture_made_from_a_source_leaves_the_gpu_soon_after_it_is_last_drawn_and_draws_the_same_when_shown_again()
+    {
+        if (display.SkipReason is { } reason)
+            Assert.Fail("a display was expected but could not be had: " + reason);
+        using var host = new WindowHost(new RaylibHostOptions { Title = "source-test-" + Guid.NewGuid().ToString("N")[..8], Audio = false });
+        using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "engine-window-tests", "source"), RandomSeed = 1 });
+        var halves = Halves(400, 300, Color.FromHex(0xF2C14E), Color.FromHex(0x202020));
+        var made = 0;
+        var texture = Texture2D.FromSource(400, 300, rgba =>
+        {
+            made++;
+            halves.Pixels.CopyTo(rgba);
+        });
+        texture.Apply(updateMipmaps: false, makeNoLongerReadable: true);
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var picture = new GameObject("Picture");
+        var rect = picture.AddComponent<RectTransform>();
+        rect.SetParent(canvas.transform, false);
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = new Vector2(800, 600);
+        picture.AddComponent<Image>(i => i.sprite = Sprite.Create(texture));
+
+        runtime.RunFrames(2);
+        var shown = host.TextureBytes;
+        picture.SetActive(false);
+        runtime.RunFrames(40);
+        Assert.True(host.TextureBytes <= shown - 400 * 300 * 4, $"{host.TextureBytes} bytes held after {shown}");
+        picture.SetActive(true);
+        runtime.RunFrames(2);
+        Assert.Equal(2, made);
+
+        var path = Path.Combine(Path.GetTempPath(), "engine-window-tests", "source-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+        Assert.True(host.SaveScreenshot(path));
+        var shot = Picture.Load(path);
+        Assert.True(Picture.Near(shot.At(340, 960), Color.FromHex(0xF2C14E)), $"left shows {shot.At(340, 960)}");
+        Assert.True(Picture.Near(shot.At(740, 960), Color.FromHex(0x202020)), $"right shows {shot.At(740, 960)}");
+        File.Delete(path);
+    }
+
     private static Texture2D Halves(int width, int height, Color left, Color right, bool readable = true)
     {
         var texture = new Texture2D(width, height);

@@ -57,7 +57,7 @@ public static class ArtSprites
     public static Texture2D PackedTexture(RgbaImage image, string name)
     {
         var packed = PackedPixels.Pack(image.Pixels);
-        var tex = Texture2D.FromSource(image.Width, image.Height, packed.Unpack);
+        var tex = Texture2D.FromSource(image.Width, image.Height, packed.UnpackInto);
         tex.name = name;
         tex.Apply(updateMipmaps: false, makeNoLongerReadable: true);
         return tex;

@@ -63,7 +63,15 @@ public sealed class PackedPixels
     public byte[] Unpack()
     {
         var rgba = new byte[Length];
-        var pixels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        UnpackInto(rgba);
+        return rgba;
+    }
+
+    /// <summary>Writes the picture's bytes into <paramref name="rgba"/>, which holds exactly <see cref="Length"/> bytes.</summary>
+    public void UnpackInto(Span<byte> rgba)
+    {
+        if (rgba.Length != Length) throw new ArgumentException($"The picture takes {Length} bytes, not {rgba.Length}.", nameof(rgba));
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
         int at = 0, t = 0;
         while (t < tokens.Length)
         {
@@ -80,6 +88,5 @@ public sealed class PackedPixels
             }
             at += count;
         }
-        return rgba;
     }
 }
