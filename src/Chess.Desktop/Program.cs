@@ -75,6 +75,7 @@ namespace Chess.Desktop
             // largest scratch memory of all and so best taken while little else is held; then the
             // characters for a match and the match's pictures.
             UiSprites.Warm(HomeScreen.Pictures);
+            EngineWarmUp.Start();
             // The sound effects are small and wanted at install time; they are made beside the rest.
             var effects = Task.Run(SoundBank.PreloadEffects);
             MusicLoader.Begin();

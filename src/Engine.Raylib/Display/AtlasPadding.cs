@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.RaylibHost;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Engine.RaylibHost;
 internal static class AtlasPadding
 {
     /// <summary>Writes the padded picture, (width + 2 pad) x (height + 2 pad), to the start of <paramref name="result"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pad(ReadOnlySpan<byte> rgba, int width, int height, int pad, Span<byte> result)
     {
         int w = width + 2 * pad, h = height + 2 * pad;

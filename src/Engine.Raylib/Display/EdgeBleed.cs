@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.RaylibHost;
 
 /// <summary>
@@ -27,6 +29,7 @@ internal static class EdgeBleed
     private static bool Needed(byte[] rgba, int width, int height) => Bleed(rgba, width, height, write: false);
 
     /// <summary>Bleeds (or, without <paramref name="write"/>, only looks); true when some texel takes a colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Bleed(Span<byte> rgba, int width, int height, bool write)
     {
         var any = false;

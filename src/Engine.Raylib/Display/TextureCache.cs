@@ -251,6 +251,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.UpdateTexture(entry.Own, pixels);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool IsOpaque(ReadOnlySpan<byte> rgba)
     {
         for (var i = 3; i < rgba.Length; i += 4)

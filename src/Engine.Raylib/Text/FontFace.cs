@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Engine.RaylibHost;
@@ -139,6 +140,7 @@ internal sealed unsafe class FontFace : IDisposable
     /// one above, one level after another: made here, off the window's thread, because the GL's own
     /// mipmap pass first compiles a shader, which takes a tenth of a second on a software renderer.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static (byte[] Levels, int Count) AlphaMipmaps(ReadOnlySpan<byte> grayAlpha, int width, int height)
     {
         int w = width, h = height, total = 0, count = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Chess.Art;
@@ -27,6 +28,7 @@ public sealed class PackedPixels
     /// <summary>Bytes the packed form takes.</summary>
     public int PackedLength => tokens.Length * 4;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PackedPixels Pack(byte[] rgba)
     {
         if (rgba.Length % 4 != 0) throw new ArgumentException("RGBA bytes come in fours.", nameof(rgba));
@@ -68,6 +70,7 @@ public sealed class PackedPixels
     }
 
     /// <summary>Writes the picture's bytes into <paramref name="rgba"/>, which holds exactly <see cref="Length"/> bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void UnpackInto(Span<byte> rgba)
     {
         if (rgba.Length != Length) throw new ArgumentException($"The picture takes {Length} bytes, not {rgba.Length}.", nameof(rgba));
