@@ -112,13 +112,11 @@ namespace Chess.Desktop
             var clock = Stopwatch.StartNew();
             string visiting = SceneManager.GetActiveScene().name;
             var visits = new List<string>();
-            var youngGarbage = new YoungGarbage();
             while (runtime.IsRunning)
             {
                 // Whatever the frame does beyond the usual says so through GameSetup.FrameNote.
                 host.FrameLabel = SceneManager.GetActiveScene().name;
                 runtime.RunFrame();
-                youngGarbage.Check();
                 if (firstFrameMs is null)
                 {
                     startup.Step("first frame");
