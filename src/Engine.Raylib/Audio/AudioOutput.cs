@@ -44,9 +44,10 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public SoundHandle Create(AudioClip clip)
     {
+        // The device's copy is made when the voice first plays, and of the kind it plays as: a
+        // looping voice (the music) streams and never needs a sound, which would hold the whole clip
+        // again at the device's format, four times the size of the 16-bit samples.
         var voice = new Voice(clip);
-        if (DeviceReady && clip.Samples.Length > 0)
-            voice.Sound = LoadSound(clip);
         var id = nextId++;
         voices[id] = voice;
         return new SoundHandle(id);
@@ -80,11 +81,16 @@ internal sealed unsafe class AudioOutput : IDisposable
                 voice.MusicPlaying = true;
             }
         }
-        else if (voice.Sound is { } sound)
+        else
         {
-            Raylib.SetSoundVolume(sound, voice.Volume);
-            Raylib.StopSound(sound);
-            Raylib.PlaySound(sound);
+            if (voice.Sound is null && voice.Clip.Samples.Length > 0)
+                voice.Sound = LoadSound(voice.Clip);
+            if (voice.Sound is { } sound)
+            {
+                Raylib.SetSoundVolume(sound, voice.Volume);
+                Raylib.StopSound(sound);
+                Raylib.PlaySound(sound);
+            }
         }
     }
 
@@ -170,13 +176,13 @@ internal sealed unsafe class AudioOutput : IDisposable
         if (voice.Clip.Samples.Length == 0)
             return;
         // The stream keeps reading the encoded file while it plays, so it lives in native memory
-        // that the collector cannot move, freed with the stream.
-        var file = WaveFile(voice.Clip);
-        var native = (byte*)NativeMemory.Alloc((nuint)file.Length);
-        file.CopyTo(new Span<byte>(native, file.Length));
+        // that the collector cannot move, freed with the stream; it is written there directly.
+        var bytes = WaveFileLength(voice.Clip);
+        var native = (byte*)NativeMemory.Alloc((nuint)bytes);
+        WriteWaveFile(voice.Clip, new Span<byte>(native, bytes));
         Music music;
         fixed (byte* type = ".wav\0"u8)
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, native, file.Length);
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, native, bytes);
         if (!Raylib.IsMusicValid(music))
         {
             NativeMemory.Free(native);
@@ -187,28 +193,25 @@ internal sealed unsafe class AudioOutput : IDisposable
         voice.MusicFile = native;
     }
 
+    private static int WaveFileLength(AudioClip clip) => 44 + clip.Samples.Length * 2;
+
     // A music stream decodes from an encoded file; a plain 16-bit PCM WAV is the simplest one.
-    private static byte[] WaveFile(AudioClip clip)
+    internal static void WriteWaveFile(AudioClip clip, Span<byte> file)
     {
-        var pcm = WaveData.ToPcm16(clip.Samples);
-        var dataBytes = pcm.Length * 2;
-        var file = new byte[44 + dataBytes];
-        var span = file.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.frequency);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.frequency * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (var i = 0; i < pcm.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], pcm[i]);
-        return file;
+        var dataBytes = clip.Samples.Length * 2;
+        "RIFF"u8.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(file[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(file[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(file[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(file[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(file[24..], clip.frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(file[28..], clip.frequency * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file[34..], 16);
+        "data"u8.CopyTo(file[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(file[40..], dataBytes);
+        WaveData.WritePcm16(clip.Samples, file[44..]);
     }
 
     private sealed unsafe class Voice(AudioClip clip)

@@ -11,4 +11,24 @@ public sealed class WaveDataTests
 
         Assert.Equal(new short[] { 0, 32767, -32767, 16384, 32767, -32767, 0 }, pcm);
     }
+
+    [Fact]
+    public void A_music_file_is_a_16_bit_mono_wave_of_the_clip_written_where_it_is_given()
+    {
+        float[] samples = [0f, 1f, -1f, 0.5f, float.NaN];
+        var clip = AudioClip.Create("loop", samples, 22050);
+        var file = new byte[44 + samples.Length * 2];
+
+        AudioOutput.WriteWaveFile(clip, file);
+
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(file, 0, 4));
+        Assert.Equal(36 + 10, BitConverter.ToInt32(file, 4));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(file, 8, 8));
+        Assert.Equal((short)1, BitConverter.ToInt16(file, 22));
+        Assert.Equal(22050, BitConverter.ToInt32(file, 24));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(file, 36, 4));
+        Assert.Equal(10, BitConverter.ToInt32(file, 40));
+        var pcm = Enumerable.Range(0, samples.Length).Select(i => BitConverter.ToInt16(file, 44 + i * 2));
+        Assert.Equal(WaveData.ToPcm16(samples), pcm);
+    }
 }
