@@ -48,6 +48,7 @@ public sealed class Position
 
         Square from = piece.actualSquare!;
         Square to = move.square;
+        string disambiguation = San.Disambiguation(piece.kind, from, to, ToMove.pieces);
         bool resetsCount = piece.kind == PieceType.PAWN || move.victim is not null;
         piece.Move(to);
         piece.MarkMovedOnScene();
@@ -65,7 +66,7 @@ public sealed class Position
         }
 
         WhiteToMove = !WhiteToMove;
-        MoveRecord record = MoveRecord.Create(piece, from, move, Grid, White, Black, WhiteToMove, HalfmoveClock, FullmoveNumber);
+        MoveRecord record = MoveRecord.Create(piece, from, move, Grid, White, Black, WhiteToMove, HalfmoveClock, FullmoveNumber, disambiguation);
         Evaluate();
         return record;
     }
