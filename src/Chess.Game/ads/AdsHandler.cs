@@ -11,7 +11,7 @@ namespace VelmoraPlugin.Scripts;
 /// </summary>
 public class AdsHandler : MonoBehaviour
 {
-    private static RunScoped<AdsHandler?> _instance;
+    private static readonly RunLocal<AdsHandler?> _instance = new();
 
     public bool isChildDirected = true;
     public bool hasBannerAds;

@@ -31,6 +31,10 @@ public class GameController : Singleton<GameController>
     public GameObject allPlayerParent = null!;
     public Template blueTile = null!;
     public Template redTile = null!;
+
+    /// <summary>The possible-move markers of a capture: a ring around the victim rather than a dot.</summary>
+    public Template? blueCaptureTile;
+    public Template? redCaptureTile;
     public GameObject victoryCanvas = null!;
     public Image winnerImage = null!;
     public Image looserImage = null!;
@@ -62,11 +66,25 @@ public class GameController : Singleton<GameController>
     public GameObject? redKing;
     public bool isKingChecked;
 
+    /// <summary>The match's links to the rest of the game, wired where the scenes are put together.</summary>
+    public MatchLinks links = new();
+
+    private static readonly RunLocal<float> _boxWidth = new();
+    private static readonly RunLocal<bool> _isKilling = new();
+
     /// <summary>Width of one board square in scene units, taken from the tile at the start of each match.</summary>
-    public static float boxWidth;
+    public static float boxWidth
+    {
+        get => _boxWidth.Value;
+        set => _boxWidth.Value = value;
+    }
 
     /// <summary>A piece of the live board has been taken and its scene object still waits to be removed.</summary>
-    public static bool isKilling;
+    public static bool isKilling
+    {
+        get => _isKilling.Value;
+        set => _isKilling.Value = value;
+    }
 
     private static readonly (PieceType Kind, int Column)[] BackRow =
     {
@@ -81,11 +99,23 @@ public class GameController : Singleton<GameController>
 
     public Player ActualPlayer => actualPlayer;
 
+    /// <summary>Raised when the computer has chosen its move, just before the move starts.</summary>
+    public event Action<SearchChoice>? computerChose;
+
+    /// <summary>Raised once when the match ends, by a mate or a draw.</summary>
+    public event Action<MatchOutcome>? matchEnded;
+
+    /// <summary>How the match ended; null while it goes on.</summary>
+    public MatchOutcome? outcome;
+
+    /// <summary>Seconds from a draw to its card; a mate's card waits for the mated king's cry.</summary>
+    public const float DrawCardDelay = 1.2f;
+
     protected override void Start()
     {
-        MatchLinks.ShowBannerAd();
+        links.ShowBannerAd();
         isKingChecked = false;
-        MatchLinks.OpenTransition();
+        links.OpenTransition();
 
         boxWidth = 2f * Tile.GetComponent<SpriteRenderer>()!.bounds.extents.X;
         isKilling = false;
@@ -101,13 +131,14 @@ public class GameController : Singleton<GameController>
 
         Player.playerID = 0;
         playerOne = new Player(materialWhite, Player.PlayerType.HUMAN, 7);
-        playerTwo = MatchLinks.VsComp
+        playerTwo = links.VsComp
             ? new Player(materialBlack, Player.PlayerType.AI, 0)
             : new Player(materialBlack, Player.PlayerType.HUMAN, 7);
 
         SetUpMusic();
 
         miniMax = new MiniMax { maxDepth = 3 };
+        miniMax.MoveChosen += choice => computerChose?.Invoke(choice);
         blueKing = null;
         redKing = null;
 
@@ -124,8 +155,8 @@ public class GameController : Singleton<GameController>
 
     private void SetUpMusic()
     {
-        string music = PlayerPrefs.GetString("MusicPref", "");
-        var soundObject = GameObject.Find("UiSoundController");
+        string music = PlayerPrefs.GetString(PreferenceKeys.MusicPref, "");
+        var soundObject = GameObject.Find(SceneObjectNames.UiSoundController);
         if (soundObject == null)
         {
             Log.Warning("The match found no \"UiSoundController\" object, so its music stays as it is.");
@@ -140,7 +171,7 @@ public class GameController : Singleton<GameController>
         }
 
         sources[0].mute = true;
-        sources[1].mute = music != "On";
+        sources[1].mute = music != PreferenceValues.On;
     }
 
     private void PlaceSide(Player player, int pawnRow, int backRow)
@@ -245,13 +276,22 @@ public class GameController : Singleton<GameController>
         // No grid: the rules then treat it as the live board, whose castling rooks walk on the scene.
         EvaluationSequence.Run(a, b, null);
 
-        if (!a.CheckIfCheckMate())
+        if (!a.CheckIfCheckMate() || outcome is not null)
         {
             return;
         }
 
+        // No legal move without being in check is a stalemate: a draw, not a loss.
+        if (!a.IsInCheck(b, null))
+        {
+            EndInDraw(DrawReason.Stalemate);
+            return;
+        }
+
+        outcome = MatchOutcome.Mate(b, a);
         cg.Fade(1f, 0.4f);
         textEnd.text = "Player: " + b.ID + ": " + b.Type + " wins";
+        Announce(outcome);
         victoryCanvas.SetActive(false);
         HideSecondChild(redKing);
         HideSecondChild(blueKing);
@@ -270,6 +310,51 @@ public class GameController : Singleton<GameController>
         }
     }
 
+    /// <summary>
+    /// Ends the match drawn: the ribbon names the reason, nobody cries, nothing more is played, and the
+    /// card follows a moment later.
+    /// </summary>
+    public void EndInDraw(DrawReason reason)
+    {
+        if (outcome is not null || reason == DrawReason.None)
+        {
+            return;
+        }
+
+        outcome = MatchOutcome.Drawn(reason);
+        preventClick.SetActive(true);
+        cg.Fade(1f, 0.4f);
+        textEnd.text = reason.Text();
+        victoryCanvas.SetActive(false);
+        HideSecondChild(redKing);
+        HideSecondChild(blueKing);
+        Log.Info("The match is drawn (" + reason.Text() + ").");
+        Announce(outcome);
+        Invoke(nameof(ShowDraw), DrawCardDelay);
+    }
+
+    public void ShowDraw() => victoryCanvas.SetActive(true);
+
+    private void Announce(MatchOutcome ended)
+    {
+        if (matchEnded is null)
+        {
+            return;
+        }
+
+        foreach (Action<MatchOutcome> listener in matchEnded.GetInvocationList())
+        {
+            try
+            {
+                listener(ended);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A listener of the end of the match failed: {e.Message}");
+            }
+        }
+    }
+
     public void ShowVictory()
     {
         victoryCanvas.SetActive(true);
@@ -280,12 +365,12 @@ public class GameController : Singleton<GameController>
 
     public void PlayAiTurn()
     {
-        if (actualPlayer.CheckIfCheckMate() || actualPlayer.Type != Player.PlayerType.AI)
+        if (actualPlayer.CheckIfCheckMate() || actualPlayer.Type != Player.PlayerType.AI || outcome is not null)
         {
             return;
         }
 
-        miniMax.RunMiniMax(actualPlayer, otherPlayer, Board.Instance.SquareMatrix, MatchLinks.Depth);
+        miniMax.RunAtLevel(links.Level, actualPlayer, otherPlayer, Board.Instance.SquareMatrix);
     }
 
     public bool IsAiTurn() => actualPlayer.Equals(playerTwo);
@@ -315,7 +400,7 @@ public class GameController : Singleton<GameController>
     public void backBtnClicked()
     {
         SFXController.PlaySound("Click");
-        MatchLinks.HideBannerAd();
+        links.HideBannerAd();
         ExitPopUp.SetActive(true);
         QuomIcon.SetActive(true);
     }
@@ -324,36 +409,37 @@ public class GameController : Singleton<GameController>
     {
         SFXController.PlaySound("Click");
         ExitPopUp.SetActive(false);
-        MatchLinks.LeaveToHome(true);
+        links.SetLeftThroughExitPopUp(true);
+        links.LoadScene(SceneNames.Home);
     }
 
     public void noBtnClicked()
     {
         ExitPopUp.SetActive(false);
-        MatchLinks.ShowBannerAd();
+        links.ShowBannerAd();
         SFXController.PlaySound("Click");
     }
 
     public void ReplayBtnClicked()
     {
         SFXController.PlaySound("Click");
-        MatchLinks.LoadScene("Chess_GamePlay");
+        links.LoadScene(SceneNames.Match);
     }
 
     public void HomeBtnClicked(bool isExit)
     {
         SFXController.PlaySound("Click");
-        MatchLinks.LoadScene("Chess_HomeScreen");
+        links.LoadScene(SceneNames.Home);
     }
 
-    public void GotoMainGame() => MatchLinks.GotoMainGame();
+    public void GotoMainGame() => links.GotoMainGame();
 
     public void Reset() => SceneManager.LoadScene(0);
 
     /// <summary>Scene position of the marker named by column digit then row digit ("34" is column 3, row 4).</summary>
     public static Vector3 MarkerPosition(int column, int row)
     {
-        var marker = GameObject.Find(column.ToString() + row.ToString());
+        var marker = GameObject.Find(SceneObjectNames.Marker(column, row));
         return marker != null ? marker.transform.position : Vector3.Zero;
     }
 

@@ -21,12 +21,18 @@ public class SquareBehaviour : MonoBehaviour, IPointerClickHandler, IPointerEnte
     {
     }
 
-    public void MarkPossible()
+    public void MarkPossible() => MarkPossible(capture: false);
+
+    /// <summary>Marks this square as a possible move; a capture gets a ring around its victim, a quiet move a dot.</summary>
+    public void MarkPossible(bool capture)
     {
         blockColor = true;
         var game = GameController.Instance;
         bool playerOne = game.ActualPlayer.Equals(game.playerOne);
-        Instantiate(playerOne ? game.blueTile : game.redTile, transform.position);
+        var marker = capture
+            ? playerOne ? game.blueCaptureTile : game.redCaptureTile
+            : playerOne ? game.blueTile : game.redTile;
+        Instantiate(marker ?? (playerOne ? game.blueTile : game.redTile), transform.position);
     }
 
     public void ResetColor() => blockColor = false;

@@ -1,8 +1,10 @@
 namespace Engine;
 
 /// <summary>Steps the animators of one runtime.</summary>
-internal sealed class AnimatorRunner
+internal sealed class AnimatorRunner : IFrameSystem
 {
+    void IFrameSystem.Run(EngineRuntime runtime) => Step();
+
     private static readonly Predicate<Animator> s_gone = static a => a.IsDestroyed;
     private readonly EngineRuntime _runtime;
     private readonly List<Animator> _animators = new(32);

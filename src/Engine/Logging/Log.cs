@@ -9,6 +9,9 @@ public static class Log
     private static readonly object s_gate = new();
     private static ILogSink[] s_sinks = [new ConsoleLogSink()];
 
+    // Sinks that hear only the flow of control that added them (a test's capture beside other tests).
+    private static readonly AsyncLocal<ILogSink[]?> s_flowSinks = new();
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -18,7 +21,12 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message ?? "", DateTime.UtcNow);
-        var sinks = Volatile.Read(ref s_sinks);
+        WriteTo(Volatile.Read(ref s_sinks), entry);
+        if (s_flowSinks.Value is { } flow) WriteTo(flow, entry);
+    }
+
+    private static void WriteTo(ILogSink[] sinks, in LogEntry entry)
+    {
         foreach (var sink in sinks)
         {
             try
@@ -30,6 +38,19 @@ public static class Log
                 // A failing sink must not take the program or the other sinks down.
             }
         }
+    }
+
+    /// <summary>Adds a sink that hears this flow of control only (and the tasks it starts afterwards).</summary>
+    public static void AddFlowSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        s_flowSinks.Value = [.. s_flowSinks.Value ?? [], sink];
+    }
+
+    public static void RemoveFlowSink(ILogSink sink)
+    {
+        var left = (s_flowSinks.Value ?? []).Where(s => !ReferenceEquals(s, sink)).ToArray();
+        s_flowSinks.Value = left.Length == 0 ? null : left;
     }
 
     public static void AddSink(ILogSink sink)

@@ -1,11 +1,14 @@
 namespace Engine;
 
-/// <summary>Collects log lines while alive; for tests. Dispose to detach it.</summary>
+/// <summary>
+/// Collects the log lines of the flow of control that made it (a test and what it starts), while alive;
+/// tests running beside it are not heard. Dispose to detach it.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<LogEntry> _entries = new();
 
-    public LogCapture() => Log.AddSink(this);
+    public LogCapture() => Log.AddFlowSink(this);
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -29,5 +32,5 @@ public sealed class LogCapture : ILogSink, IDisposable
         lock (_entries) _entries.Add(entry);
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.RemoveFlowSink(this);
 }

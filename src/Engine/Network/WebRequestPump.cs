@@ -1,8 +1,10 @@
 namespace Engine;
 
 /// <summary>Requests in flight of one runtime, polled on the main thread each frame.</summary>
-internal sealed class WebRequestPump
+internal sealed class WebRequestPump : IFrameSystem
 {
+    void IFrameSystem.Run(EngineRuntime runtime) => Poll();
+
     private readonly List<WebRequest> _inFlight = new();
 
     public int Count => _inFlight.Count;

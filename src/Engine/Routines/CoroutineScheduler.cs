@@ -6,8 +6,10 @@ namespace Engine;
 /// Steps routines once per frame. Routines started during a frame join the list at the next pass and
 /// are not stepped again in the frame they started.
 /// </summary>
-internal sealed class CoroutineScheduler
+internal sealed class CoroutineScheduler : IFrameSystem
 {
+    void IFrameSystem.Run(EngineRuntime runtime) => Step();
+
     // Frame steps accumulate float error; a wait counts as over within this margin.
     private const double Epsilon = 1e-5;
     private static readonly Predicate<Coroutine> s_ended = static c => !c.IsRunning;

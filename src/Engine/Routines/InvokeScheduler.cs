@@ -6,8 +6,10 @@ namespace Engine;
 /// Delayed calls of a component's operation by name. A call never runs inside the step that asked
 /// for it: the earliest is the next frame's delayed-call pass.
 /// </summary>
-internal sealed class InvokeScheduler
+internal sealed class InvokeScheduler : IFrameSystem
 {
+    void IFrameSystem.Run(EngineRuntime runtime) => Step();
+
     private const double Epsilon = 1e-5;
     private const BindingFlags Lookup = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();

@@ -60,3 +60,19 @@ public sealed partial class EngineRuntime
         _prefs?.SaveIfChanged();
     }
 }
+
+public sealed partial class EngineRuntime
+{
+    private static int s_localSlots;
+    private object?[] _locals = [];
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
+    internal object? GetLocal(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    internal void SetLocal(int slot, object value)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        _locals[slot] = value;
+    }
+}

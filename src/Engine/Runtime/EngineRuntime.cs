@@ -6,17 +6,17 @@ namespace Engine;
 /// (<see cref="Time"/>, <see cref="SceneManager"/>, ...) read.
 /// </summary>
 /// <remarks>
-/// One frame (<see cref="RunFrame"/>): host BeginFrame and time; focus change; PointerDispatch systems;
-/// Start of new components; Update; routines; delayed calls; tweens; animators; LateUpdate; deferred
-/// destroys; the scene load asked for this frame; quit (which ends the frame); BuildDrawList systems;
-/// host Draw.
+/// One frame (<see cref="RunFrame"/>): host BeginFrame and time; focus change; PointerDispatch; Start of
+/// new components; Update; Routines; DelayedCalls; Tweens; Animators; LateUpdate; deferred destroys; the
+/// scene load asked for this frame; quit (which ends the frame); BuildDrawList; host Draw. Every stage
+/// is a list of <see cref="IFrameSystem"/>s.
 /// </remarks>
 public sealed partial class EngineRuntime : IDisposable
 {
-    private static EngineRuntime? s_current;
+    // Per flow of control, so that runtimes driven side by side (parallel tests) each see their own.
+    private static readonly AsyncLocal<EngineRuntime?> s_current = new();
 
-    private readonly List<IFrameSystem> _pointerSystems = new();
-    private readonly List<IFrameSystem> _drawSystems = new();
+    private readonly List<IFrameSystem>[] _systems = CreateStages();
     private bool _quitRequested;
     private bool _hasFocus = true;
 
@@ -26,19 +26,30 @@ public sealed partial class EngineRuntime : IDisposable
         Options = options ?? new EngineOptions();
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
+        WebRequests = new WebRequestPump();
+        Tweens = new TweenRunner(this);
+        Animators = new AnimatorRunner(this);
         Scenes = new SceneRegistry(this);
         ActiveScene = new Scene("Untitled", -1) { isLoaded = true };
         SurvivingScene = new Scene("DontDestroyOnLoad", -1) { isLoaded = true };
         TimeScale = 1f;
-        s_current = this;
-        AddBuiltInSystems();
+        s_current.Value = this;
+
+        // The engine's own parts, in the order the frame runs them.
+        AddSystem(FrameStage.PointerDispatch, new PointerSystem());
+        AddSystem(FrameStage.Routines, WebRequests);
+        AddSystem(FrameStage.Routines, Coroutines);
+        AddSystem(FrameStage.DelayedCalls, Invokes);
+        AddSystem(FrameStage.Tweens, Tweens);
+        AddSystem(FrameStage.Animators, Animators);
+        AddSystem(FrameStage.BuildDrawList, new DrawListBuilder());
     }
 
-    /// <summary>The runtime the static facades use, or null.</summary>
-    public static EngineRuntime? Current => s_current;
+    /// <summary>The runtime the static facades use in this flow of control, or null.</summary>
+    public static EngineRuntime? Current => s_current.Value;
 
     internal static EngineRuntime Require()
-        => s_current ?? throw new InvalidOperationException("No engine runtime is running: create an EngineRuntime first.");
+        => s_current.Value ?? throw new InvalidOperationException("No engine runtime is running: create an EngineRuntime first.");
 
     public IHost Host { get; }
 
@@ -55,6 +66,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal CoroutineScheduler Coroutines { get; }
     internal InvokeScheduler Invokes { get; }
+    internal WebRequestPump WebRequests { get; }
+    internal TweenRunner Tweens { get; }
+    internal AnimatorRunner Animators { get; }
     internal SceneRegistry Scenes { get; }
 
     internal double TimeD;
@@ -65,7 +79,10 @@ public sealed partial class EngineRuntime : IDisposable
     internal float TimeScale;
     internal int FrameCount;
 
-    /// <summary>Plugs a system into the frame; systems of one stage run in the order they were added.</summary>
+    /// <summary>
+    /// Plugs a system into the frame; systems of one stage run in the order they were added, after the
+    /// engine's own system of that stage.
+    /// </summary>
     public void AddSystem(FrameStage stage, IFrameSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
@@ -77,20 +94,21 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>The first system of the type at any stage, or null.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
-        foreach (var s in _pointerSystems) if (s is T t) return t;
-        foreach (var s in _drawSystems) if (s is T t) return t;
+        foreach (var stage in _systems)
+            foreach (var s in stage)
+                if (s is T t) return t;
         return null;
     }
 
-    private List<IFrameSystem> ListFor(FrameStage stage) => stage switch
-    {
-        FrameStage.PointerDispatch => _pointerSystems,
-        FrameStage.BuildDrawList => _drawSystems,
-        _ => throw new ArgumentOutOfRangeException(nameof(stage)),
-    };
+    private List<IFrameSystem> ListFor(FrameStage stage)
+        => (uint)stage < (uint)_systems.Length ? _systems[(int)stage] : throw new ArgumentOutOfRangeException(nameof(stage));
 
-    /// <summary>Engine parts in other folders register their systems here.</summary>
-    partial void AddBuiltInSystems();
+    private static List<IFrameSystem>[] CreateStages()
+    {
+        var stages = new List<IFrameSystem>[Enum.GetValues<FrameStage>().Length];
+        for (int i = 0; i < stages.Length; i++) stages[i] = new List<IFrameSystem>(2);
+        return stages;
+    }
 
     /// <summary>Asks for the program to end at the end of this frame.</summary>
     public void RequestQuit() => _quitRequested = true;
@@ -98,7 +116,7 @@ public sealed partial class EngineRuntime : IDisposable
     public void RunFrame()
     {
         if (!IsRunning) return;
-        s_current = this;
+        s_current.Value = this;
         InFrame = true;
         try
         {
@@ -117,13 +135,13 @@ public sealed partial class EngineRuntime : IDisposable
                 BroadcastFocus(focus);
             }
 
-            RunSystems(_pointerSystems);
+            RunStage(FrameStage.PointerDispatch);
             RunStarts();
             RunUpdates(late: false);
-            _webRequests?.Poll();
-            Coroutines.Step();
-            Invokes.Step();
-            StepTimedSystems();
+            RunStage(FrameStage.Routines);
+            RunStage(FrameStage.DelayedCalls);
+            RunStage(FrameStage.Tweens);
+            RunStage(FrameStage.Animators);
             RunUpdates(late: true);
             ProcessDestroys();
             Scenes.ProcessPending();
@@ -136,7 +154,7 @@ public sealed partial class EngineRuntime : IDisposable
             }
 
             DrawList.Clear();
-            RunSystems(_drawSystems);
+            RunStage(FrameStage.BuildDrawList);
             Host.Draw(DrawList);
         }
         finally
@@ -179,19 +197,9 @@ public sealed partial class EngineRuntime : IDisposable
         for (int i = 0; i < count && IsRunning; i++) RunFrame();
     }
 
-    /// <summary>Tweens and animators: filled in by their own files.</summary>
-    partial void StepTweens();
-
-    partial void StepAnimators();
-
-    private void StepTimedSystems()
+    private void RunStage(FrameStage stage)
     {
-        StepTweens();
-        StepAnimators();
-    }
-
-    private void RunSystems(List<IFrameSystem> systems)
-    {
+        var systems = _systems[(int)stage];
         for (int i = 0; i < systems.Count; i++)
         {
             try
@@ -231,6 +239,6 @@ public sealed partial class EngineRuntime : IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(s_current, this)) s_current = null;
+        if (ReferenceEquals(s_current.Value, this)) s_current.Value = null;
     }
 }

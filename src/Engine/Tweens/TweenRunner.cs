@@ -1,8 +1,10 @@
 namespace Engine;
 
 /// <summary>The live tweens of one runtime.</summary>
-internal sealed class TweenRunner
+internal sealed class TweenRunner : IFrameSystem
 {
+    void IFrameSystem.Run(EngineRuntime runtime) => Step();
+
     private static readonly Predicate<Tween> s_over = static t => !t.IsActive;
     private readonly EngineRuntime _runtime;
     private readonly List<Tween> _tweens = new(32);

@@ -5,7 +5,7 @@ namespace Chess.Game.Tests.Menus;
 
 public class AdsHandlerTests : IDisposable
 {
-    private readonly MenuWorld world = new();
+    private readonly SceneHarness world = new();
 
     [Fact]
     public void A_new_coordinator_has_both_formats_off_and_the_sample_units_chosen()

@@ -25,13 +25,13 @@ public sealed class SceneTests : IDisposable
     {
         World.Click("PlayButton");
         World.Click("LocalPlayer");
-        World.WaitForScene(GameSetup.MatchScene);
+        World.WaitForScene(SceneNames.Match);
     }
 
     [Fact]
     public void The_home_scene_loads_first_with_the_lasting_objects_and_the_first_run_privacy_panel()
     {
-        Assert.Equal(GameSetup.HomeScene, World.ActiveScene);
+        Assert.Equal(SceneNames.Home, World.ActiveScene);
         Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
 
         var sound = GameObject.Find("UiSoundController");
@@ -122,18 +122,15 @@ public sealed class SceneTests : IDisposable
         (int, int, int, int)[] moves = [(4, 1, 4, 3), (4, 6, 4, 4), (5, 0, 2, 3), (1, 7, 2, 5), (3, 0, 7, 4), (6, 7, 5, 5), (7, 4, 5, 6)];
         foreach (var (fromX, fromY, toX, toY) in moves)
         {
-            World.ClickSquare(fromX, fromY);
-            World.ClickSquare(toX, toY);
-            World.Runtime.Advance(3f);
+            World.PlayMove($"{(char)('a' + fromX)}{fromY + 1}{(char)('a' + toX)}{toY + 1}");
         }
         for (int i = 0; i < 600 && !Controller.victoryCanvas.activeSelf; i++) World.Runtime.RunFrame();
 
         Assert.True(Controller.victoryCanvas.activeSelf);
         World.Runtime.RunFrame();
         Assert.Equal("Blue wins!", Controller.victoryCanvas.transform.Find("Card/Title")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("by checkmate", Controller.victoryCanvas.transform.Find("Reason")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal("Player: 0: HUMAN wins", Controller.textEnd.text);
-        // The card's dim covers the ribbon, so the card repeats its message.
-        Assert.Equal(Controller.textEnd.text, Controller.victoryCanvas.transform.Find("Card/Message")!.gameObject.GetComponent<Text>()!.text);
         Assert.Contains("First Player Won", World.Logs.Messages(LogLevel.Info));
         Assert.Contains("Move 7: blue queen h5-f7 takes (1 taken)", World.Logs.Messages(LogLevel.Info));
         Assert.DoesNotContain(World.Logs.Entries, e => e.Level == LogLevel.Error);
@@ -151,7 +148,7 @@ public sealed class SceneTests : IDisposable
             World.Click("SwitchLevel");
             World.Click("SwitchLevel");
             World.Click("VsComputer");
-            World.WaitForScene(GameSetup.MatchScene);
+            World.WaitForScene(SceneNames.Match);
             Assert.Equal(Player.PlayerType.AI, Controller.playerTwo.Type);
 
             World.ClickSquare(4, 1);
@@ -196,7 +193,7 @@ public sealed class SceneTests : IDisposable
         handler.CategoryClicked(level);
         World.Runtime.Advance(0.5f);
 
-        Assert.Equal(GameSetup.HomeScene, World.ActiveScene);
+        Assert.Equal(SceneNames.Home, World.ActiveScene);
         Assert.Contains(World.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("GamePlay"));
         Assert.Same(handler, EngineObject.FindObjectOfType<HomeScreenHandler>());
     }
@@ -222,7 +219,7 @@ public sealed class SceneTests : IDisposable
         World.Click("BackButton");
         Assert.True(Controller.ExitPopUp.activeSelf);
         World.Click("YesButton");
-        World.WaitForScene(GameSetup.HomeScene);
+        World.WaitForScene(SceneNames.Home);
 
         Assert.True(TransitionManager.onBackPressed);
         Assert.Equal(1, CountNamed("UiSoundController"));

@@ -4,7 +4,7 @@ namespace Chess.Art;
 
 public static partial class UiArt
 {
-    private enum IconGlyph { Back, Home, Replay, Mode, Close, Next, Music, Sound }
+    private enum IconGlyph { Back, Home, Replay, Mode, Close, Next, Music, Sound, Result }
 
     private static RgbaImage RoundIcon(IconGlyph glyph)
     {
@@ -50,6 +50,11 @@ public static partial class UiArt
                 c.Fill(Shape.RoundedRect(x + 4, y - 24, 26, 26, 4), ArtPalette.Gold);
                 c.Fill(Shape.RoundedRect(x - 30, y + 6, 26, 26, 4), ArtPalette.Gold);
                 c.Fill(Shape.RoundedRect(x + 4, y + 6, 26, 26, 4), w);
+                break;
+            case IconGlyph.Result:
+                // A card with a star: the end of the match's card.
+                c.Fill(Shape.RoundedRect(x - 24, y - 30, 48, 60, 6), w);
+                c.FillOutlined(Star(new Vector2(x, y - 2), 17, 7), ArtPalette.Gold, Rgba.Hex("#2F3E55"), 3);
                 break;
             case IconGlyph.Close:
                 c.Fill(Shape.Capsule(x - 22, y - 22, x + 22, y + 22, 8), w);

@@ -51,6 +51,12 @@ public static partial class UiArt
         ["winner_red"] = () => Winner(ArtPalette.Red),
         ["loser_blue"] = () => Loser(ArtPalette.Blue),
         ["loser_red"] = () => Loser(ArtPalette.Red),
+        ["capture_blue"] = () => CaptureRing(ArtPalette.Blue),
+        ["capture_red"] = () => CaptureRing(ArtPalette.Red),
+        ["last_move"] = LastMove,
+        ["draw_picture"] = DrawPicture,
+        ["promotion_glow"] = PromotionGlow,
+        ["icon_result"] = () => RoundIcon(IconGlyph.Result),
     };
 
     private static readonly Dictionary<string, RgbaImage> Made = new(StringComparer.Ordinal);

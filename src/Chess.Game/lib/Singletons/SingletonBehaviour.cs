@@ -9,7 +9,13 @@ namespace Library.Extensions;
 /// </summary>
 public class SingletonBehaviour<T> : MonoBehaviour where T : SingletonBehaviour<T>
 {
-    public static T? Instance { get; private set; }
+    private static readonly RunLocal<T?> _instance = new();
+
+    public static T? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
 
     public Transform Node { get; private set; } = null!;
 
