@@ -124,7 +124,13 @@ public static class San
             var mover = new Player(liveMover, g);
             var opponent = new Player(ReferenceEquals(liveMover, white) ? black : white, g);
             Square to = g[move.square.y, move.square.x];
-            to.pieceContainer!.Move(g[from.y, from.x]);
+            if (to.pieceContainer is not { } moved || moved.kind != piece.kind || g[from.y, from.x].pieceContainer is not null)
+            {
+                // Not the position after this move: nothing to tell apart.
+                return "";
+            }
+
+            moved.Move(g[from.y, from.x]);
             if (move.victim is { } victim)
             {
                 Piece restored = StandardSet.Create(victim.kind);
