@@ -9,7 +9,14 @@ namespace Library.Extensions;
 /// </summary>
 public class SingletonBehaviour<T> : MonoBehaviour where T : SingletonBehaviour<T>
 {
-    public static T? Instance { get; private set; }
+    // One registration per run, so runtimes side by side (parallel tests) never see each other's.
+    private static readonly RunLocal<T?> s_instance = new();
+
+    public static T? Instance
+    {
+        get => s_instance.Value;
+        private set => s_instance.Value = value;
+    }
 
     public Transform Node { get; private set; } = null!;
 
