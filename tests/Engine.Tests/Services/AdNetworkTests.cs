@@ -178,6 +178,12 @@ public class AdNetworkTests : ServiceTest
     public void An_interstitial_covers_the_canvas_takes_focus_and_input_and_closes_after_five_seconds()
     {
         var game = GameProbe.Make();
+        var music = game.gameObject.AddComponent<AudioSource>(a =>
+        {
+            a.clip = AudioClip.Create("music", new float[44100], 44100);
+            a.loop = true;
+        });
+        music.Play();
         var ad = LoadInterstitial();
         var events = new List<string>();
         ad.OnAdFullScreenContentOpened += () => events.Add("opened");
@@ -218,6 +224,7 @@ public class AdNetworkTests : ServiceTest
         Assert.Equal("closed", events[^1]);
         Assert.True(Application.isFocused);
         Assert.Equal([false, true], game.Focus);
+        Assert.True(music.isPlaying);
         Assert.False(ad.CanShowAd());
         Click(new Vector2(540f, 960f));
         Assert.Equal(1, game.Clicks);

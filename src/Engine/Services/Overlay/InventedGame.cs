@@ -44,18 +44,27 @@ internal sealed record InventedGame(string Name, string Tagline, Color Backdrop,
         ]),
     ];
 
-    /// <summary>Draws the picture into <paramref name="area"/> (which it fills).</summary>
+    /// <summary>
+    /// Draws the picture into <paramref name="area"/> (which it fills): bands across the whole width
+    /// stretch with it, every other shape keeps its place in a centred square, so the scene holds
+    /// together in a wide strip as in a square.
+    /// </summary>
     public void Draw(RectTransform area)
     {
         OverlayUi.Fill(area, Backdrop);
         var size = area.rect.size;
+        float side = MathF.Min(size.X, size.Y);
+        float left = (size.X - side) * 0.5f, top = (size.Y - side) * 0.5f;
         for (int i = 0; i < Shapes.Length; i++)
         {
             var s = Shapes[i];
-            float w = s.Width * size.X, h = s.Height * size.Y;
-            // Equal fractions are circles, whatever the picture's aspect; other round shapes are pills.
-            if (s.Round && s.Width == s.Height) w = h = s.Width * MathF.Min(size.X, size.Y);
-            OverlayUi.Box("Shape" + i, area, s.X * size.X, s.Y * size.Y, w, h, s.Colour, s.Round ? MathF.Min(w, h) * 0.5f : 0f);
+            bool band = s.X <= 0f && s.Width >= 1f;
+            float x = band ? 0f : left + s.X * side;
+            float y = top + s.Y * side;
+            float w = band ? size.X : s.Width * side;
+            // A band down to the picture's foot reaches the foot of the whole area.
+            float h = band && s.Y + s.Height >= 1f ? size.Y - y : s.Height * side;
+            OverlayUi.Box("Shape" + i, area, x, y, w, h, s.Colour, s.Round ? MathF.Min(w, h) * 0.5f : 0f);
         }
     }
 }
