@@ -15,7 +15,7 @@ CultureInfo inv = CultureInfo.InvariantCulture;
     var clock = Stopwatch.StartNew();
     search.MiniMaxFunctionRoot(position.ToMove, position.Other, position.Grid);
     clock.Stop();
-    string move = search.pieceToMove is null || search.bestMove is null ? "" : Notation.Of(search.pieceToMove, search.bestMove);
+    string move = search.pieceToMove is null || search.bestMove is null ? "" : CoordinateNotation.Of(search.pieceToMove, search.bestMove);
     return (move, clock.Elapsed.TotalMilliseconds, search.vueltas);
 }
 

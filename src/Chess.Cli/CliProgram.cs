@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Diagnostics;
 using System.Globalization;
 
@@ -11,23 +14,28 @@ public static class CliProgram
     private const string UsageText =
         "usage: perft <FEN|startpos> <depth> [--divide] | moves <FEN|startpos|-> | bestmove <FEN|startpos> [--depth N]";
 
+    private const string PositionHelp = "A position in FEN, or startpos for the standard start position.";
+
     public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
     {
-        if (args.Length == 0)
+        RootCommand root = BuildCommands(input);
+        // A leading '@' must stay part of the text: nothing typed here names a file to read.
+        ParseResult parse = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parse.Action is ParseErrorAction)
         {
-            error.WriteLine(UsageText);
-            return Usage;
+            if (parse.CommandResult.Command is RootCommand)
+            {
+                return Fail(error, parse.UnmatchedTokens.Count > 0
+                    ? $"unknown verb '{parse.UnmatchedTokens[0]}'; {UsageText}"
+                    : $"no verb given; {UsageText}");
+            }
+
+            return Fail(error, parse.Errors[0].Message);
         }
 
         try
         {
-            return args[0] switch
-            {
-                "perft" => RunPerft(args, output, error),
-                "moves" => RunMoves(args, input, output, error),
-                "bestmove" => RunBestMove(args, output, error),
-                _ => Fail(error, $"unknown verb '{args[0]}'; {UsageText}"),
-            };
+            return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
         }
         catch (FenException e)
         {
@@ -41,28 +49,73 @@ public static class CliProgram
         }
     }
 
-    private static int RunPerft(string[] args, TextWriter output, TextWriter error)
+    private static RootCommand BuildCommands(TextReader input)
     {
-        if (args.Length < 3 || args.Length > 4 || (args.Length == 4 && args[3] != "--divide"))
+        var root = new RootCommand("The chess rules without the game: perft counts, legal moves and the computer's choice.");
+
+        var perftPosition = new Argument<string>("position") { Description = PositionHelp };
+        var perftDepth = new Argument<int>("depth")
         {
-            return Fail(error, "usage: perft <FEN|startpos> <depth> [--divide]");
+            Description = "Plies to count, 0 or more.",
+            CustomParser = result => ParseDepth(result, 0),
+        };
+        var divide = new Option<bool>("--divide") { Description = "Print the count under each first move, then the total." };
+        var perft = new Command("perft", "Count the leaf positions reached in a number of plies.") { perftPosition, perftDepth, divide };
+        perft.SetAction(parse => RunPerft(
+            parse.GetRequiredValue(perftPosition), parse.GetValue(perftDepth), parse.GetValue(divide), parse.InvocationConfiguration.Output));
+        root.Add(perft);
+
+        var movesPosition = new Argument<string>("position") { Description = PositionHelp + " '-' reads one position per line from standard input." };
+        var moves = new Command("moves", "List the legal moves of the side to move in coordinate notation.") { movesPosition };
+        moves.SetAction(parse => RunMoves(
+            parse.GetRequiredValue(movesPosition), input, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        root.Add(moves);
+
+        var bestPosition = new Argument<string>("position") { Description = PositionHelp };
+        var depth = new Option<int>("--depth")
+        {
+            Description = "Search depth in plies, 1 or more.",
+            DefaultValueFactory = _ => 3,
+            CustomParser = result => ParseDepth(result, 1),
+        };
+        var bestmove = new Command("bestmove", "Let the computer choose a move for the side to move.") { bestPosition, depth };
+        bestmove.SetAction(parse => RunBestMove(
+            parse.GetRequiredValue(bestPosition), parse.GetValue(depth), parse.InvocationConfiguration.Output));
+        root.Add(bestmove);
+
+        return root;
+    }
+
+    private static int ParseDepth(ArgumentResult result, int minimum)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int depth) && depth >= minimum && depth <= 64)
+        {
+            return depth;
         }
 
-        if (!TryDepth(args[2], 0, out int depth))
-        {
-            return Fail(error, $"depth: expected a whole number of at least 0, got '{args[2]}'");
-        }
+        result.AddError($"depth: expected a whole number of at least {minimum}, got '{text}'");
+        return minimum;
+    }
 
-        Position position = Fen.Parse(args[1]);
+    private static int RunPerft(string fen, int depth, bool divide, TextWriter output)
+    {
+        Position position = Fen.Parse(fen);
         var clock = Stopwatch.StartNew();
         long total;
-        if (args.Length == 4)
+        if (divide)
         {
             total = 0;
             foreach ((string move, long count) in Perft.Divide(position, depth))
             {
                 output.WriteLine($"{move}: {count}");
                 total += count;
+            }
+
+            // No first move to divide under: the position itself is the one leaf.
+            if (depth == 0)
+            {
+                total = 1;
             }
 
             output.WriteLine();
@@ -77,16 +130,11 @@ public static class CliProgram
         return 0;
     }
 
-    private static int RunMoves(string[] args, TextReader input, TextWriter output, TextWriter error)
+    private static int RunMoves(string fen, TextReader input, TextWriter output, TextWriter error)
     {
-        if (args.Length != 2)
+        if (fen != "-")
         {
-            return Fail(error, "usage: moves <FEN|startpos|->");
-        }
-
-        if (args[1] != "-")
-        {
-            output.WriteLine(MovesLine(Fen.Parse(args[1])));
+            output.WriteLine(MovesLine(Fen.Parse(fen)));
             return 0;
         }
 
@@ -121,25 +169,12 @@ public static class CliProgram
     private static string MovesLine(Position position)
     {
         position.Evaluate();
-        return string.Join(' ', Notation.LegalMoves(position));
+        return string.Join(' ', CoordinateNotation.LegalMoves(position));
     }
 
-    private static int RunBestMove(string[] args, TextWriter output, TextWriter error)
+    private static int RunBestMove(string fen, int depth, TextWriter output)
     {
-        int depth = 3;
-        if (args.Length == 4 && args[2] == "--depth")
-        {
-            if (!TryDepth(args[3], 1, out depth))
-            {
-                return Fail(error, $"depth: expected a whole number of at least 1, got '{args[3]}'");
-            }
-        }
-        else if (args.Length != 2)
-        {
-            return Fail(error, "usage: bestmove <FEN|startpos> [--depth N]");
-        }
-
-        Position position = Fen.Parse(args[1], blackSearches: true);
+        Position position = Fen.Parse(fen, blackSearches: true);
         position.Evaluate();
         var search = new MiniMax();
         var clock = Stopwatch.StartNew();
@@ -147,14 +182,11 @@ public static class CliProgram
         clock.Stop();
         string move = search.pieceToMove is null || search.bestMove is null
             ? "(none)"
-            : Notation.Of(search.pieceToMove, search.bestMove);
+            : CoordinateNotation.Of(search.pieceToMove, search.bestMove);
         output.WriteLine(
             $"bestmove {move} score {score} vueltas {search.vueltas} time_ms {clock.Elapsed.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture)}");
         return 0;
     }
-
-    private static bool TryDepth(string text, int minimum, out int depth) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out depth) && depth >= minimum && depth <= 64;
 
     private static int Fail(TextWriter error, string message)
     {

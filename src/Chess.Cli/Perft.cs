@@ -52,7 +52,7 @@ public static class Perft
             for (int j = 0; j < piece.possibleMoves.Count; j++)
             {
                 Move move = piece.possibleMoves[j];
-                string? name = divide is null ? null : Notation.Of(piece, move);
+                string? name = divide is null ? null : CoordinateNotation.Of(piece, move);
                 Square destination = move.Square;
                 Piece? captured = destination.PieceContainer;
                 Square from = piece.actualSquare!;

@@ -5,7 +5,7 @@ using Chess.Scenes;
 using Engine;
 using Engine.RaylibHost;
 
-return DesktopProgram.Start(args);
+return new DesktopCommandLine().Run(args, DesktopProgram.Start);
 
 namespace Chess.Desktop
 {
@@ -13,21 +13,10 @@ namespace Chess.Desktop
     internal static class DesktopProgram
     {
         private const long LogRollBytes = 2 * 1024 * 1024;
+        private const string VirtualScreenHint = "xvfb-run dotnet run --project src/Chess.Desktop";
 
-        public static int Start(string[] args)
+        public static int Start(DesktopOptions options)
         {
-            var (options, error) = DesktopOptions.Parse(args);
-            if (options is null)
-            {
-                Console.Error.WriteLine("chess: " + error);
-                return 2;
-            }
-            if (options.Help)
-            {
-                Console.WriteLine(DesktopOptions.Usage);
-                return 0;
-            }
-
             string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default("Chess"));
             string logPath = Path.Combine(dataDir, "chess.log");
             FileLogSink? fileLog = null;
@@ -48,8 +37,16 @@ namespace Chess.Desktop
                 Report(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), logPath);
             try
             {
-                Log.Info($"Chess starting; data folder {dataDir}");
+                // To the file only, as is the reason below: a start without a display is told in one line.
+                fileLog.Write(new LogEntry(LogLevel.Info, $"Chess starting; data folder {dataDir}; process {Environment.ProcessId}", DateTime.UtcNow));
                 return Run(options, dataDir);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                fileLog.Write(new LogEntry(LogLevel.Error, $"No display could be opened: {e.Reason}", DateTime.UtcNow));
+                Console.Error.WriteLine($"chess: no display could be opened ({e.Reason}). " +
+                    $"Run the game in a desktop session, or under a virtual screen: {VirtualScreenHint}");
+                return 2;
             }
             catch (Exception e)
             {
@@ -62,6 +59,8 @@ namespace Chess.Desktop
                 {
                     Log.RemoveSink(fileLog);
                     fileLog.Dispose();
+                    if (fileLog.LostLines > 0)
+                        Console.Error.WriteLine($"chess: {fileLog.LostLines} log lines could not be written to {logPath} ({fileLog.LastError?.TrimEnd('.')})");
                 }
             }
         }
@@ -69,13 +68,13 @@ namespace Chess.Desktop
         private static int Run(DesktopOptions options, string dataDir)
         {
             var startedAt = Process.GetCurrentProcess().StartTime;
-            var (left, top, right, bottom) = options.SafeArea;
             using var host = new RaylibHost(new RaylibHostOptions
             {
-                WindowWidth = options.Width,
-                WindowHeight = options.Height,
-                SafeAreaInsets = new SafeAreaInsets(left, top, right, bottom),
+                WindowWidth = options.Size.Width,
+                WindowHeight = options.Size.Height,
+                SafeAreaInsets = options.SafeArea,
             });
+            using var signals = new DesktopSignals();
             using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataDir });
             GameSetup.FrameNote = note => host.FrameLabel = note;
             GameSetup.Install();
@@ -102,10 +101,14 @@ namespace Chess.Desktop
                 double now = clock.Elapsed.TotalSeconds;
                 while (shots.Count > 0 && shots[0].Seconds <= now)
                 {
-                    var path = shots[0].Path;
+                    Screenshot(host, shots[0].Path);
                     shots.RemoveAt(0);
-                    if (host.SaveScreenshot(path)) Log.Info($"Screenshot saved to {path}");
-                    else Log.Warning($"Screenshot could not be saved to {path}");
+                }
+                if (signals.TakeScreenshotRequest()) Screenshot(host, ScreenshotPath(dataDir));
+                if (signals.TakeQuitRequest())
+                {
+                    Log.Info("Quit asked for by a signal");
+                    runtime.RequestQuit();
                 }
                 if (options.QuitAfter is float limit && now >= limit) runtime.RequestQuit();
             }
@@ -121,6 +124,21 @@ namespace Chess.Desktop
             }
             Log.Info("Chess ended");
             return 0;
+        }
+
+        private static void Screenshot(RaylibHost host, string path)
+        {
+            if (host.SaveScreenshot(path)) Log.Info($"Screenshot saved to {path}");
+            else Log.Warning($"Screenshot could not be saved to {path}");
+        }
+
+        /// <summary>A new file in the data folder, named by the local time.</summary>
+        private static string ScreenshotPath(string dataDir)
+        {
+            string stem = Path.Combine(dataDir, "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+            string path = stem + ".png";
+            for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+            return path;
         }
 
         /// <summary>Keeps the summary of one visit of a scene and starts counting afresh.</summary>

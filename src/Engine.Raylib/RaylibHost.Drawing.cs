@@ -148,7 +148,10 @@ public sealed partial class RaylibHost
                 Quad(Rlgl.GetTextureIdDefault(), c.P0, c.P1, c.P2, c.P3, new Vector4(0, 0, 1, 1), ToRaylib(c.Color));
                 break;
             case DrawCommandKind.FilledRect:
-                Raylib.DrawRectangleRec(ToRaylib(c.Rect), ToRaylib(c.Color));
+                if (c.CoversWindow && drawingToWindow && clips.Count == 0)
+                    FillWindow(ToRaylib(c.Color));
+                else
+                    Raylib.DrawRectangleRec(ToRaylib(c.Rect), ToRaylib(c.Color));
                 break;
             case DrawCommandKind.RoundedRect:
                 RoundedRect(c);
@@ -173,6 +176,17 @@ public sealed partial class RaylibHost
                 PopClip();
                 break;
         }
+    }
+
+    /// <summary>Fills the whole window, bars included, then clips to the canvas again.</summary>
+    private void FillWindow(RlColor colour)
+    {
+        // Ending the scissor flushes what came before under it; the fill is flushed without it.
+        Raylib.EndScissorMode();
+        var min = drawFit.ToVirtual(Vector2.Zero);
+        var max = drawFit.ToVirtual(new Vector2(drawFit.WindowWidth, drawFit.WindowHeight));
+        Raylib.DrawRectangleRec(new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y), colour);
+        Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
     }
 
     private static void Quad(uint textureId, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Vector4 uv, RlColor tint)

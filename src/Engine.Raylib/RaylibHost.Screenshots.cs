@@ -8,8 +8,8 @@ using Image = Raylib_cs.Image;
 public sealed partial class RaylibHost
 {
     /// <summary>
-    /// Saves the last drawn frame at canvas resolution as a PNG (no bars). False, with a warning,
-    /// when nothing was written.
+    /// Saves the last drawn frame at canvas resolution as a PNG (no bars), into a folder that
+    /// exists. False, with a warning, when nothing was written.
     /// </summary>
     public bool SaveScreenshot(string path)
     {
@@ -26,17 +26,29 @@ public sealed partial class RaylibHost
 
     private bool SaveImage(Image image, string path)
     {
+        string? temporary = null;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
+            // Never creates folders: a mistyped path must not leave new ones about the disk.
+            var full = Path.GetFullPath(path);
+            if (!Directory.Exists(Path.GetDirectoryName(full)))
+            {
+                warn($"Screenshot {path} could not be written: its folder does not exist.");
+                return false;
+            }
             // Screenshots are opaque pictures; dropping alpha keeps viewers from showing a checkerboard.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (Raylib.ExportImage(image, path))
-                return true;
-            warn($"Screenshot {path} could not be written.");
-            return false;
+            // Written whole beside the target, then renamed over it; the library picks the format by
+            // the extension, so the temporary name keeps ".png".
+            temporary = full + ".tmp.png";
+            if (!Raylib.ExportImage(image, temporary))
+            {
+                warn($"Screenshot {path} could not be written.");
+                return false;
+            }
+            File.Move(temporary, full, overwrite: true);
+            temporary = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -46,6 +58,20 @@ public sealed partial class RaylibHost
         finally
         {
             Raylib.UnloadImage(image);
+            if (temporary is not null)
+                TryDelete(temporary);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless and is replaced by the next attempt.
         }
     }
 }

@@ -38,8 +38,9 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
         warn = this.options.Warn ?? Log.Warning;
         if (windowOpen)
             throw new InvalidOperationException("Only one window host can be open at a time.");
+        // Raylib's window library ends the process with a crash when it finds no display.
         if (DisplayProbe.WhyNoDisplay() is { } reason)
-            throw new InvalidOperationException("The window could not be opened: " + reason + ".");
+            throw new DisplayUnavailableException(reason);
 
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -80,13 +80,12 @@ public class CastlingTests
     }
 }
 
-[Collection(HostCollection.Name)]
 public class LiveCastlingTests : HostTestBase
 {
     [Fact]
-    public void On_the_live_grid_the_rook_walks_by_its_scene_move_and_returns_logically()
+    public void On_the_live_grid_the_rook_walks_by_its_scene_move_handing_nothing_over_and_returns_logically()
     {
-        var position = Chess.Cli.Fen.Parse("4k3/8/8/8/8/8/8/4K2R w K - 0 1");
+        var position = Fen.Parse("4k3/8/8/8/8/8/8/4K2R w K - 0 1");
         Host.LiveGrid = position.Grid;
         EvaluationSequence.Run(position.ToMove, position.Other, null);
         King king = position.ToMove.king!;
@@ -96,7 +95,7 @@ public class LiveCastlingTests : HostTestBase
         king.Move(castle.Square);
         castle.RunCallback();
 
-        Assert.Equal(["ScenePieceMove h1f1"], Host.Calls);
+        Assert.Equal(["ScenePieceMove h1f1 handsOver=False", "ScenePieceMove h1f1"], Host.Calls);
         Assert.True(rook.isMoved);
         castle.RunCallbackReset();
         Assert.Same(rook, position.Grid.Named("h1").PieceContainer);

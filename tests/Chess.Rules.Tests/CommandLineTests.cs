@@ -90,6 +90,11 @@ public class CommandLineTests
     [InlineData("4k3/8/8/8/8/8/8/4K3 w - - x 1", "halfmove clock")]
     [InlineData("4k3/8/8/8/8/8/8/4K3 w - - 0 0", "fullmove number")]
     [InlineData("4k3/8/8/8/8/8/8/4K3 w", "fields")]
+    [InlineData("4\u212A3/8/8/8/8/8/8/4K3 w - - 0 1", "piece placement")]
+    [InlineData("4k3/8/8/8/8/8/8/4\u212A3 w - - 0 1", "piece placement")]
+    [InlineData("4k3/8/8/8/8/8/4R3/4K3 w - - 0 1", "position")]
+    [InlineData("4k3/4r3/8/8/8/8/8/4K3 b - - 0 1", "position")]
+    [InlineData("8/8/8/3kK3/8/8/8/8 w - - 0 1", "position")]
     public void A_malformed_position_gets_one_error_line_naming_the_field_and_exit_code_2(string fen, string field)
     {
         foreach (string[] args in new[] { new[] { "moves", fen }, new[] { "perft", fen, "1" }, new[] { "bestmove", fen } })
@@ -137,5 +142,78 @@ public class CommandLineTests
 
         Assert.Equal(0, exit);
         Assert.Matches(@"^bestmove a2a1 score 2147483647 vueltas \d+ time_ms [\d.]+\s*$", output);
+    }
+
+    [Fact]
+    public void A_position_where_the_side_not_to_move_is_in_check_is_named_in_the_error_line()
+    {
+        (int exit, string output, string error) = Run("", "moves", "4k3/8/8/8/8/8/4R3/4K3 w - - 0 1");
+        (int batchExit, string batchOutput, string batchError) = Run("startpos\n8/8/8/3kK3/8/8/8/8 b - - 0 1\n", "moves", "-");
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", output);
+        Assert.Equal("error: FEN field 'position': the side not to move is in check (black king on e8)\n", error.Replace("\r", ""));
+        Assert.Equal(2, batchExit);
+        Assert.Equal("", batchOutput.Replace("\r", "").Split('\n')[1]);
+        Assert.Equal("error: line 2: FEN field 'position': the side not to move is in check (the kings touch)\n", batchError.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void Perft_at_depth_zero_counts_the_position_itself_with_or_without_divide()
+    {
+        (int plainExit, string plain, _) = Run("", "perft", "startpos", "0");
+        (int divideExit, string divided, _) = Run("", "perft", "startpos", "0", "--divide");
+
+        Assert.Equal((0, 0), (plainExit, divideExit));
+        Assert.StartsWith("nodes 1 ", plain);
+        Assert.StartsWith("\nnodes 1 ", divided.Replace("\r", ""));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("perft")]
+    [InlineData("perft startpos")]
+    [InlineData("perft startpos 2 extra")]
+    [InlineData("perft startpos 2 --depth 3")]
+    [InlineData("bestmove startpos --depth")]
+    [InlineData("castle startpos")]
+    public void A_malformed_command_line_gets_one_error_line_and_exit_code_2(string line)
+    {
+        (int exit, string output, string error) = Run("", line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", output);
+        Assert.StartsWith("error: ", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void Help_lists_the_verbs_and_a_verb_lists_its_arguments_and_options()
+    {
+        (int exit, string output, string error) = Run("", "--help");
+        (int perftExit, string perft, _) = Run("", "perft", "--help");
+
+        Assert.Equal((0, 0, ""), (exit, perftExit, error));
+        Assert.Contains("perft <position> <depth>", output);
+        Assert.Contains("moves <position>", output);
+        Assert.Contains("bestmove <position>", output);
+        Assert.Contains("--divide", perft);
+    }
+
+    [Fact]
+    public void The_suggest_directive_completes_verbs_and_options()
+    {
+        // The shell completion protocol: the cursor position, then the whole line typed so far.
+        Assert.Equal("bestmove", Run("", "[suggest:2]", "be").Out.Trim());
+        Assert.Contains("--depth", Run("", "[suggest:20]", "bestmove startpos --").Out);
+        Assert.Equal("--divide", Run("", "[suggest:20]", "perft startpos 2 --d").Out.Trim());
+    }
+
+    [Fact]
+    public void An_unknown_verb_is_named_with_the_usage()
+    {
+        (int exit, _, string error) = Run("", "castle", "startpos");
+
+        Assert.Equal(2, exit);
+        Assert.StartsWith("error: unknown verb 'castle'; usage: perft", error);
     }
 }

@@ -1,6 +1,4 @@
-using Chess.Cli;
-
-/// <summary>Small builders for positions: FEN through the command line's reader, or pieces placed by hand.</summary>
+/// <summary>Small builders for positions: FEN through the rules' reader, or pieces placed by hand.</summary>
 internal static class Fixtures
 {
     public static Position Evaluated(string fen, bool blackSearches = false)
@@ -14,12 +12,12 @@ internal static class Fixtures
 
     public static Piece PieceAt(this Position position, string name) => position.Grid.Named(name).PieceContainer!;
 
-    public static string Name(Square square) => Notation.SquareName(square);
+    public static string Name(Square square) => CoordinateNotation.SquareName(square);
 
     /// <summary>Destinations of a piece's moves in list order, as square names.</summary>
     public static string[] Destinations(Piece piece) => piece.PossibleMoves.Select(m => Name(m.Square)).ToArray();
 
-    public static List<string> Moves(Position position) => Notation.LegalMoves(position);
+    public static List<string> Moves(Position position) => CoordinateNotation.LegalMoves(position);
 
     public static (Square[,] Grid, Player One, Player Two) EmptyBoard()
     {

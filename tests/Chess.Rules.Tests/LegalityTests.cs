@@ -42,7 +42,7 @@ public class LegalityTests
     [Fact]
     public void The_filter_changes_only_this_sides_move_lists()
     {
-        var position = Chess.Cli.Fen.Parse("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1");
+        var position = Fen.Parse("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1");
         Player white = position.White;
         Player black = position.Black;
         white.Evaluate(position.Grid);
@@ -63,7 +63,7 @@ public class LegalityTests
     public void A_legality_pass_leaves_the_position_exactly_as_it_was_apart_from_the_move_lists()
     {
         // Castling, en passant, promotion with and without capture, and captures are all tried here.
-        var position = Chess.Cli.Fen.Parse("r3k2r/1P4P1/8/3pP3/8/8/8/R3K2R w KQkq d6 0 1");
+        var position = Fen.Parse("r3k2r/1P4P1/8/3pP3/8/8/8/R3K2R w KQkq d6 0 1");
         Player white = position.White;
         Player black = position.Black;
         white.Evaluate(position.Grid);

@@ -1,12 +1,10 @@
-using Chess.Cli;
-
 public class MiniMaxTests
 {
     private static (int Score, string Move) Search(Position position, int depth)
     {
         var search = new MiniMax { maxDepth = depth };
         int score = search.MiniMaxFunctionRoot(position.ToMove, position.Other, position.Grid);
-        return (score, Notation.Of(search.pieceToMove!, search.bestMove!));
+        return (score, CoordinateNotation.Of(search.pieceToMove!, search.bestMove!));
     }
 
     [Fact]
@@ -108,7 +106,6 @@ public class MiniMaxTests
     }
 }
 
-[Collection(HostCollection.Name)]
 public class MiniMaxHandOverTests : HostTestBase
 {
     [Fact]
@@ -122,5 +119,47 @@ public class MiniMaxHandOverTests : HostTestBase
         Assert.Equal(2, search.maxDepth);
         Assert.True(search.vueltas > 0);
         Assert.Equal(["PlayChosenMove a2a1"], Host.Calls.Where(c => c.StartsWith("Play")));
+    }
+
+    [Fact]
+    public void A_run_without_a_legal_move_clears_the_last_choice_and_hands_nothing_over()
+    {
+        var search = new MiniMax();
+        var chosen = new List<SearchChoice>();
+        search.MoveChosen += chosen.Add;
+        var first = Fixtures.Evaluated("6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1", blackSearches: true);
+        search.RunMiniMax(first.ToMove, first.Other, first.Grid, 2);
+        Host.Calls.Clear();
+
+        // Black is mated: no legal move.
+        var mated = Fixtures.Evaluated("6k1/5ppp/8/8/8/8/8/3R2K1 b - - 0 1", blackSearches: true);
+        mated.Grid.Named("d1").PieceContainer!.Move(mated.Grid.Named("d8"));
+        mated.Evaluate();
+        Assert.True(mated.ToMove.CheckIfCheckMate());
+        search.RunMiniMax(mated.ToMove, mated.Other, mated.Grid, 2);
+
+        Assert.Null(search.pieceToMove);
+        Assert.Null(search.bestMove);
+        Assert.Empty(Host.Calls);
+        Assert.Single(chosen);
+    }
+
+    [Fact]
+    public void The_choice_is_announced_once_with_its_depth_and_time_before_the_host_plays_it()
+    {
+        var position = Fixtures.Evaluated("6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1", blackSearches: true);
+        var search = new MiniMax();
+        var chosen = new List<(SearchChoice Choice, int CallsSoFar)>();
+        search.MoveChosen += c => chosen.Add((c, Host.Calls.Count));
+
+        int score = search.RunMiniMax(position.ToMove, position.Other, position.Grid, 2);
+
+        (SearchChoice choice, int callsSoFar) = Assert.Single(chosen);
+        Assert.Equal(0, callsSoFar);
+        Assert.Same(search.pieceToMove, choice.Piece);
+        Assert.Same(search.bestMove, choice.Move);
+        Assert.Equal((2, score, search.vueltas), (choice.Depth, choice.Score, choice.MovesTried));
+        Assert.True(choice.Elapsed > TimeSpan.Zero);
+        Assert.Equal(["PlayChosenMove a2a1"], Host.Calls);
     }
 }

@@ -16,7 +16,7 @@ public class PlayerTests
     [Fact]
     public void A_copy_keeps_the_identifier_and_places_owned_copies_in_roster_order()
     {
-        var position = Chess.Cli.Fen.Parse("startpos");
+        var position = Fen.Parse("startpos");
         Player white = position.White;
         int counter = Player.playerID;
         Square[,] grid = BoardGrid.GenerateBoardCopy(position.Grid);
@@ -65,7 +65,7 @@ public class PlayerTests
     [Fact]
     public void The_roster_order_of_a_position_is_pawns_rooks_knights_bishops_queen_king()
     {
-        var position = Chess.Cli.Fen.Parse("startpos");
+        var position = Fen.Parse("startpos");
 
         string Order(Player p) => string.Join(" ", p.Pieces.Select(x => x.GetType().Name[0] + Fixtures.Name(x.ActualSquare!)));
 
@@ -74,7 +74,6 @@ public class PlayerTests
     }
 }
 
-[Collection(HostCollection.Name)]
 public class PlayerCounterTests : HostTestBase
 {
     [Fact]

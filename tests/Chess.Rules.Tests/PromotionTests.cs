@@ -49,7 +49,6 @@ public class PromotionTests
     }
 }
 
-[Collection(HostCollection.Name)]
 public class PromotionSoundTests : HostTestBase
 {
     private sealed class Shown : IPieceBehaviour

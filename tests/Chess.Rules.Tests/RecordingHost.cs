@@ -16,6 +16,12 @@ internal sealed class RecordingHost : RulesHost
         base.PromoteOnScene(pawn);
     }
 
+    public override void ScenePieceMove(Piece piece, Square destination, bool handsOver)
+    {
+        Calls.Add($"ScenePieceMove {Fixtures.Name(piece.ActualSquare!)}{Fixtures.Name(destination)} handsOver={handsOver}");
+        base.ScenePieceMove(piece, destination, handsOver);
+    }
+
     public override void ScenePieceMove(Piece piece, Square destination)
     {
         Calls.Add($"ScenePieceMove {Fixtures.Name(piece.ActualSquare!)}{Fixtures.Name(destination)}");
@@ -28,14 +34,10 @@ internal sealed class RecordingHost : RulesHost
         Calls.Add($"PlayChosenMove {Fixtures.Name(piece.ActualSquare!)}{Fixtures.Name(move.Square)}");
 }
 
-/// <summary>Tests that swap the class-wide host run alone, so no other test sees their host.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class HostCollection
-{
-    public const string Name = "Swaps the rules host";
-}
-
-/// <summary>Plugs a recording host in for one test and puts the plain one back afterwards.</summary>
+/// <summary>
+/// Plugs a recording host in for one test and puts the plain one back afterwards. The host belongs
+/// to the test's own flow of control, so such tests run in parallel with the rest.
+/// </summary>
 public abstract class HostTestBase : IDisposable
 {
     internal RecordingHost Host { get; } = new();

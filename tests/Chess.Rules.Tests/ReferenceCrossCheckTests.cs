@@ -1,5 +1,3 @@
-using Chess.Cli;
-
 /// <summary>The fast filter and search against the literal reference, on positions rich in special moves.</summary>
 public class ReferenceCrossCheckTests
 {
@@ -79,7 +77,7 @@ public class ReferenceCrossCheckTests
         int expected = reference.Root(slow.ToMove, slow.Other, slow.Grid, depth);
 
         Assert.Equal(expected, score);
-        Assert.Equal(Notation.Of(reference.pieceToMove!, reference.bestMove!), Notation.Of(search.pieceToMove!, search.bestMove!));
+        Assert.Equal(CoordinateNotation.Of(reference.pieceToMove!, reference.bestMove!), CoordinateNotation.Of(search.pieceToMove!, search.bestMove!));
         Assert.Equal(reference.vueltas, search.vueltas);
     }
 }

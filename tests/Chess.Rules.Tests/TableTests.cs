@@ -83,8 +83,8 @@ public class TableTests
     [Fact]
     public void A_computer_side_reads_its_tables_mirrored_and_an_empty_roster_scores_zero()
     {
-        var position = Chess.Cli.Fen.Parse("startpos", blackSearches: false);
-        var mirrored = Chess.Cli.Fen.Parse("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR b KQkq - 0 1", blackSearches: true);
+        var position = Fen.Parse("startpos", blackSearches: false);
+        var mirrored = Fen.Parse("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR b KQkq - 0 1", blackSearches: true);
 
         Assert.Equal(position.White.EvaluateBoardValue(), mirrored.Black.EvaluateBoardValue());
         Assert.Equal(0, new Player(3, Player.PlayerType.AI, 0).EvaluateBoardValue());

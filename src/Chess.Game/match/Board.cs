@@ -14,12 +14,42 @@ public class Board : Singleton<Board>
     public SquareBehaviour? squareBackUp;
     public SquareBehaviour? mySquare;
 
-    public static int startX;
-    public static int startY;
-    public static Move? moveBackUp;
+    private static readonly RunLocal<int> _startX = new();
+    private static readonly RunLocal<int> _startY = new();
+    private static readonly RunLocal<Move?> _moveBackUp = new();
 
-    /// <summary>True while a hand-over runs its move callback: walks started then hand over nothing.</summary>
-    internal static bool runningMoveCallback;
+    // The move under way, as it started: the piece and the square it left.
+    private Piece? _movingPiece;
+    private Square? _movedFrom;
+    private int _halfmoveClock;
+    private int _fullmoveNumber = 1;
+
+    /// <summary>Column of the square the current move starts from.</summary>
+    public static int startX
+    {
+        get => _startX.Value;
+        set => _startX.Value = value;
+    }
+
+    /// <summary>Row of the square the current move starts from.</summary>
+    public static int startY
+    {
+        get => _startY.Value;
+        set => _startY.Value = value;
+    }
+
+    /// <summary>The computer's chosen move; its callback runs in the computer's hand-over.</summary>
+    public static Move? moveBackUp
+    {
+        get => _moveBackUp.Value;
+        set => _moveBackUp.Value = value;
+    }
+
+    /// <summary>
+    /// Raised once per move when it has been handed over: its side effects done, the turn passed on and
+    /// the new position evaluated. A listener that throws is logged; the others still hear the move.
+    /// </summary>
+    public event Action<MoveRecord>? moveHandedOver;
 
     /// <summary>The scene's board; the match scene always has one.</summary>
     public static new Board Instance => Singleton<Board>.Instance!;
@@ -37,7 +67,7 @@ public class Board : Singleton<Board>
         squareMatrix = new Square[8, 8];
         squareBehaviourMatrix = new SquareBehaviour[8, 8];
 
-        var logicBoard = GameObject.Find("LogicBoard")!.transform;
+        var logicBoard = GameObject.Find(SceneObjectNames.LogicBoard)!.transform;
         for (int r = 0; r < 8; r++)
         {
             for (int c = 0; c < 8; c++)
@@ -91,13 +121,16 @@ public class Board : Singleton<Board>
             return;
         }
 
-        if (activeSquare != null && square.BlockColor)
+        // Only a move of the selected piece's own list is played, whatever flags a square carries.
+        if (activeSquare != null && square.BlockColor && activeSquare.Square.PieceContainer is { } mover
+            && mover.Propietary is { } moverOwner && moverOwner.Equals(game.ActualPlayer) && IsListedMove(mover, square.Square))
         {
-            DestroyTagged("Flag");
+            DestroyTagged(SceneObjectNames.FlagTag);
             SFXController.PlaySound("Selection");
             squareBackUp = square;
             game.preventClick.SetActive(true);
-            activeSquare.Square.PieceContainer?.Move(square);
+            BeginMove(mover, activeSquare.Square);
+            mover.Move(square);
         }
     }
 
@@ -109,27 +142,24 @@ public class Board : Singleton<Board>
     public void SetDealyForTurn()
     {
         var game = GameController.Instance;
+        // Clicks wait for the second stage after every hand-over, the computer's too: a move started
+        // in between would walk on while that stage unblocks clicks and checks the old position.
+        game.preventClick.SetActive(true);
         DestroyTiles();
         GameController.isKilling = false;
 
-        runningMoveCallback = true;
-        try
+        Move? played;
+        if (game.ActualPlayer.Equals(game.playerOne) || !game.links.VsComp)
         {
-            if (game.ActualPlayer.Equals(game.playerOne) || !MatchLinks.VsComp)
-            {
-                Move? move = squareBackUp is null ? null : GetMoveFromPossibles(squareBackUp.Square);
-                move?.RunCallback();
-                activeSquare = null;
-                ResetMoves();
-            }
-            else
-            {
-                moveBackUp?.RunCallback();
-            }
+            played = squareBackUp is null ? null : GetMoveFromPossibles(squareBackUp.Square);
+            played?.RunCallback();
+            activeSquare = null;
+            ResetMoves();
         }
-        finally
+        else
         {
-            runningMoveCallback = false;
+            played = moveBackUp;
+            played?.RunCallback();
         }
 
         if (GameController.isKilling)
@@ -139,6 +169,7 @@ public class Board : Singleton<Board>
 
         game.ChangeTurns();
         game.EvaluatePlayers();
+        AnnounceMove(game, played);
         Invoke(nameof(visibleoffPreventClick), 0.1f);
     }
 
@@ -154,7 +185,7 @@ public class Board : Singleton<Board>
             ShowCheck(game);
         }
 
-        if (!MatchLinks.VsComp)
+        if (!game.links.VsComp)
         {
             return;
         }
@@ -185,7 +216,7 @@ public class Board : Singleton<Board>
         Invoke(nameof(visibleoffPreventClick), 0.1f);
     }
 
-    public void DestroyTiles() => DestroyTagged("EditorOnly");
+    public void DestroyTiles() => DestroyTagged(SceneObjectNames.EditorOnlyTag);
 
     public void TweenCharacter() => squareBackUp?.Square.PieceContainer?.TweenCharacter();
 
@@ -201,16 +232,69 @@ public class Board : Singleton<Board>
 
     private static bool PlayerOneToMove(GameController game) => game.ActualPlayer.Equals(game.playerOne);
 
-    private void ResetMoves()
+    /// <summary>Notes the move that starts now (a click's, or the computer's), for its record at the hand-over.</summary>
+    internal void BeginMove(Piece piece, Square from)
     {
-        if (possibleMovesActive is null)
+        _movingPiece = piece;
+        _movedFrom = squareMatrix[from.Y, from.X];
+    }
+
+    private static bool IsListedMove(Piece piece, Square destination)
+    {
+        foreach (var move in piece.PossibleMoves)
+        {
+            if (move.Square.Equals(destination))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void AnnounceMove(GameController game, Move? played)
+    {
+        Piece? piece = _movingPiece;
+        Square? from = _movedFrom;
+        _movingPiece = null;
+        _movedFrom = null;
+        if (piece is null || from is null || played is null)
         {
             return;
         }
 
-        foreach (var move in possibleMovesActive)
+        _halfmoveClock = piece.Kind == PieceType.PAWN || played.CapturedKind is not null ? 0 : _halfmoveClock + 1;
+        bool whiteToMove = game.ActualPlayer.Equals(game.playerOne);
+        if (whiteToMove)
         {
-            squareBehaviourMatrix[move.Square.Y, move.Square.X].ResetColor();
+            _fullmoveNumber++;
+        }
+
+        var record = MoveRecord.Create(piece, from, played, squareMatrix, game.playerOne, game.playerTwo, whiteToMove, _halfmoveClock, _fullmoveNumber);
+        if (moveHandedOver is null)
+        {
+            return;
+        }
+
+        foreach (Action<MoveRecord> listener in moveHandedOver.GetInvocationList())
+        {
+            try
+            {
+                listener(record);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A listener of the handed-over move {record.Coordinate} failed: {e.Message}");
+            }
+        }
+    }
+
+    // Clears every flag, not only the last list's: no mark may outlive the selection it was made for.
+    private void ResetMoves()
+    {
+        foreach (var square in squareBehaviourMatrix)
+        {
+            square.ResetColor();
         }
     }
 
@@ -261,8 +345,14 @@ public class Board : Singleton<Board>
 
     private bool AttacksAKing(Piece piece)
     {
-        possibleMovesActive = piece.PossibleMoves;
-        foreach (var move in possibleMovesActive)
+        // A live selection keeps its own list: the board plays and hands over from it.
+        List<Move> moves = piece.PossibleMoves;
+        if (activeSquare == null)
+        {
+            possibleMovesActive = moves;
+        }
+
+        foreach (var move in moves)
         {
             if (move.Square.PieceContainer is King)
             {

@@ -12,7 +12,7 @@ internal static class BoardClick
             return;
         }
 
-        Board.DestroyTagged("Flag");
+        Board.DestroyTagged(SceneObjectNames.FlagTag);
         Board.Instance.DestroyTiles();
         Board.Instance.SquareClicked(square);
     }

@@ -6,7 +6,13 @@ using Library.Extensions;
 /// <summary>Shakes the object it sits on (the match camera) up and down for a while.</summary>
 public class CameraShake : MonoBehaviour
 {
-    public static CameraShake? Instance;
+    private static readonly RunLocal<CameraShake?> _instance = new();
+
+    public static CameraShake? Instance
+    {
+        get => _instance.Value;
+        set => _instance.Value = value;
+    }
 
     protected override void Awake()
     {

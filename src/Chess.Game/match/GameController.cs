@@ -62,11 +62,25 @@ public class GameController : Singleton<GameController>
     public GameObject? redKing;
     public bool isKingChecked;
 
+    /// <summary>The match's links to the rest of the game, wired where the scenes are put together.</summary>
+    public MatchLinks links = new();
+
+    private static readonly RunLocal<float> _boxWidth = new();
+    private static readonly RunLocal<bool> _isKilling = new();
+
     /// <summary>Width of one board square in scene units, taken from the tile at the start of each match.</summary>
-    public static float boxWidth;
+    public static float boxWidth
+    {
+        get => _boxWidth.Value;
+        set => _boxWidth.Value = value;
+    }
 
     /// <summary>A piece of the live board has been taken and its scene object still waits to be removed.</summary>
-    public static bool isKilling;
+    public static bool isKilling
+    {
+        get => _isKilling.Value;
+        set => _isKilling.Value = value;
+    }
 
     private static readonly (PieceType Kind, int Column)[] BackRow =
     {
@@ -81,11 +95,17 @@ public class GameController : Singleton<GameController>
 
     public Player ActualPlayer => actualPlayer;
 
+    /// <summary>Raised when the computer has chosen its move, just before the move starts.</summary>
+    public event Action<SearchChoice>? computerChose;
+
+    /// <summary>Raised when the side to move has no legal move: the winner and the end-of-match message.</summary>
+    public event Action<Player, string>? matchEnded;
+
     protected override void Start()
     {
-        MatchLinks.ShowBannerAd();
+        links.ShowBannerAd();
         isKingChecked = false;
-        MatchLinks.OpenTransition();
+        links.OpenTransition();
 
         boxWidth = 2f * Tile.GetComponent<SpriteRenderer>()!.bounds.extents.X;
         isKilling = false;
@@ -101,13 +121,14 @@ public class GameController : Singleton<GameController>
 
         Player.playerID = 0;
         playerOne = new Player(materialWhite, Player.PlayerType.HUMAN, 7);
-        playerTwo = MatchLinks.VsComp
+        playerTwo = links.VsComp
             ? new Player(materialBlack, Player.PlayerType.AI, 0)
             : new Player(materialBlack, Player.PlayerType.HUMAN, 7);
 
         SetUpMusic();
 
         miniMax = new MiniMax { maxDepth = 3 };
+        miniMax.MoveChosen += choice => computerChose?.Invoke(choice);
         blueKing = null;
         redKing = null;
 
@@ -124,8 +145,8 @@ public class GameController : Singleton<GameController>
 
     private void SetUpMusic()
     {
-        string music = PlayerPrefs.GetString("MusicPref", "");
-        var soundObject = GameObject.Find("UiSoundController");
+        string music = PlayerPrefs.GetString(PreferenceKeys.MusicPref, "");
+        var soundObject = GameObject.Find(SceneObjectNames.UiSoundController);
         if (soundObject == null)
         {
             Log.Warning("The match found no \"UiSoundController\" object, so its music stays as it is.");
@@ -140,7 +161,7 @@ public class GameController : Singleton<GameController>
         }
 
         sources[0].mute = true;
-        sources[1].mute = music != "On";
+        sources[1].mute = music != PreferenceValues.On;
     }
 
     private void PlaceSide(Player player, int pawnRow, int backRow)
@@ -252,6 +273,7 @@ public class GameController : Singleton<GameController>
 
         cg.Fade(1f, 0.4f);
         textEnd.text = "Player: " + b.ID + ": " + b.Type + " wins";
+        matchEnded?.Invoke(b, textEnd.text);
         victoryCanvas.SetActive(false);
         HideSecondChild(redKing);
         HideSecondChild(blueKing);
@@ -285,7 +307,7 @@ public class GameController : Singleton<GameController>
             return;
         }
 
-        miniMax.RunMiniMax(actualPlayer, otherPlayer, Board.Instance.SquareMatrix, MatchLinks.Depth);
+        miniMax.RunMiniMax(actualPlayer, otherPlayer, Board.Instance.SquareMatrix, links.Depth);
     }
 
     public bool IsAiTurn() => actualPlayer.Equals(playerTwo);
@@ -315,7 +337,7 @@ public class GameController : Singleton<GameController>
     public void backBtnClicked()
     {
         SFXController.PlaySound("Click");
-        MatchLinks.HideBannerAd();
+        links.HideBannerAd();
         ExitPopUp.SetActive(true);
         QuomIcon.SetActive(true);
     }
@@ -324,36 +346,37 @@ public class GameController : Singleton<GameController>
     {
         SFXController.PlaySound("Click");
         ExitPopUp.SetActive(false);
-        MatchLinks.LeaveToHome(true);
+        links.SetLeftThroughExitPopUp(true);
+        links.LoadScene(SceneNames.Home);
     }
 
     public void noBtnClicked()
     {
         ExitPopUp.SetActive(false);
-        MatchLinks.ShowBannerAd();
+        links.ShowBannerAd();
         SFXController.PlaySound("Click");
     }
 
     public void ReplayBtnClicked()
     {
         SFXController.PlaySound("Click");
-        MatchLinks.LoadScene("Chess_GamePlay");
+        links.LoadScene(SceneNames.Match);
     }
 
     public void HomeBtnClicked(bool isExit)
     {
         SFXController.PlaySound("Click");
-        MatchLinks.LoadScene("Chess_HomeScreen");
+        links.LoadScene(SceneNames.Home);
     }
 
-    public void GotoMainGame() => MatchLinks.GotoMainGame();
+    public void GotoMainGame() => links.GotoMainGame();
 
     public void Reset() => SceneManager.LoadScene(0);
 
     /// <summary>Scene position of the marker named by column digit then row digit ("34" is column 3, row 4).</summary>
     public static Vector3 MarkerPosition(int column, int row)
     {
-        var marker = GameObject.Find(column.ToString() + row.ToString());
+        var marker = GameObject.Find(SceneObjectNames.Marker(column, row));
         return marker != null ? marker.transform.position : Vector3.Zero;
     }
 

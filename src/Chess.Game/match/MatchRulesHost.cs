@@ -26,7 +26,9 @@ public sealed class MatchRulesHost : RulesHost
 
     public override SquareTableValues QueenTable => GameController.Instance.queenSquareTableValues ?? base.QueenTable;
 
-    public override void ScenePieceMove(Piece piece, Square destination) => piece.Move(destination.RelatedBehaviour);
+    public override void ScenePieceMove(Piece piece, Square destination) => ScenePieceMove(piece, destination, handsOver: true);
+
+    public override void ScenePieceMove(Piece piece, Square destination, bool handsOver) => piece.Move(destination.RelatedBehaviour, handsOver);
 
     public override void PromoteOnScene(Pawn pawn)
     {
@@ -60,6 +62,7 @@ public sealed class MatchRulesHost : RulesHost
         board.mySquare = destination;
         Board.moveBackUp = move;
         board.squareBackUp = destination;
+        board.BeginMove(piece, from);
         piece.Move(destination);
     }
 

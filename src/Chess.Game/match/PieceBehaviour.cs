@@ -22,8 +22,8 @@ public class PieceBehaviour : MonoBehaviour, IPieceBehaviour, IPointerClickHandl
     public GameObject? currentObj;
     public Piece? piece;
 
-    /// <summary>The current walk was started by a move callback inside a hand-over (the castling rook).</summary>
-    internal bool walkStartedInHandOver;
+    /// <summary>Whether the end of the current walk hands the turn over (not for the castling rook's).</summary>
+    internal bool handsOverOnArrival = true;
 
     public Piece? Piece => piece;
 

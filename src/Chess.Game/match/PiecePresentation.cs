@@ -20,7 +20,13 @@ public static class PiecePresentation
         /// The scene move: the logical move at once (a piece on the destination is taken), then the walk,
         /// or the approach and attack of a capture. Kings and rooks become moved, pawns leave their start.
         /// </summary>
-        public void Move(SquareBehaviour destiny)
+        public void Move(SquareBehaviour destiny) => piece.Move(destiny, handsOver: true);
+
+        /// <summary>
+        /// The scene move, saying whether the end of its walk hands the turn over. A walk that hands
+        /// nothing over (the castling rook's, started inside a hand-over) is named from its own square.
+        /// </summary>
+        public void Move(SquareBehaviour destiny, bool handsOver)
         {
             var game = GameController.Instance;
             GameController.HideSecondChild(game.redKing);
@@ -42,12 +48,10 @@ public static class PiecePresentation
             Vector3 destination = GameController.MarkerPosition(destX, destY);
             game.finalPos = new Vector2(destination.X, destination.Y);
 
-            // A walk started by a move callback (the castling rook) is named from its own square and
-            // hands nothing over: the hand-over that ran the callback has already done so.
-            behaviour.walkStartedInHandOver = Board.runningMoveCallback;
+            behaviour.handsOverOnArrival = handsOver;
             int fromX = Board.startX;
             int fromY = Board.startY;
-            if (behaviour.walkStartedInHandOver && from is not null)
+            if (!handsOver && from is not null)
             {
                 fromX = from.X;
                 fromY = from.Y;
@@ -152,8 +156,8 @@ public static class PiecePresentation
             bool handOver = true;
             if (piece.PieceBehaviour is PieceBehaviour owner && owner != null)
             {
-                handOver = !owner.walkStartedInHandOver;
-                owner.walkStartedInHandOver = false;
+                handOver = owner.handsOverOnArrival;
+                owner.handsOverOnArrival = true;
             }
 
             if (handOver)

@@ -1,4 +1,3 @@
-using Chess;
 using Engine;
 using Library.Extensions;
 
@@ -8,13 +7,24 @@ using Library.Extensions;
 /// </summary>
 public class UISoundController : MonoBehaviour
 {
-    private static RunScoped<UISoundController?> _instance;
-    private static RunScoped<AudioSource?> _audioSource;
+    private static readonly RunLocal<UISoundController?> _instance = new();
+    private static readonly RunLocal<AudioSource?> _audioSource = new();
+    private static readonly RunLocal<AudioClip?> _buttonClip = new();
+    private static readonly RunLocal<AudioClip?> _swapClip = new();
 
-    public static AudioClip? buttonClip;
-    public static AudioClip? swapClip;
+    public static AudioClip? buttonClip
+    {
+        get => _buttonClip.Value;
+        set => _buttonClip.Value = value;
+    }
 
-    /// <summary>The surviving copy of the current run; a copy left by an earlier runtime reads as none.</summary>
+    public static AudioClip? swapClip
+    {
+        get => _swapClip.Value;
+        set => _swapClip.Value = value;
+    }
+
+    /// <summary>The surviving copy of the current run.</summary>
     public static UISoundController? instance
     {
         get => _instance.Value == null ? null : _instance.Value;
@@ -55,13 +65,13 @@ public class UISoundController : MonoBehaviour
 
     public static void PlaySwapSound() => PlayOnce(swapClip);
 
-    public static void PlayButtonSound() => _ = PlayerPrefs.GetString("SfxPref");
+    public static void PlayButtonSound() => _ = PlayerPrefs.GetString(PreferenceKeys.SfxPref);
 
-    public static void SettingsSound() => _ = PlayerPrefs.GetString("SfxPref");
+    public static void SettingsSound() => _ = PlayerPrefs.GetString(PreferenceKeys.SfxPref);
 
     private static void PlayOnce(AudioClip? clip)
     {
-        if (PlayerPrefs.GetString("SfxPref") == "Off" || audioSource == null || clip == null)
+        if (PlayerPrefs.GetString(PreferenceKeys.SfxPref) == PreferenceValues.Off || audioSource == null || clip == null)
         {
             return;
         }

@@ -11,16 +11,16 @@ namespace Chess;
 /// </summary>
 public class HomeScreenHandler : MonoBehaviour
 {
-    public const string FirstTime = "FirstTime";
-    public const string Agreed = "Agreed";
-    public const string On = "On";
-    public const string Off = "Off";
-    public const string PersonalisedAds = "PersonalisedAds";
-    private const string MatchScene = "Chess_GamePlay";
+    public const string FirstTime = PreferenceValues.FirstTime;
+    public const string Agreed = PreferenceValues.Agreed;
+    public const string On = PreferenceValues.On;
+    public const string Off = PreferenceValues.Off;
+    public const string PersonalisedAds = PreferenceValues.PersonalisedAds;
 
-    private static RunScoped<bool> _vsComp;
-    private static RunScoped<int> _depth;
-    private static RunScoped<bool> _isMedium;
+    private static readonly RunLocal<bool> _vsComp = new();
+    private static readonly RunLocal<int> _depth = new();
+    private static readonly RunLocal<bool> _isMedium = new();
+    private static readonly RunLocal<Level> _level = new();
 
     public GameObject? modeSelection;
     public Image? vsCompObj;
@@ -59,12 +59,22 @@ public class HomeScreenHandler : MonoBehaviour
         set => _depth.Value = value;
     }
 
-    /// <summary>Set when the middle level was chosen; it searches as deep as the lowest.</summary>
+    /// <summary>Set when the middle level was chosen.</summary>
     public static bool isMedium
     {
         get => _isMedium.Value;
         set => _isMedium.Value = value;
     }
+
+    /// <summary>The computer's level for the next match, by name; written with <see cref="depth"/> and <see cref="isMedium"/>.</summary>
+    public static Level level
+    {
+        get => _level.Value;
+        set => _level.Value = value;
+    }
+
+    /// <summary>Raised with the level index whenever the level choice is shown (at start and on each step).</summary>
+    public event Action<int>? levelShown;
 
     protected override void Start()
     {
@@ -74,14 +84,14 @@ public class HomeScreenHandler : MonoBehaviour
         vsComp = false;
         SetShown(modeSelection, false);
 
-        SeedPreference("PrivacyPolicy", FirstTime);
-        SeedPreference("MusicPref", On);
-        SeedPreference("SfxPref", On);
-        SeedPreference("AdStatus", PersonalisedAds);
+        SeedPreference(PreferenceKeys.PrivacyPolicy, FirstTime);
+        SeedPreference(PreferenceKeys.MusicPref, On);
+        SeedPreference(PreferenceKeys.SfxPref, On);
+        SeedPreference(PreferenceKeys.AdStatus, PersonalisedAds);
         PlayerPrefs.Save();
 
         SetShown(privacyPolicy, false);
-        if (PlayerPrefs.GetString("PrivacyPolicy") == FirstTime)
+        if (PlayerPrefs.GetString(PreferenceKeys.PrivacyPolicy) == FirstTime)
         {
             SetShown(privacyPolicy, true);
             Display(toggleImage, radioOff);
@@ -99,15 +109,15 @@ public class HomeScreenHandler : MonoBehaviour
             transition.StartCoroutine(transition.OpenTransitionEnum());
         }
 
-        Display(sfx, PlayerPrefs.GetString("SfxPref") == On ? onSprite : offSprite);
+        Display(sfx, PlayerPrefs.GetString(PreferenceKeys.SfxPref) == On ? onSprite : offSprite);
 
-        bool musicOn = PlayerPrefs.GetString("MusicPref") == On;
+        bool musicOn = PlayerPrefs.GetString(PreferenceKeys.MusicPref) == On;
         Display(music, musicOn ? onSprite : offSprite);
         var sources = MusicSources();
         SetMuted(sources, 0, !musicOn);
         SetMuted(sources, 1, true);
 
-        bool personalised = PlayerPrefs.GetString("AdStatus") == PersonalisedAds;
+        bool personalised = PlayerPrefs.GetString(PreferenceKeys.AdStatus) == PersonalisedAds;
         Display(personalisedImage, personalised ? radioOn : radioOff);
         Display(nonPersonalisedImage, personalised ? radioOff : radioOn);
 
@@ -176,7 +186,7 @@ public class HomeScreenHandler : MonoBehaviour
         SFXController.PlaySound("Click");
         vsComp = false;
         SetShown(modeSelection, false);
-        LoadThroughTransition(MatchScene);
+        TransitionManager.Load(SceneNames.Match);
     }
 
     public void vsComputerClicked()
@@ -189,20 +199,23 @@ public class HomeScreenHandler : MonoBehaviour
             case 0:
                 depth = 2;
                 isMedium = false;
+                level = Level.Easy;
                 break;
             case 1:
                 depth = 2;
                 isMedium = true;
+                level = Level.Medium;
                 break;
             case 2:
                 depth = 3;
                 isMedium = false;
+                level = Level.Hard;
                 break;
         }
 
         SetShown(modeSelection, false);
         AdsHandler.Instance?.HideBannerAd();
-        LoadThroughTransition(MatchScene);
+        TransitionManager.Load(SceneNames.Match);
     }
 
     public void CategoryClicked(GameObject category)
@@ -212,14 +225,17 @@ public class HomeScreenHandler : MonoBehaviour
             case "Easy":
                 depth = 2;
                 isMedium = false;
+                level = Level.Easy;
                 break;
             case "Medium":
                 depth = 2;
                 isMedium = true;
+                level = Level.Medium;
                 break;
             case "Hard":
                 depth = 3;
                 isMedium = false;
+                level = Level.Hard;
                 break;
         }
 
@@ -229,17 +245,17 @@ public class HomeScreenHandler : MonoBehaviour
     public void MusicClicked()
     {
         var sources = MusicSources();
-        if (PlayerPrefs.GetString("MusicPref") == On)
+        if (PlayerPrefs.GetString(PreferenceKeys.MusicPref) == On)
         {
             Display(music, offSprite);
             SetMuted(sources, 0, true);
-            PlayerPrefs.SetString("MusicPref", Off);
+            PlayerPrefs.SetString(PreferenceKeys.MusicPref, Off);
         }
         else
         {
             Display(music, onSprite);
             SetMuted(sources, 0, false);
-            PlayerPrefs.SetString("MusicPref", On);
+            PlayerPrefs.SetString(PreferenceKeys.MusicPref, On);
         }
 
         SetMuted(sources, 1, true);
@@ -248,15 +264,15 @@ public class HomeScreenHandler : MonoBehaviour
 
     public void SfxClicked()
     {
-        if (PlayerPrefs.GetString("SfxPref") == On)
+        if (PlayerPrefs.GetString(PreferenceKeys.SfxPref) == On)
         {
             Display(sfx, offSprite);
-            PlayerPrefs.SetString("SfxPref", Off);
+            PlayerPrefs.SetString(PreferenceKeys.SfxPref, Off);
         }
         else
         {
             Display(sfx, onSprite);
-            PlayerPrefs.SetString("SfxPref", On);
+            PlayerPrefs.SetString(PreferenceKeys.SfxPref, On);
         }
 
         PlayerPrefs.Save();
@@ -281,7 +297,7 @@ public class HomeScreenHandler : MonoBehaviour
     {
         SFXController.PlaySound("Click");
         SetShown(privacyPolicy, false);
-        PlayerPrefs.SetString("PrivacyPolicy", Agreed);
+        PlayerPrefs.SetString(PreferenceKeys.PrivacyPolicy, Agreed);
         PlayerPrefs.Save();
     }
 
@@ -290,19 +306,7 @@ public class HomeScreenHandler : MonoBehaviour
     private void ShowLevel()
     {
         if (imageCount >= 0 && imageCount < vsCompSprites.Count) Display(vsCompObj, vsCompSprites[imageCount]);
-    }
-
-    private static void LoadThroughTransition(string scene)
-    {
-        var transition = TransitionManager.Instance;
-        if (transition == null)
-        {
-            Log.Warning($"The home screen found no transition manager; '{scene}' loads without the transition.");
-            SceneManager.LoadScene(scene);
-            return;
-        }
-
-        transition.LoadNextScene(scene);
+        levelShown?.Invoke(imageCount);
     }
 
     private static void SeedPreference(string key, string value)
@@ -313,7 +317,7 @@ public class HomeScreenHandler : MonoBehaviour
     /// <summary>The sources on the lasting sound object and its children: home music first, match music second.</summary>
     private static AudioSource[] MusicSources()
     {
-        var holder = GameObject.Find("UiSoundController");
+        var holder = GameObject.Find(SceneObjectNames.UiSoundController);
         return holder == null ? [] : holder.GetComponentsInChildren<AudioSource>();
     }
 

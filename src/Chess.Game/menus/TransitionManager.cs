@@ -11,8 +11,8 @@ namespace Chess;
 /// </summary>
 public class TransitionManager : MonoBehaviour
 {
-    private static RunScoped<TransitionManager?> _instance;
-    private static RunScoped<bool> _onBackPressed;
+    private static readonly RunLocal<TransitionManager?> _instance = new();
+    private static readonly RunLocal<bool> _onBackPressed = new();
 
     public Animator? animator;
     public int levelIndex;
@@ -84,6 +84,23 @@ public class TransitionManager : MonoBehaviour
         }
 
         animator.SetTrigger(TransitionOverlay.CloseTrigger);
+    }
+
+    /// <summary>
+    /// Leaves the current scene for <paramref name="scene"/> through the transition; a scene made
+    /// without one (a test, a developer run) loads it directly.
+    /// </summary>
+    public static void Load(string scene)
+    {
+        var transition = Instance;
+        if (transition == null)
+        {
+            Log.Warning($"No transition manager is running; '{scene}' loads without the transition.");
+            SceneManager.LoadScene(scene);
+            return;
+        }
+
+        transition.LoadNextScene(scene);
     }
 
     /// <summary>Raised by the closing animation's last event.</summary>

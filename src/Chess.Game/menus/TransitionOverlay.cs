@@ -4,8 +4,8 @@ using Engine;
 namespace Chess;
 
 /// <summary>
-/// The transition overlay's animation: a curtain in the background colour that wipes down over the
-/// screen before a scene change and wipes on down off it when the next scene opens.
+/// The transition overlay's animation: a curtain that wipes down over the screen before a scene change
+/// and wipes on down off it when the next scene opens.
 /// </summary>
 public static class TransitionOverlay
 {
@@ -20,26 +20,6 @@ public static class TransitionOverlay
 
     /// <summary>Seconds each half of the transition takes.</summary>
     public const float WipeSeconds = 0.35f;
-
-    public static readonly Color CurtainColour = Color.FromHex(0x1F2A3A);
-
-    /// <summary>
-    /// Builds the lasting transition object: the manager, the overlay's animator on the same object (its
-    /// closing event reaches the manager there) and the curtain.
-    /// </summary>
-    public static TransitionManager Build()
-    {
-        var root = new GameObject("TransitionManager");
-        // Above every scene canvas, so the curtain hides the whole screen.
-        root.AddComponent<Canvas>(c => c.sortingOrder = 1000);
-        var curtain = new GameObject(CurtainName);
-        curtain.transform.SetParent(root.transform, false);
-        curtain.AddComponent<Image>(i => i.color = CurtainColour);
-        PoseCurtain(root, 0f);
-
-        var animator = root.AddComponent<Animator>(a => a.runtimeAnimatorController = CreateController(PoseCurtain));
-        return root.AddComponent<TransitionManager>(t => t.animator = animator);
-    }
 
     public const string CurtainName = "Curtain";
 

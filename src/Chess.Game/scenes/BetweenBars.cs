@@ -19,7 +19,8 @@ public sealed class BetweenBars : MonoBehaviour
 
     /// <summary>
     /// A camera whose world view moves and zooms with the content, so world objects drawn under it (the
-    /// board) keep their place beside it; <see cref="viewMount"/> is the object that carries its position.
+    /// board) keep their place beside it; <see cref="viewMount"/> is the object whose local position
+    /// carries the move (the camera itself, under whatever shakes it).
     /// </summary>
     public Camera? view;
     public Transform? viewMount;
@@ -32,23 +33,13 @@ public sealed class BetweenBars : MonoBehaviour
     public float DesignedRoom => Ui.Reference.Y - designedTop - designedBottom;
 
     /// <summary>
-    /// Makes a container on <paramref name="canvas"/> centred between the bars at their designed heights,
-    /// and moves <paramref name="content"/> into it where each already stands on the canvas, keeping
-    /// their place in the drawing order.
+    /// Makes the container on <paramref name="canvas"/>, centred between the bars at their designed
+    /// heights; what is built into it is placed about that centre.
     /// </summary>
-    public static BetweenBars Wrap(Transform canvas, RectTransform topBar, float designedTop, RectTransform bottomBar, float designedBottom,
-        params RectTransform[] content)
+    public static BetweenBars Create(Transform canvas, RectTransform topBar, float designedTop, RectTransform bottomBar, float designedBottom)
     {
         var centre = new Vector2(0f, (designedBottom - designedTop) * 0.5f);
         var middle = Ui.Rect("Middle", canvas, Ui.Centre, centre, new Vector2(Ui.Reference.X, Ui.Reference.Y - designedTop - designedBottom));
-        var ordered = content.OrderBy(r => r.GetSiblingIndex()).ToArray();
-        int first = ordered.Length == 0 ? middle.GetSiblingIndex() : ordered[0].GetSiblingIndex();
-        foreach (var rect in ordered)
-        {
-            rect.SetParent(middle, false);
-            rect.anchoredPosition -= centre;
-        }
-        middle.SetSiblingIndex(first);
         var fit = middle.gameObject.AddComponent<BetweenBars>(b =>
         {
             b.topBar = topBar;
@@ -67,7 +58,7 @@ public sealed class BetweenBars : MonoBehaviour
     {
         if (view != null && viewMount != null && _viewBase is null)
         {
-            _viewBase = (view.orthographicSize, viewMount.position);
+            _viewBase = (view.orthographicSize, viewMount.localPosition);
             _lastTop = float.NaN;
         }
         Fit();
@@ -97,6 +88,6 @@ public sealed class BetweenBars : MonoBehaviour
         float unitsPerWorld = canvasHeight / (2f * start.Size);
         float designedCentre = (designedBottom - designedTop) * 0.5f;
         view.orthographicSize = start.Size / scale;
-        viewMount.position = start.Position with { Y = start.Position.Y + designedCentre / unitsPerWorld - centre / (scale * unitsPerWorld) };
+        viewMount.localPosition = start.Position with { Y = start.Position.Y + designedCentre / unitsPerWorld - centre / (scale * unitsPerWorld) };
     }
 }

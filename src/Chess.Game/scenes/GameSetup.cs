@@ -1,16 +1,23 @@
 using Chess.Sound;
 using Engine;
+using VelmoraPlugin.Scripts;
 
 namespace Chess.Scenes;
 
-/// <summary>Registers the game's resources and its two scenes with the current runtime.</summary>
+/// <summary>
+/// Puts the game together: registers its resources and its two scenes with the current runtime, and
+/// wires the match's links to the home screen's settings, the transition and the ads coordinator.
+/// </summary>
 public static class GameSetup
 {
-    public const string HomeScene = "Chess_HomeScreen";
-    public const string MatchScene = "Chess_GamePlay";
+    private static readonly RunLocal<Action<string>> _frameNote = new(() => _ => { });
 
     /// <summary>Receives a note on what the current frame did (the window's frame statistics show it).</summary>
-    public static Action<string> FrameNote { get; set; } = _ => { };
+    public static Action<string> FrameNote
+    {
+        get => _frameNote.Value;
+        set => _frameNote.Value = value ?? (_ => { });
+    }
 
     /// <summary>
     /// Registers the sound effects, starts the music loops and the art on background threads, and
@@ -25,7 +32,26 @@ public static class GameSetup
         UiSprites.Warm(HomeScreen.Pictures).ContinueWith(_ => UiSprites.Warm(MatchScreen.Pictures), TaskScheduler.Default);
         SoundResources.RegisterEffects();
         SceneManager.sceneLoaded += (scene, _) => Log.Info($"Scene {scene.name} loaded");
-        SceneManager.RegisterScene(HomeScene, 0, HomeScreen.Build);
-        SceneManager.RegisterScene(MatchScene, 1, MatchScreen.Build);
+        SceneManager.RegisterScene(SceneNames.Home, 0, HomeScreen.Build);
+        SceneManager.RegisterScene(SceneNames.Match, 1, MatchScreen.Build);
     }
+
+    /// <summary>The match's links, read when a match is built: the settings the home screen chose last.</summary>
+    public static MatchLinks MatchLinks() => new()
+    {
+        VsComp = HomeScreenHandler.vsComp,
+        Level = HomeScreenHandler.level,
+        ShowBannerAd = () => AdsHandler.Instance?.ShowBannerAd(),
+        HideBannerAd = () => AdsHandler.Instance?.HideBannerAd(),
+        OpenTransition = () =>
+        {
+            var transition = TransitionManager.Instance;
+            if (transition == null) return;
+            transition.showTransition = true;
+            transition.OpenTransition();
+        },
+        LoadScene = TransitionManager.Load,
+        SetLeftThroughExitPopUp = left => TransitionManager.onBackPressed = left,
+        GotoMainGame = PromotedGameLinks.Open,
+    };
 }

@@ -4,7 +4,10 @@ using Engine;
 
 namespace Chess.Scenes;
 
-/// <summary>The home scene: the lasting objects, a camera, the effects speaker and the dressed home screen.</summary>
+/// <summary>
+/// The home scene: the lasting objects, a camera, the effects speaker and the home screen, each object
+/// made once in its finished place and look from the layout and the art.
+/// </summary>
 public static class HomeScreen
 {
     /// <summary>The pictures the home screen shows first; drawn in the background at start-up.</summary>
@@ -15,120 +18,149 @@ public static class HomeScreen
         "level_easy", "level_medium", "level_hard",
     ];
 
-    private const float TopBarHeight = 420f;
-    private const float BottomBarHeight = 560f;
+    private static readonly string[] LevelNames = ["Easy", "Medium", "Hard"];
 
     public static void Build(Scene scene)
     {
         LastingObjects.Ensure();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>(c => c.backgroundColor = Ui.Background);
+        camera.AddComponent<Camera>(c => c.backgroundColor = Palette.Background);
 
         var speaker = new GameObject("SFX");
         speaker.AddComponent<AudioSource>();
         speaker.AddComponent<SFXController>();
 
-        var handler = HomeSceneBuilder.Build(HomeScreenArt.FromPictures(name => UiSprites.Get(name)));
-        Dress(handler);
+        Create(HomeLayout.Default, HomeScreenArt.FromPictures(name => UiSprites.Get(name)));
     }
 
-    /// <summary>Gives the screen its finished look: sizes that suit the pictures, the palette, spacing.</summary>
-    private static void Dress(HomeScreenHandler handler)
+    /// <summary>
+    /// Makes the home screen's canvas and its controller, with every control bound to its operation.
+    /// Call it inside a scene build; the lasting objects are the scene's to add.
+    /// </summary>
+    public static HomeScreenHandler Create(HomeLayout layout, HomeScreenArt art, string privacyPolicyAddress = MenuSettings.PrivacyPolicyAddress)
     {
-        var root = handler.transform.parent;
-        if (root is null) return;
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(art);
 
-        if (Ui.Find<Text>(root, "Title") is { } title)
-        {
-            title.color = Ui.Gold;
-            title.fontSize = 170;
-            title.outlineColor = Ui.Outline;
-            title.outlineWidth = 8f;
-            Ui.Place(title.rectTransform, new Vector2(0f, 720f), new Vector2(1000f, 230f));
-            var subtitle = Ui.Label("Subtitle", root, "Battle of the pieces", 54, Color.white, Ui.Centre, new Vector2(0f, 590f), new Vector2(900f, 80f));
-            subtitle.transform.SetSiblingIndex(title.transform.GetSiblingIndex() + 1);
-        }
-        if (Ui.Find<Image>(root, "Emblem") is { } emblem)
-        {
-            emblem.preserveAspect = true;
-            Ui.Place(emblem.rectTransform, new Vector2(0f, 332f), new Vector2(640f, 420f));
-        }
-        if (Ui.Find<Image>(root, "PlayButton") is { } play)
-        {
-            play.preserveAspect = true;
-            Ui.Place(play.rectTransform, new Vector2(0f, -80f), new Vector2(400f, 400f));
-            // The triangle says "play"; the caption goes under the button.
-            if (Ui.Find<Text>(play.transform, "Label") is { } caption)
-            {
-                caption.text = "PLAY";
-                caption.fontSize = 72;
-                var rt = caption.rectTransform;
-                rt.anchorMin = rt.anchorMax = Ui.Bottom;
-                Ui.Place(rt, new Vector2(0f, -20f), new Vector2(400f, 100f));
-            }
-        }
-        if (Ui.Find<RectTransform>(root, "SettingPanel") is { } settings)
-        {
-            Ui.Place(settings, new Vector2(0f, -640f), new Vector2(960f, 500f));
-            settings.gameObject.AddComponent<Image>(i =>
-            {
-                i.color = Ui.PanelColour;
-                i.cornerRadius = 44f;
-                i.outlineColor = Ui.Outline;
-                i.outlineWidth = 5f;
-                i.raycastTarget = false;
-            });
-        }
-        // The mode card: the level's name under its picture, the card no taller than its content.
-        if (Ui.Find<RectTransform>(root, "ModeSelection/Card") is { } mode)
-        {
-            mode.sizeDelta = new Vector2(900f, 1000f);
-            if (Ui.Find<RectTransform>(mode, "Cross") is { } cross) cross.anchoredPosition = new Vector2(380f, 430f);
-            if (Ui.Find<RectTransform>(mode, "LocalPlayer") is { } local) local.anchoredPosition = new Vector2(0f, 230f);
-            if (Ui.Find<RectTransform>(mode, "Level") is { } level) Ui.Place(level, new Vector2(-50f, 10f), new Vector2(230f, 230f));
-            if (Ui.Find<RectTransform>(mode, "SwitchLevel") is { } next) next.anchoredPosition = new Vector2(150f, 10f);
-            if (Ui.Find<RectTransform>(mode, "VsComputer") is { } versus) versus.anchoredPosition = new Vector2(0f, -300f);
-            var caption = Ui.Label("LevelCaption", mode, "", 46, Ui.Ink, Ui.Centre, new Vector2(0f, -150f), new Vector2(600f, 70f), outline: false);
-            mode.gameObject.AddComponent<LevelCaption>(l =>
-            {
-                l.handler = handler;
-                l.caption = caption;
-            });
-        }
+        var root = Ui.Canvas("HomeCanvas").transform;
+        var handlerObject = new GameObject("HomeScreenHandler");
+        handlerObject.transform.SetParent(root, false);
+        var handler = handlerObject.AddComponent<HomeScreenHandler>();
 
-        // The tick box's caption starts right beside the box.
-        if (Ui.Find<Text>(root, "PrivacyPolicy/Card/AcceptLabel") is { } accept)
-        {
-            accept.alignment = TextAnchor.MiddleLeft;
-            accept.fontSize = 46;
-            Ui.Place(accept.rectTransform, new Vector2(110f, -160f), new Vector2(600f, 110f));
-        }
-        if (Ui.Find<RectTransform>(root, "PrivacyPolicy/Card/AcceptBox") is { } box) Ui.Place(box, new Vector2(-250f, -160f), new Vector2(110f, 110f));
+        Ui.Panel(Ui.Fill("Background", root), Palette.Background, raycastTarget: true);
 
         // The title and the settings keep clear of the screen's insets.
-        var topBar = Ui.Bar("TopBar", root, top: true, height: TopBarHeight);
-        topBar.SetSiblingIndex(2);
-        if (Ui.Find<RectTransform>(root, "Title") is { } titleRect) Ui.Dock(titleRect, topBar, top: true, 0.5f, new Vector2(0f, 180f));
-        if (Ui.Find<RectTransform>(root, "Subtitle") is { } subtitleRect) Ui.Dock(subtitleRect, topBar, top: true, 0.5f, new Vector2(0f, 50f));
-        var bottomBar = Ui.Bar("BottomBar", root, top: false, height: BottomBarHeight);
-        bottomBar.SetSiblingIndex(topBar.GetSiblingIndex() + 1);
-        if (Ui.Find<RectTransform>(root, "SettingPanel") is { } settingsRect) Ui.Dock(settingsRect, bottomBar, top: false, 0.5f, new Vector2(0f, -240f));
-        // The emblem and the play button share what room the bars leave.
-        var middle = new[] { "Emblem", "PlayButton" }.Select(n => Ui.Find<RectTransform>(root, n)).OfType<RectTransform>().ToArray();
-        BetweenBars.Wrap(root, topBar, TopBarHeight, bottomBar, BottomBarHeight, middle);
+        var topBar = Ui.Bar("TopBar", root, top: true, layout.TopBarHeight);
+        Ui.Label("Title", topBar, "Chess", new TextStyle(170, Palette.Gold, true, TextAnchor.MiddleCenter, Palette.Outline, 8f),
+            layout.Title, new Vector2(1000f, 230f), Ui.InnerEdge(topBar: true, 0.5f));
+        Ui.Label("Subtitle", topBar, "Battle of the pieces", new TextStyle(54, Color.white, false, TextAnchor.MiddleCenter, Palette.Outline, 54f / 16f),
+            layout.Subtitle, new Vector2(900f, 80f), Ui.InnerEdge(topBar: true, 0.5f));
 
-        foreach (var card in new[] { "ModeSelection/Card", "PrivacyPolicy/Card", "ExitPopUp/Card" })
-        {
-            if (Ui.Find<Text>(root, card + "/Heading") is not { } heading) continue;
-            var cardRect = heading.rectTransform.parent as RectTransform;
-            float top = cardRect is null ? 500f : cardRect.sizeDelta.Y * 0.5f;
-            heading.color = Color.white;
-            heading.fontSize = 62;
-            heading.outlineColor = Ui.Outline;
-            heading.outlineWidth = 4f;
-            // Inside the card picture's header band.
-            Ui.Place(heading.rectTransform, new Vector2(0f, top - 66f * cardRect!.sizeDelta.Y / 1000f - 6f), new Vector2(760f, 110f));
-        }
+        var bottomBar = Ui.Bar("BottomBar", root, top: false, layout.BottomBarHeight);
+        Settings(Ui.Rect("SettingPanel", bottomBar, Ui.InnerEdge(topBar: false, 0.5f), layout.Settings, layout.SettingsSize), art, handler);
+
+        // The emblem and the play button share what room the bars leave.
+        var middle = BetweenBars.Create(root, topBar, layout.TopBarHeight, bottomBar, layout.BottomBarHeight);
+        if (art.Emblem is { } emblem) Ui.Image("Emblem", middle.transform, emblem, layout.Emblem, layout.EmblemSize, preserveAspect: true);
+        var play = Ui.Button("PlayButton", middle.transform, art.PlayButton, layout.PlayButton, layout.PlayButtonSize, handler.PlayBtnClicked,
+            preserveAspect: true);
+        // The triangle says "play"; the caption goes under the button.
+        Ui.Label("Label", play.transform, "PLAY", TextStyle.Light(72, bold: true), new Vector2(0f, -20f), new Vector2(400f, 100f), Ui.Bottom);
+
+        ModeSelection(root, layout, art, handler);
+        PrivacyPanel(root, layout, art, handler, privacyPolicyAddress);
+        ExitPopUp(root, layout, art, handler);
+        return handler;
+    }
+
+    private static void Settings(RectTransform settings, HomeScreenArt art, HomeScreenHandler handler)
+    {
+        Ui.Panel(settings, Palette.Panel, 44f, Palette.Outline, 5f);
+        handler.settingPanel = settings.gameObject;
+        handler.onSprite = art.SwitchOn;
+        handler.offSprite = art.SwitchOff;
+        handler.radioOn = art.RadioOn;
+        handler.radioOff = art.RadioOff;
+        handler.music = SettingRow(settings, "Music", art.MusicIcon, 140f, art.SwitchOn, handler.MusicClicked);
+        handler.sfx = SettingRow(settings, "Sound", art.SoundIcon, 20f, art.SwitchOn, handler.SfxClicked);
+        handler.personalisedImage = RadioRow(settings, "Personalised ads", -100f, art.RadioOn);
+        handler.nonPersonalisedImage = RadioRow(settings, "Non-personalised ads", -200f, art.RadioOff);
+    }
+
+    private static Image SettingRow(Transform parent, string caption, Sprite? icon, float y, Sprite? shown, Action onClick)
+    {
+        if (icon != null) Ui.Image(caption + "Icon", parent, icon, new Vector2(-380f, y), new Vector2(100f, 100f));
+        Ui.Label(caption + "Label", parent, caption, TextStyle.Light(52, alignment: TextAnchor.MiddleLeft), new Vector2(-60f, y), new Vector2(460f, 100f));
+        return (Image)Ui.Button(caption + "Switch", parent, shown, new Vector2(330f, y), new Vector2(200f, 100f), onClick).targetGraphic!;
+    }
+
+    private static Image RadioRow(Transform parent, string caption, float y, Sprite? shown)
+    {
+        var mark = Ui.Image(caption + " mark", parent, shown, new Vector2(-380f, y), new Vector2(80f, 80f));
+        Ui.Label(caption, parent, caption, TextStyle.Light(44, alignment: TextAnchor.MiddleLeft), new Vector2(40f, y), new Vector2(740f, 90f));
+        return mark;
+    }
+
+    private static void ModeSelection(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
+    {
+        var panel = Ui.Dim("ModeSelection", root, Palette.Shade);
+        var card = Ui.Card(panel.transform, art.Card, Vector2.Zero, layout.CardSize, "Choose a match", TextStyle.Heading);
+        Ui.CaptionButton("LocalPlayer", card, art.Button, "Two players", TextStyle.Light(56, bold: true), new Vector2(0f, 230f), new Vector2(620f, 170f),
+            handler.LocalPlayerClicked);
+        var level = Ui.Image("Level", card, art.Levels.Count > 0 ? art.Levels[0] : null, new Vector2(-50f, 10f), new Vector2(230f, 230f),
+            preserveAspect: true, fallback: Palette.Gold);
+        Ui.Button("SwitchLevel", card, art.NextIcon, new Vector2(150f, 10f), new Vector2(140f, 140f), handler.SwitchPlayerClicked);
+        Ui.CaptionButton("VsComputer", card, art.Button, "Vs computer", TextStyle.Light(56, bold: true), new Vector2(0f, -300f), new Vector2(620f, 170f),
+            handler.vsComputerClicked);
+        Ui.Button("Cross", card, art.CloseIcon, new Vector2(380f, 430f), new Vector2(120f, 120f), handler.CrossBtnClicked);
+        // The level's name under its picture.
+        var caption = Ui.Label("LevelCaption", card, "", TextStyle.Dark(46), new Vector2(0f, -150f), new Vector2(600f, 70f));
+        handler.levelShown += index => caption.text = index >= 0 && index < LevelNames.Length ? "Level: " + LevelNames[index] : "";
+
+        handler.modeSelection = panel.gameObject;
+        handler.vsCompObj = level;
+        handler.vsCompSprites = art.Levels.ToList();
+    }
+
+    private static void PrivacyPanel(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler, string address)
+    {
+        var panel = Ui.Dim("PrivacyPolicy", root, Palette.Shade);
+        var card = Ui.Card(panel.transform, art.Card, Vector2.Zero, layout.CardSize, "Privacy policy", TextStyle.Heading);
+        Ui.Label("Body", card, "Please read our privacy policy and accept it to continue.", TextStyle.Dark(46), new Vector2(0f, 200f), new Vector2(780f, 200f));
+        Ui.CaptionButton("ReadPolicy", card, art.Button, "Read the policy", TextStyle.Light(56, bold: true), new Vector2(0f, 20f), new Vector2(560f, 140f),
+            () => handler.PrivacypolicyClicked(address));
+
+        // The tick box's caption starts right beside the box.
+        var tick = Ui.Button("AcceptBox", card, art.RadioOff, new Vector2(-250f, -160f), new Vector2(110f, 110f), handler.ToggleClicked);
+        Ui.Label("AcceptLabel", card, "I accept the privacy policy", TextStyle.Dark(46, TextAnchor.MiddleLeft), new Vector2(110f, -160f), new Vector2(600f, 110f));
+        var proceed = Ui.CaptionButton("Continue", card, art.ContinueOff, "Continue", TextStyle.Light(56, bold: true), new Vector2(0f, -350f),
+            new Vector2(560f, 150f), handler.IAgreeClicked);
+        // Continue is enabled only while the box is ticked.
+        proceed.interactable = false;
+
+        handler.privacyPolicy = panel.gameObject;
+        handler.toggleImage = (Image)tick.targetGraphic!;
+        handler.continueImage = proceed.gameObject;
+        handler.acceptedSprite = art.ContinueOn;
+        handler.notacceptedSprite = art.ContinueOff;
+    }
+
+    private static void ExitPopUp(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
+    {
+        var panel = Ui.Dim("ExitPopUp", root, Palette.Shade);
+        var card = Ui.Card(panel.transform, art.Card, Vector2.Zero, layout.CardSize, "Leave the game?", TextStyle.Heading);
+        var icon = Ui.Button("QuomIcon", card, art.PromotedIcon, new Vector2(0f, 110f), new Vector2(300f, 300f), handler.GotoMainGame);
+        Ui.Label("QuomLabel", card, "Try our other game", TextStyle.Dark(42), new Vector2(0f, -90f), new Vector2(700f, 80f));
+        var nativeAd = Ui.Rect("NativeAd_Panel", card, new Vector2(0f, 110f), new Vector2(800f, 360f));
+        nativeAd.gameObject.SetActive(false);
+        Ui.CaptionButton("Yes", card, art.Button, "Yes", TextStyle.Light(56, bold: true), new Vector2(-200f, -320f), new Vector2(340f, 150f), handler.YesBtnClicked);
+        Ui.CaptionButton("No", card, art.Button, "No", TextStyle.Light(56, bold: true), new Vector2(200f, -320f), new Vector2(340f, 150f),
+            () => panel.gameObject.SetActive(false));
+
+        handler.ExitPopUp = panel.gameObject;
+        handler.QuomIcon = icon.gameObject;
+        handler.NativeAd_Panel = nativeAd.gameObject;
+        panel.gameObject.SetActive(false);
     }
 }

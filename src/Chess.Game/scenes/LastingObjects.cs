@@ -12,26 +12,62 @@ namespace Chess.Scenes;
 /// </summary>
 public static class LastingObjects
 {
+    /// <summary>Above every scene canvas, so the curtain hides the whole screen.</summary>
+    public const int TransitionOrder = 1000;
+
     public static void Ensure()
     {
-        if (Chess.TransitionManager.Instance == null) Chess.TransitionOverlay.Build();
+        if (TransitionManager.Instance == null) Transition();
         if (AdsHandler.Instance == null && EngineObject.FindObjectOfType<AdsHandler>() == null)
             new GameObject("AdsHandler").AddComponent<AdsHandler>();
-        if (UISoundController.instance == null || GameObject.Find("UiSoundController") == null) BuildSound();
+        if (UISoundController.instance == null || GameObject.Find(SceneObjectNames.UiSoundController) == null)
+            Sound(Resources.Load<AudioClip>(SoundNames.MusicHome), Resources.Load<AudioClip>(SoundNames.MusicMatch), loadLater: true);
     }
 
-    private static void BuildSound()
+    /// <summary>
+    /// The lasting transition object: the manager, the overlay's animator on the same object (its closing
+    /// event reaches the manager there) and the curtain in the background colour.
+    /// </summary>
+    public static TransitionManager Transition()
     {
-        var homeMusic = Resources.Load<AudioClip>(SoundNames.MusicHome);
-        var matchMusic = Resources.Load<AudioClip>(SoundNames.MusicMatch);
-        var sound = MatchSceneBuilder.BuildUiSoundController(homeMusic, matchMusic);
-        var sources = sound.GetComponents<AudioSource>();
+        var root = Ui.Canvas("TransitionManager", TransitionOrder, match: 0f);
+        var curtain = new GameObject(TransitionOverlay.CurtainName);
+        curtain.transform.SetParent(root.transform, false);
+        curtain.AddComponent<Image>(i => i.color = Palette.Background);
+        TransitionOverlay.PoseCurtain(root, 0f);
+
+        var animator = root.AddComponent<Animator>(a => a.runtimeAnimatorController = TransitionOverlay.CreateController(TransitionOverlay.PoseCurtain));
+        return root.AddComponent<TransitionManager>(t => t.animator = animator);
+    }
+
+    /// <summary>
+    /// The lasting sound object: the home music source, then the match music source, playing looped and
+    /// muted or not by the screens. With <paramref name="loadLater"/> the loops arrive once synthesised.
+    /// </summary>
+    public static GameObject Sound(AudioClip? homeMusic, AudioClip? matchMusic, bool loadLater = false)
+    {
+        var sound = new GameObject(SceneObjectNames.UiSoundController);
+        var sources = new List<AudioSource>();
+        foreach (var clip in new[] { homeMusic, matchMusic })
+        {
+            sources.Add(sound.AddComponent<AudioSource>(source =>
+            {
+                source.clip = clip;
+                source.loop = true;
+            }));
+        }
+
+        sound.AddComponent<UISoundController>();
         foreach (var source in sources)
             if (source.clip != null) source.Play();
-        sound.AddComponent<MusicLoader>(m =>
+        if (loadLater)
         {
-            m.home = sources[0];
-            m.match = sources[1];
-        });
+            sound.AddComponent<MusicLoader>(m =>
+            {
+                m.home = sources[0];
+                m.match = sources[1];
+            });
+        }
+        return sound;
     }
 }

@@ -4,10 +4,13 @@ namespace Chess.Scenes;
 
 /// <summary>
 /// Where the match sits on the portrait canvas: the board 92% of the width, a little above the middle,
-/// with room above it for the red side's indicator and below it for the blue side's.
+/// the red side's indicator above it and the blue side's below it, the back and mode buttons in a top
+/// bar. Indicator places are about the centre of the room the bars leave.
 /// </summary>
-public static class MatchLayout
+public sealed record MatchLayout
 {
+    public static readonly MatchLayout Default = new();
+
     /// <summary>The world width the camera shows: the board's 8 squares are 92% of it.</summary>
     public const float VisibleWidth = 8f / 0.92f;
 
@@ -20,5 +23,30 @@ public static class MatchLayout
     /// <summary>The board frame picture's pixels per square: its inner opening is 972 pixels, 8 squares.</summary>
     public const float FramePixelsPerUnit = 972f / 8f;
 
+    /// <summary>Half the world height the camera shows before it is fitted to the screen.</summary>
+    public const float CameraSize = 8f;
+
     public static Vector3 CameraPosition => new(0f, -CameraDrop, -10f);
+
+    /// <summary>Scene position of the square at (column, row): one square is one unit, the board centred on the origin.</summary>
+    public static Vector3 SquarePosition(int column, int row) => new(column - 3.5f, row - 3.5f, 0f);
+
+    public float TopBarHeight { get; init; } = 220f;
+
+    public Vector2 BlueTurn { get; init; } = new(0f, -450f);
+    public Vector2 RedTurn { get; init; } = new(0f, 815f);
+    public Vector2 TurnSize { get; init; } = new(520f, 121f);
+    public Vector2 BlueCheck { get; init; } = new(-330f, -450f);
+    public Vector2 RedCheck { get; init; } = new(-330f, 815f);
+    public Vector2 Ribbon { get; init; } = new(0f, 185f);
+    public Vector2 RibbonSize { get; init; } = new(980f, 200f);
+
+    /// <summary>Above the top bar's inner edge, in from the side.</summary>
+    public Vector2 BackButton { get; init; } = new(100f, 100f);
+    public Vector2 ModeButton { get; init; } = new(-100f, 100f);
+    public Vector2 IconSize { get; init; } = new(140f, 140f);
+
+    public Vector2 VictoryCard { get; init; } = new(0f, 40f);
+    public Vector2 VictoryCardSize { get; init; } = new(900f, 1150f);
+    public Vector2 ExitCardSize { get; init; } = new(900f, 900f);
 }

@@ -4,8 +4,10 @@ using Engine;
 namespace Chess.Scenes;
 
 /// <summary>
-/// The match scene: the match as the match builder makes it, given the game's art, with the frame,
-/// the container the camera fits, the buttons and the finished look of its panels.
+/// The match scene: the board of 64 clickable squares with their position markers, the piece and
+/// marker templates, the effects, the turn indicators, the end-of-match panels, the effects speaker and
+/// the controller that ties them together, each made once in its finished place and look from the
+/// layout and the art.
 /// </summary>
 public static class MatchScreen
 {
@@ -14,19 +16,28 @@ public static class MatchScreen
     [
         "board_frame", "tile_light", "tile_dark", "move_blue", "move_red", "selected_blue", "selected_red", "check_marker",
         "turn_blue", "turn_red", "icon_back", "icon_mode", "winner_blue", "winner_red", "loser_blue", "loser_red",
-        "button_red", "button_green",
+        "button_red", "button_green", "card", "button_blue", "promo_icon",
     ];
 
-    private const float TopBarHeight = 220f;
+    /// <summary>The selected square's marker lies on the board, under the piece standing there.</summary>
+    public const int SquareMarkerOrder = -5;
+
+    /// <summary>
+    /// Possible-move markers are drawn over every character (whose orders stay in the low thousands) and
+    /// under the effects, so a marked capture shows on the piece it would take.
+    /// </summary>
+    public const int MoveMarkerOrder = 20000;
+
+    private static readonly Color LightTileColour = new(0.93f, 0.9f, 0.8f);
+    private static readonly Color DarkTileColour = new(0.45f, 0.55f, 0.4f);
+    private static readonly TextStyle CardTitle = new(64, Color.white, true, TextAnchor.MiddleCenter, Palette.Outline, 4f);
 
     public static void Build(Scene scene)
     {
         // What the last scene left is garbage now; free it first so the match reuses that memory.
         GC.Collect();
         LastingObjects.Ensure();
-        ScreenLinks.Connect();
-        var controller = MatchSceneBuilder.Build(Art());
-        Dress(controller);
+        Create(MatchLayout.Default, Art(), GameSetup.MatchLinks());
         // The match is built: let its building garbage go before play starts, not in mid-move.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();
@@ -49,235 +60,303 @@ public static class MatchScreen
         RedWinner = UiSprites.Get("winner_red"),
         BlueLooser = UiSprites.Get("loser_blue"),
         RedLooser = UiSprites.Get("loser_red"),
+        BoardFrame = UiSprites.Get("board_frame", MatchLayout.FramePixelsPerUnit),
+        BlueTurn = UiSprites.Get("turn_blue"),
+        RedTurn = UiSprites.Get("turn_red"),
+        Check = UiSprites.Get("check_marker"),
+        BackIcon = UiSprites.Get("icon_back"),
+        ModeIcon = UiSprites.Get("icon_mode"),
+        Card = UiSprites.Get("card"),
+        PromotedIcon = UiSprites.Get("promo_icon"),
+        GreenButton = UiSprites.Get("button_green"),
+        BlueButton = UiSprites.Get("button_blue"),
+        RedButton = UiSprites.Get("button_red"),
     };
 
-    private static void Dress(GameController g)
+    /// <summary>Builds every object of the match in the active scene and returns its controller.</summary>
+    public static GameController Create(MatchLayout layout, MatchArt art, MatchLinks links)
     {
-        g.gameObject.AddComponent<SearchWatch>();
-        g.gameObject.AddComponent<MoveJournal>();
-        FitCamera();
-        BoardFrame();
-        if (g.blueTurn.transform.parent is not { } ui) return;
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(links);
 
-        TurnIndicator(g.blueTurn, "turn_blue", new Vector2(0f, -560f));
-        TurnIndicator(g.redTurn, "turn_red", new Vector2(0f, 705f));
-        CheckIndicator(g.checkIndicatorBlue, new Vector2(-330f, -560f));
-        CheckIndicator(g.checkIndicatorRed, new Vector2(-330f, 705f));
+        var camera = CameraRig();
+        var firstTile = Board(art);
 
-        var topBar = Ui.Bar("TopBar", ui, top: true, height: TopBarHeight);
-        topBar.SetAsFirstSibling();
-        // Measures the bottom inset only; nothing is docked on it.
-        var bottomBar = Ui.Bar("BottomBar", ui, top: false, height: 0f);
-        bottomBar.SetSiblingIndex(1);
-        if (Ui.Find<Image>(ui, "BackButton") is { } back)
+        var boardObject = new GameObject("Board");
+        boardObject.AddComponent<Board>();
+
+        var effects = new GameObject("SFX");
+        effects.AddComponent<AudioSource>();
+        effects.AddComponent<SFXController>();
+
+        var piecesParent = new GameObject("Pieces");
+        var controllerObject = new GameObject("GameController");
+        var controller = controllerObject.AddComponent<GameController>(g =>
         {
-            IconButton(back, "icon_back", Vector2.Zero, null);
-            Ui.Dock(back.rectTransform, topBar, top: true, 0f, new Vector2(100f, 100f));
-        }
-        if (Ui.Find<Image>(ui, "GraphicModeButton") is { } mode)
-        {
-            IconButton(mode, "icon_mode", Vector2.Zero, g.textButtonChange);
-            Ui.Dock(mode.rectTransform, topBar, top: true, 1f, new Vector2(-100f, 100f));
-        }
+            g.links = links;
+            g.pawnTemplate = PieceTemplate(PieceType.PAWN, art);
+            g.kingTemplate = PieceTemplate(PieceType.KING, art);
+            g.queenTemplate = PieceTemplate(PieceType.QUEEN, art);
+            g.knightTemplate = PieceTemplate(PieceType.KNIGHT, art);
+            g.bishopTemplate = PieceTemplate(PieceType.BISHOP, art);
+            g.rookTemplate = PieceTemplate(PieceType.ROOK, art);
+            g.materialWhite = new Material("White", new Color(0.95f, 0.95f, 0.95f));
+            g.materialBlack = new Material("Black", new Color(0.15f, 0.15f, 0.15f));
+            g.queenValue = StandardSet.Value(PieceType.QUEEN);
+            g.queenSquareTableValues = new SquareTableValues(StandardSet.TableText(PieceType.QUEEN));
+            g.queenSquareTableValues.Init();
+            g.allPlayerParent = piecesParent;
+            g.Tile = firstTile;
 
-        EndPanel(g);
-        VictoryPanel(g);
-        ExitPopUp(g);
+            g.blueTile = MarkerTemplate("BlueTile", art.BlueMarker, Palette.Blue, SceneObjectNames.EditorOnlyTag, MoveMarkerOrder);
+            g.redTile = MarkerTemplate("RedTile", art.RedMarker, Palette.Red, SceneObjectNames.EditorOnlyTag, MoveMarkerOrder);
+            g.blueClickedTile = MarkerTemplate("BlueClickedTile", art.BlueSelected, Palette.Blue, SceneObjectNames.FlagTag, SquareMarkerOrder);
+            g.redClickedTile = MarkerTemplate("RedClickedTile", art.RedSelected, Palette.Red, SceneObjectNames.FlagTag, SquareMarkerOrder);
 
-        // The board and what stands around it share the room the bars leave.
-        var middle = new[] { g.blueTurn, g.redTurn, g.checkIndicatorBlue, g.checkIndicatorRed, g.cg.gameObject }
-            .Select(o => o.transform).OfType<RectTransform>().ToArray();
-        var fit = BetweenBars.Wrap(ui, topBar, TopBarHeight, bottomBar, 0f, middle);
-        if (Camera.main is { } camera)
-        {
-            fit.view = camera;
-            fit.viewMount = camera.transform.parent ?? camera.transform;
-        }
-    }
+            g.checkTile = Ui.SpriteObject("CheckTile", art.CheckMarker, new Color(1f, 0.85f, 0.1f, 0.6f), -5);
+            g.blueDeath = EffectObject("blueDeath", art);
+            g.redDeath = EffectObject("redDeath", art);
+            g.kingKillBlue = EffectObject("kingKillBlue", art);
+            g.kingKillRed = EffectObject("kingKillRed", art);
+            g.rookKillingEffect = EffectObject("rookKillingEffect", art);
+            g.preventClick = new GameObject("PreventClick");
+            g.blueWinner = art.BlueWinner;
+            g.redWinner = art.RedWinner;
+            g.blueLooser = art.BlueLooser;
+            g.redLooser = art.RedLooser;
 
-    /// <summary>The container the camera fits: exactly the visible area, in the background colour.</summary>
-    private static void FitCamera()
-    {
-        var camera = Camera.main;
-        if (camera == null) return;
-        // The shake sets its object's local height outright, so the layout's offset must sit below
-        // the shaking object: on the camera under a shaking rig, or on a rig over a shaking camera.
-        if (camera.GetComponent<CameraShake>() != null)
+            Screen(g, layout, art, camera);
+        });
+        controllerObject.AddComponent<MoveJournal>();
+        controller.computerChose += choice =>
         {
-            var rig = new GameObject("CameraRig");
-            rig.transform.position = MatchLayout.CameraPosition;
-            camera.transform.SetParent(rig.transform, worldPositionStays: false);
-            camera.transform.localPosition = Vector3.Zero;
-        }
-        else
-        {
-            camera.transform.localPosition = MatchLayout.CameraPosition;
-        }
-        camera.backgroundColor = Ui.Background;
-        camera.gameObject.AddComponent<CameraSizeHandler>();
+            // The search runs inside one frame; the frame statistics name that long frame.
+            GameSetup.FrameNote($"computer search (depth {choice.Depth})");
+            Log.Info($"The computer chose its move at depth {choice.Depth} in {choice.Elapsed.TotalMilliseconds:F0} ms.");
+        };
 
-        var container = new GameObject("GameContainer");
+        // The container the camera fits: exactly the visible area, in the background colour.
+        var container = new GameObject(SceneObjectNames.GameContainer);
         container.transform.position = new Vector3(0f, -MatchLayout.CameraDrop, 0f);
-        var texture = new Texture2D(9, 16) { name = "GameContainer" };
+        var texture = new Texture2D(9, 16) { name = SceneObjectNames.GameContainer };
         texture.Fill(Color.white);
         container.AddComponent<SpriteRenderer>(r =>
         {
             r.sprite = Sprite.Create(texture, 9f / MatchLayout.VisibleWidth);
-            r.color = Ui.Background;
+            r.color = Palette.Background;
             r.sortingOrder = -1000;
         });
-    }
 
-    private static void BoardFrame()
-    {
         var frame = new GameObject("BoardFrame");
         frame.AddComponent<SpriteRenderer>(r =>
         {
-            r.sprite = UiSprites.Get("board_frame", MatchLayout.FramePixelsPerUnit);
+            r.sprite = art.BoardFrame;
             r.sortingOrder = -20;
+            r.enabled = art.BoardFrame is not null;
         });
+        return controller;
     }
+
+    /// <summary>
+    /// The shake replaces the height of the object it sits on, so it sits on a rig at the origin; the
+    /// camera under it carries the layout's place, which the room between the bars moves.
+    /// </summary>
+    private static Camera CameraRig()
+    {
+        var rig = new GameObject("Camera Rig");
+        rig.AddComponent<CameraShake>();
+        var go = new GameObject("Main Camera");
+        go.transform.SetParent(rig.transform, false);
+        go.transform.localPosition = MatchLayout.CameraPosition;
+        var camera = go.AddComponent<Camera>(c =>
+        {
+            c.orthographicSize = MatchLayout.CameraSize;
+            c.backgroundColor = Palette.Background;
+        });
+        go.AddComponent<CameraSizeHandler>();
+        return camera;
+    }
+
+    /// <summary>The tiles, the 64 position markers and the 64 clickable squares; returns the first tile.</summary>
+    private static GameObject Board(MatchArt art)
+    {
+        var tiles = new GameObject("Tiles");
+        var markers = new GameObject("Markers");
+        var logicBoard = new GameObject(SceneObjectNames.LogicBoard);
+        GameObject? firstTile = null;
+        for (int r = 0; r < 8; r++)
+        {
+            for (int c = 0; c < 8; c++)
+            {
+                bool dark = (r + c) % 2 == 0;
+                var position = MatchLayout.SquarePosition(c, r);
+                var tile = Ui.SpriteObject("Tile " + c + r, dark ? art.DarkTile : art.LightTile, dark ? DarkTileColour : LightTileColour, -10, tiles.transform);
+                tile.transform.position = position;
+                firstTile ??= tile;
+
+                var marker = new GameObject(SceneObjectNames.Marker(c, r));
+                marker.transform.SetParent(markers.transform, false);
+                marker.transform.position = position;
+
+                var square = new GameObject("Square " + c + r);
+                square.transform.SetParent(logicBoard.transform, false);
+                square.transform.position = position;
+                square.AddComponent<SquareBehaviour>();
+                square.AddComponent<BoxCollider2D>(b => b.size = Vector2.One);
+            }
+        }
+        return firstTile!;
+    }
+
+    /// <summary>The match canvas: bars, indicators, the end ribbon, the victory card and the exit pop-up.</summary>
+    private static void Screen(GameController g, MatchLayout layout, MatchArt art, Camera camera)
+    {
+        var ui = Ui.Canvas("MatchCanvas", match: 0f).transform;
+        var topBar = Ui.Bar("TopBar", ui, top: true, layout.TopBarHeight);
+        // Measures the bottom inset only; nothing stands on it.
+        var bottomBar = Ui.Bar("BottomBar", ui, top: false, 0f);
+
+        var back = IconButton(topBar, "BackButton", art.BackIcon, 0f, layout.BackButton, layout.IconSize, g.backBtnClicked);
+        var mode = IconButton(topBar, "GraphicModeButton", art.ModeIcon, 1f, layout.ModeButton, layout.IconSize, g.ChangeGraphicMode);
+        // The mode's caption sits on the icon's lower edge, like a badge.
+        g.textButtonChange = Ui.Label("Text", mode.transform, "", TextStyle.Caption(40), new Vector2(0f, -18f), new Vector2(140f, 50f), Ui.Bottom);
+        _ = back;
+
+        // The board and what stands around it share the room the bars leave.
+        var fit = BetweenBars.Create(ui, topBar, layout.TopBarHeight, bottomBar, 0f);
+        fit.view = camera;
+        fit.viewMount = camera.transform;
+        var middle = fit.transform;
+        g.blueTurn = TurnIndicator(middle, "BlueTurn", art.BlueTurn, Palette.Blue, layout.BlueTurn, layout.TurnSize);
+        g.redTurn = TurnIndicator(middle, "RedTurn", art.RedTurn, Palette.Red, layout.RedTurn, layout.TurnSize);
+        g.checkIndicatorBlue = CheckIndicator(middle, "CheckIndicatorBlue", art.Check, Palette.Blue, layout.BlueCheck);
+        g.checkIndicatorRed = CheckIndicator(middle, "CheckIndicatorRed", art.Check, Palette.Red, layout.RedCheck);
+
+        // Invisible until it fades in, and never in the way of the board under it.
+        var ribbon = Ui.Rect("EndPanel", middle, layout.Ribbon, layout.RibbonSize);
+        Ui.Panel(ribbon, Palette.Ribbon, 36f, Palette.Gold, 6f);
+        g.cg = ribbon.gameObject.AddComponent<CanvasGroup>(c =>
+        {
+            c.alpha = 0f;
+            c.blocksRaycasts = false;
+            c.interactable = false;
+        });
+        g.textEnd = Ui.Label("TextEnd", ribbon, "", TextStyle.Caption(58), Vector2.Zero, new Vector2(900f, 200f));
+
+        VictoryPanel(g, ui, layout, art);
+        ExitPopUp(g, ui, layout, art);
+    }
+
+    private static Image IconButton(Transform bar, string name, Sprite? icon, float edgeX, Vector2 position, Vector2 size, Action onClick)
+        => (Image)Ui.Button(name, bar, icon, position, size, onClick, preserveAspect: true, anchor: Ui.InnerEdge(topBar: true, edgeX)).targetGraphic!;
 
     // The label stays on the indicator's first child's first child, where the match looks for it.
-    private static void TurnIndicator(GameObject indicator, string picture, Vector2 position)
+    private static GameObject TurnIndicator(Transform parent, string name, Sprite? badge, Color side, Vector2 position, Vector2 size)
     {
-        if (indicator.GetComponent<Image>() is { } badge)
-        {
-            badge.sprite = UiSprites.Get(picture);
-            badge.color = Color.white;
-            Ui.Place(badge.rectTransform, position, new Vector2(520f, 121f));
-        }
-        if (indicator.transform.childCount == 0) return;
-        var frame = indicator.transform.GetChild(0);
-        if (frame.gameObject.GetComponent<Image>() is { } inner) inner.color = Color.clear;
-        if (frame is RectTransform frameRect) Ui.Place(frameRect, new Vector2(0f, 6f), new Vector2(480f, 100f));
-        if (frame.childCount > 0 && frame.GetChild(0).gameObject.GetComponent<Text>() is { } label) Caption(label, 58);
+        var indicator = Ui.Rect(name, parent, position, size);
+        Ui.Image(indicator, badge, raycastTarget: false, fallback: side);
+        var frame = Ui.Rect("Frame", indicator, new Vector2(0f, 6f), new Vector2(480f, 100f));
+        Ui.Panel(frame, Color.clear);
+        Ui.Label("Label", frame, "My Turn", TextStyle.Caption(58), Vector2.Zero, new Vector2(400f, 90f));
+        return indicator.gameObject;
     }
 
-    private static void CheckIndicator(GameObject indicator, Vector2 position)
+    private static GameObject CheckIndicator(Transform parent, string name, Sprite? marker, Color side, Vector2 position)
     {
-        if (indicator.GetComponent<Image>() is not { } image) return;
-        image.sprite = UiSprites.Get("check_marker");
-        image.color = Color.white;
-        image.preserveAspect = true;
-        Ui.Place(image.rectTransform, position, new Vector2(110f, 110f));
+        var indicator = Ui.Rect(name, parent, position, new Vector2(110f, 110f));
+        Ui.Image(indicator, marker, preserveAspect: true, raycastTarget: false, fallback: side);
+        return indicator.gameObject;
     }
 
-    private static void IconButton(Image button, string picture, Vector2 position, Text? caption)
+    /// <summary>A card picture over a dimmed layer, with its title in the picture's header band (the top 120 of its height).</summary>
+    private static RectTransform Card(Transform panel, Sprite? picture, Vector2 position, Vector2 size, string title)
     {
-        button.sprite = UiSprites.Get(picture);
-        button.color = Color.white;
-        button.preserveAspect = true;
-        Ui.Place(button.rectTransform, position, new Vector2(140f, 140f));
-        foreach (var text in button.GetComponentsInChildren<Text>())
-        {
-            if (caption is not null && text == caption)
-            {
-                // The mode's caption sits on the icon's lower edge, like a badge.
-                Caption(text, 40);
-                text.rectTransform.anchorMin = text.rectTransform.anchorMax = Ui.Bottom;
-                Ui.Place(text.rectTransform, new Vector2(0f, -18f), new Vector2(140f, 50f));
-            }
-            else
-            {
-                text.enabled = false;
-            }
-        }
+        var card = Ui.Rect("Card", panel, position, size);
+        Ui.Image(card, picture, fallback: Palette.Card);
+        float band = picture is null ? 120f : 120f * size.Y / picture.rect.height;
+        Ui.Label("Title", card, title, CardTitle, new Vector2(0f, -band * 0.5f - 6f), new Vector2(size.X - 80f, band), Ui.Top);
+        return card;
     }
 
-    private static void PictureButton(Transform parent, string name, string picture, Vector2 position, Vector2 size)
+    private static Button CardButton(Transform parent, string name, Sprite? picture, string caption, Vector2 position, Vector2 size, Action onClick)
     {
-        if (Ui.Find<Image>(parent, name) is not { } button) return;
-        button.sprite = UiSprites.Get(picture);
-        button.color = Color.white;
-        Ui.Place(button.rectTransform, position, size);
-        foreach (var text in button.GetComponentsInChildren<Text>())
-        {
-            Caption(text, 54);
-            text.rectTransform.anchorMin = Vector2.Zero;
-            text.rectTransform.anchorMax = Vector2.One;
-            Ui.Place(text.rectTransform, new Vector2(0f, 6f), Vector2.Zero);
-        }
+        var button = Ui.Button(name, parent, picture, position, size, onClick);
+        var label = Ui.FillLabel("Text", button.transform, caption, TextStyle.Caption(54));
+        label.rectTransform.anchoredPosition = new Vector2(0f, 6f);
+        return button;
     }
 
-    private static void Caption(Text text, int size)
+    private static void VictoryPanel(GameController g, Transform ui, MatchLayout layout, MatchArt art)
     {
-        text.fontSize = size;
-        text.color = Color.white;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.bold = true;
-        text.outlineColor = Ui.Outline;
-        text.outlineWidth = MathF.Max(2f, size / 14f);
+        var panel = Ui.Dim("VictoryCanvas", ui, Palette.Dimmer);
+        g.victoryCanvas = panel.gameObject;
+        var card = Card(panel.transform, art.Card, layout.VictoryCard, layout.VictoryCardSize, "Victory!");
+        var title = card.Find("Title")!.gameObject.GetComponent<Text>()!;
+        // The card's dim covers the ribbon, so the card repeats its message.
+        var message = Ui.Label("Message", card, "", TextStyle.Dark(46), Vector2.Zero, new Vector2(820f, 70f));
+        g.matchEnded += (winner, text) =>
+        {
+            title.text = winner.ID == 0 ? "Blue wins!" : "Red wins!";
+            message.text = text;
+        };
+        g.winnerImage = Ui.Image("Winner", panel.transform, null, new Vector2(0f, 250f), new Vector2(400f, 400f), preserveAspect: true, raycastTarget: false);
+        g.looserImage = Ui.Image("Looser", panel.transform, null, new Vector2(0f, -170f), new Vector2(220f, 220f), preserveAspect: true, raycastTarget: false);
+        CardButton(panel.transform, "ReplayButton", art.GreenButton, "Replay", new Vector2(-215f, -390f), new Vector2(380f, 110f), g.ReplayBtnClicked);
+        CardButton(panel.transform, "HomeButton", art.BlueButton, "Home", new Vector2(215f, -390f), new Vector2(380f, 110f), () => g.HomeBtnClicked(false));
     }
 
-    private static void EndPanel(GameController g)
+    private static void ExitPopUp(GameController g, Transform ui, MatchLayout layout, MatchArt art)
     {
-        if (g.cg.GetComponent<Image>() is { } ribbon)
-        {
-            ribbon.color = new Color(0.12f, 0.16f, 0.23f, 0.92f);
-            ribbon.cornerRadius = 36f;
-            ribbon.outlineColor = Ui.Gold;
-            ribbon.outlineWidth = 6f;
-            Ui.Place(ribbon.rectTransform, new Vector2(0f, 75f), new Vector2(980f, 200f));
-        }
-        // Invisible until it fades in, and never in the way of the board under it.
-        g.cg.blocksRaycasts = false;
-        g.cg.interactable = false;
-        Caption(g.textEnd, 58);
-        g.textEnd.wrap = true;
+        var panel = Ui.Dim("ExitPopUp", ui, Palette.Dimmer);
+        g.ExitPopUp = panel.gameObject;
+        var card = Card(panel.transform, art.Card, Vector2.Zero, layout.ExitCardSize, "Leave the match?");
+        Ui.Label("QuomLabel", card, "Try our other game", TextStyle.Dark(44), new Vector2(0f, -90f), new Vector2(760f, 70f));
+        g.QuomIcon = Ui.Button("QuomIcon", panel.transform, art.PromotedIcon, new Vector2(0f, 90f), new Vector2(280f, 280f), g.GotoMainGame,
+            preserveAspect: true).gameObject;
+        CardButton(panel.transform, "YesButton", art.RedButton, "Yes", new Vector2(-200f, -300f), new Vector2(340f, 110f), g.yesBtnClicked);
+        CardButton(panel.transform, "NoButton", art.GreenButton, "No", new Vector2(200f, -300f), new Vector2(340f, 110f), g.noBtnClicked);
     }
 
-    private static void VictoryPanel(GameController g)
+    /// <summary>
+    /// A piece: root with its component and collider at the scene origin, first child the flat look,
+    /// second child the 2D look that will hold the character.
+    /// </summary>
+    private static Template PieceTemplate(PieceType kind, MatchArt art) => new(kind.ToString(), () =>
     {
-        var panel = g.victoryCanvas;
-        if (panel.GetComponent<Image>() is { } dim)
+        var root = new GameObject(kind.ToString());
+        var flat = Ui.SpriteObject("3D", art.PieceSprite?.Invoke(kind, 0), Color.white, 5, root.transform);
+        flat.AddComponent<MeshRenderer>();
+        new GameObject("2D").transform.SetParent(root.transform, false);
+        root.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.9f, 0.9f));
+
+        root.AddComponent<PieceBehaviour>(p =>
         {
-            dim.color = Ui.Dimmer;
-            dim.rectTransform.anchorMin = Vector2.Zero;
-            dim.rectTransform.anchorMax = Vector2.One;
-            Ui.Place(dim.rectTransform, Vector2.Zero, Vector2.Zero);
-        }
-        var card = Ui.Card("Card", panel.transform, "card", new Vector2(0f, 40f), new Vector2(900f, 1150f), "Victory!");
-        card.transform.SetAsFirstSibling();
-        var message = Ui.Label("Message", card.transform, "", 46, Ui.Ink, Ui.Centre, new Vector2(0f, 0f), new Vector2(820f, 70f), outline: false);
-        card.gameObject.AddComponent<VictoryTitle>(v =>
-        {
-            v.title = Ui.Find<Text>(card.transform, "Title");
-            v.message = message;
+            p.type = kind;
+            p.pieceValue = StandardSet.Value(kind);
+            p.values = new SquareTableValues(StandardSet.TableText(kind));
+            p.spriteWhite = art.PieceSprite?.Invoke(kind, 0);
+            p.spriteBlack = art.PieceSprite?.Invoke(kind, 1);
+            p.whiteCharacter = art.Character?.Invoke(kind, 0) ?? StandInCharacter.Create(kind, Palette.Blue);
+            p.blackCharacter = art.Character?.Invoke(kind, 1) ?? StandInCharacter.Create(kind, Palette.Red);
         });
-        card.raycastTarget = true;
-        Ui.Place(g.winnerImage.rectTransform, new Vector2(0f, 250f), new Vector2(400f, 400f));
-        g.winnerImage.preserveAspect = true;
-        Ui.Place(g.looserImage.rectTransform, new Vector2(0f, -170f), new Vector2(220f, 220f));
-        g.looserImage.preserveAspect = true;
-        PictureButton(panel.transform, "ReplayButton", "button_green", new Vector2(-215f, -390f), new Vector2(380f, 110f));
-        PictureButton(panel.transform, "HomeButton", "button_blue", new Vector2(215f, -390f), new Vector2(380f, 110f));
-    }
+        return root;
+    });
 
-    private static void ExitPopUp(GameController g)
+    private static Template MarkerTemplate(string name, Sprite? sprite, Color side, string tag, int sortingOrder) => new(name, () =>
     {
-        var panel = g.ExitPopUp;
-        if (panel.GetComponent<Image>() is { } dim)
-        {
-            dim.color = Ui.Dimmer;
-            dim.rectTransform.anchorMin = Vector2.Zero;
-            dim.rectTransform.anchorMax = Vector2.One;
-            Ui.Place(dim.rectTransform, Vector2.Zero, Vector2.Zero);
-        }
-        var card = Ui.Card("Card", panel.transform, "card", Vector2.Zero, new Vector2(900f, 900f), "Leave the match?");
-        card.transform.SetAsFirstSibling();
-        card.raycastTarget = true;
-        if (Ui.Find<Text>(panel.transform, "Question") is { } question) question.enabled = false;
-        if (g.QuomIcon.GetComponent<Image>() is { } icon)
-        {
-            icon.sprite = UiSprites.Get("promo_icon");
-            icon.color = Color.white;
-            icon.preserveAspect = true;
-            Ui.Place(icon.rectTransform, new Vector2(0f, 90f), new Vector2(280f, 280f));
-            foreach (var text in icon.GetComponentsInChildren<Text>()) text.enabled = false;
-        }
-        Ui.Label("QuomLabel", card.transform, "Try our other game", 44, Ui.Ink, Ui.Centre, new Vector2(0f, -90f), new Vector2(760f, 70f), outline: false);
-        PictureButton(panel.transform, "YesButton", "button_red", new Vector2(-200f, -300f), new Vector2(340f, 110f));
-        PictureButton(panel.transform, "NoButton", "button_green", new Vector2(200f, -300f), new Vector2(340f, 110f));
+        var marker = Ui.SpriteObject(name, sprite, side with { a = 0.45f }, sortingOrder);
+        marker.tag = tag;
+        return marker;
+    });
+
+    private static GameObject EffectObject(string name, MatchArt art)
+    {
+        Template? effect = art.Effect?.Invoke(name);
+        GameObject shown = effect is not null
+            ? EngineObject.Instantiate(effect)
+            : Ui.SpriteObject(name, null, new Color(1f, 1f, 1f, 0.5f), 20);
+        shown.name = name;
+        return shown;
     }
 }

@@ -4,46 +4,28 @@ using Engine;
 namespace Chess.Scenes;
 
 /// <summary>
-/// Small builders for the screens: canvases at the game's reference size, and images, labels and
-/// buttons placed by an anchor point of the parent, a pivot and a size in canvas units (y up).
+/// The one toolkit the screens are built with: canvases at the game's reference size, and rects,
+/// images, labels, buttons and bars placed by an anchor point of the parent, a pivot and a size in
+/// canvas units (y up), each made in its finished look.
 /// </summary>
 public static class Ui
 {
     public static readonly Vector2 Reference = new(1080f, 1920f);
 
-    public static readonly Color Background = Color.FromHex(0x1F2A3A);
-    public static readonly Color Ink = Color.FromHex(0x2B2B2B);
-    public static readonly Color Outline = Color.FromHex(0x14181F);
-    public static readonly Color Gold = Color.FromHex(0xF2C14E);
-    public static readonly Color PanelColour = Color.FromHex(0x2A3850);
-    public static readonly Color Dimmer = new(0.05f, 0.07f, 0.11f, 0.72f);
-
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-
-    /// <summary>A component on the object at <paramref name="path"/> below <paramref name="root"/>, or null.</summary>
-    public static T? Find<T>(Transform root, string path) where T : class
-        => root.Find(path) is { } t ? t.gameObject.GetComponent<T>() : null;
-
-    /// <summary>Moves and sizes a rect about its anchor.</summary>
-    public static void Place(RectTransform rect, Vector2 position, Vector2 size)
-    {
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-    }
+    public static readonly Vector2 BottomLeft = Vector2.Zero;
 
     /// <summary>A root canvas that fills the screen; higher orders draw on top.</summary>
-    public static GameObject Canvas(string name, int sortingOrder, Transform? parent = null)
+    public static GameObject Canvas(string name, int sortingOrder = 0, float match = 0.5f)
     {
         var go = new GameObject(name);
-        if (parent is not null) go.transform.SetParent(parent, false);
         go.AddComponent<Canvas>(c =>
         {
             c.referenceResolution = Reference;
-            c.matchWidthOrHeight = 0.5f;
+            c.matchWidthOrHeight = match;
             c.sortingOrder = sortingOrder;
         });
         return go;
@@ -63,6 +45,9 @@ public static class Ui
         return rt;
     }
 
+    /// <summary>A rect centred on its parent.</summary>
+    public static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size) => Rect(name, parent, Centre, position, size);
+
     /// <summary>A rect that fills its parent.</summary>
     public static RectTransform Fill(string name, Transform parent)
     {
@@ -72,14 +57,95 @@ public static class Ui
         return rt;
     }
 
-    public static Image Image(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, bool preserveAspect = true)
-    {
-        var rt = Rect(name, parent, anchor, position, size);
-        return rt.gameObject.AddComponent<Image>(i =>
+    /// <summary>
+    /// A picture stretched over its rect; without a sprite a plain rect in <paramref name="fallback"/>
+    /// (rounded by <paramref name="fallbackRadius"/>), so a screen can be made before its art exists.
+    /// </summary>
+    public static Image Image(RectTransform rect, Sprite? sprite, bool preserveAspect = false, bool raycastTarget = true,
+        Color? fallback = null, float fallbackRadius = 0f)
+        => rect.gameObject.AddComponent<Image>(i =>
         {
             i.sprite = sprite;
+            i.color = sprite is null ? fallback ?? Color.white : Color.white;
             i.preserveAspect = preserveAspect;
+            i.raycastTarget = raycastTarget;
+            if (sprite is null) i.cornerRadius = fallbackRadius;
         });
+
+    public static Image Image(string name, Transform parent, Sprite? sprite, Vector2 position, Vector2 size, bool preserveAspect = false,
+        bool raycastTarget = true, Color? fallback = null)
+        => Image(Rect(name, parent, position, size), sprite, preserveAspect, raycastTarget, fallback);
+
+    /// <summary>A plain colour rect (panels, ribbons, blockers).</summary>
+    public static Image Panel(RectTransform rect, Color color, float cornerRadius = 0f, Color? outline = null, float outlineWidth = 0f,
+        bool raycastTarget = false)
+        => rect.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = color;
+            i.cornerRadius = cornerRadius;
+            if (outline is { } o)
+            {
+                i.outlineColor = o;
+                i.outlineWidth = outlineWidth;
+            }
+            i.raycastTarget = raycastTarget;
+        });
+
+    /// <summary>
+    /// A colour layer over the whole window behind a card: it swallows the clicks meant for what lies
+    /// under it, and covers the bars beside the canvas in a window wider than the canvas.
+    /// </summary>
+    public static Image Dim(string name, Transform parent, Color color)
+    {
+        var image = Panel(Fill(name, parent), color, raycastTarget: true);
+        image.coversWindow = true;
+        return image;
+    }
+
+    public static Text Label(RectTransform rect, string text, TextStyle style, bool wrap = true)
+        => rect.gameObject.AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.fontSize = style.FontSize;
+            t.color = style.Color;
+            t.bold = style.Bold;
+            t.alignment = style.Alignment;
+            t.wrap = wrap;
+            t.raycastTarget = false;
+            if (style.OutlineWidth > 0f)
+            {
+                t.outlineColor = style.OutlineColor;
+                t.outlineWidth = style.OutlineWidth;
+            }
+        });
+
+    public static Text Label(string name, Transform parent, string text, TextStyle style, Vector2 position, Vector2 size, Vector2? anchor = null)
+        => Label(Rect(name, parent, anchor ?? Centre, position, size), text, style);
+
+    /// <summary>A label that fills its parent (a button's caption).</summary>
+    public static Text FillLabel(string name, Transform parent, string text, TextStyle style) => Label(Fill(name, parent), text, style);
+
+    /// <summary>
+    /// A picture that runs <paramref name="onClick"/> when clicked; without a sprite, a rounded rect in
+    /// the blue side's colour.
+    /// </summary>
+    public static Button Button(string name, Transform parent, Sprite? sprite, Vector2 position, Vector2 size, Action onClick,
+        bool preserveAspect = false, Vector2? anchor = null)
+    {
+        var rect = Rect(name, parent, anchor ?? Centre, position, size);
+        var image = Image(rect, sprite, preserveAspect, fallback: Palette.Blue, fallbackRadius: MathF.Min(size.X, size.Y) * 0.3f);
+        var button = rect.gameObject.AddComponent<Button>(b => b.targetGraphic = image);
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A button with its caption filling it.</summary>
+    public static Button CaptionButton(string name, Transform parent, Sprite? sprite, string caption, TextStyle style, Vector2 position, Vector2 size,
+        Action onClick)
+    {
+        var button = Button(name, parent, sprite, position, size, onClick);
+        FillLabel("Label", button.transform, caption, style);
+        return button;
     }
 
     /// <summary>
@@ -88,71 +154,40 @@ public static class Ui
     /// </summary>
     public static RectTransform Bar(string name, Transform canvas, bool top, float height)
     {
-        var rt = Rect(name, canvas, top ? TopLeft : Vector2.Zero, Vector2.Zero, new Vector2(0f, height), top ? Top : Bottom);
+        var rt = Rect(name, canvas, top ? TopLeft : BottomLeft, Vector2.Zero, new Vector2(0f, height), top ? Top : Bottom);
         rt.anchorMax = top ? Vector2.One : new Vector2(1f, 0f);
         // A top strip grows by the gap above the safe area, which this type measures; a bottom strip by the gap below.
         rt.gameObject.AddComponent<DirectionalSafeArea>(d => d.type = top ? DirectionalSafeArea.Type.Bottom : DirectionalSafeArea.Type.Top);
         return rt;
     }
 
-    /// <summary>Moves a rect into a bar, anchored to the bar's inner edge at <paramref name="anchorX"/>.</summary>
-    public static void Dock(RectTransform rect, RectTransform bar, bool top, float anchorX, Vector2 position)
-    {
-        rect.SetParent(bar, false);
-        var anchor = new Vector2(anchorX, top ? 0f : 1f);
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.anchoredPosition = position;
-    }
+    /// <summary>The anchor on a bar's inner edge at <paramref name="x"/> (0 left, 1 right).</summary>
+    public static Vector2 InnerEdge(bool topBar, float x) => new(x, topBar ? 0f : 1f);
 
-    /// <summary>A plain colour rect filling its parent (dimmers, blockers).</summary>
-    public static Image Shade(string name, Transform parent, Color color)
+    /// <summary>
+    /// A card over a dimmed layer: the card picture (a plain rounded rect without it) with its heading
+    /// in the picture's header band, the top 66 of every 1000 units of its height.
+    /// </summary>
+    public static RectTransform Card(Transform panel, Sprite? picture, Vector2 position, Vector2 size, string heading, TextStyle headingStyle,
+        string headingName = "Heading")
     {
-        var rt = Fill(name, parent);
-        return rt.gameObject.AddComponent<Image>(i => i.color = color);
-    }
-
-    /// <summary>A label; light text gets a dark outline so it reads on any picture.</summary>
-    public static Text Label(string name, Transform parent, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size,
-        TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = true)
-    {
-        var rt = Rect(name, parent, anchor, position, size);
-        return rt.gameObject.AddComponent<Text>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.color = color;
-            t.alignment = alignment;
-            t.raycastTarget = false;
-            t.bold = fontSize >= 60;
-            if (outline)
-            {
-                t.outlineColor = Outline;
-                t.outlineWidth = MathF.Max(2f, fontSize / 16f);
-            }
-        });
-    }
-
-    /// <summary>A picture that runs <paramref name="onClick"/> when clicked, with an optional caption on it.</summary>
-    public static Button Button(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Action onClick,
-        string? caption = null, int fontSize = 56)
-    {
-        var image = Image(name, parent, sprite, anchor, position, size);
-        var button = image.gameObject.AddComponent<Button>(b => b.targetGraphic = image);
-        button.onClick.AddListener(onClick);
-        if (caption is not null)
-            Label("Text", image.transform, caption, fontSize, Color.white, Centre, new Vector2(0f, 6f), size - new Vector2(40f, 20f));
-        return button;
-    }
-
-    /// <summary>A finished-looking card: the card picture with a title in its header band.</summary>
-    public static Image Card(string name, Transform parent, string picture, Vector2 position, Vector2 size, string title)
-    {
-        var card = Image(name, parent, UiSprites.Get(picture), Centre, position, size, preserveAspect: false);
-        // The header band is the top 120 of the picture's height; keep the title inside it.
-        var sprite = card.sprite;
-        float band = sprite is null ? 120f : 120f * size.Y / sprite.rect.height;
-        Label("Title", card.transform, title, 64, Color.white, Top, new Vector2(0f, -band * 0.5f - 6f), new Vector2(size.X - 80f, band));
+        var card = Rect("Card", panel, position, size);
+        Image(card, picture, fallback: Palette.Card, fallbackRadius: 40f);
+        Label(headingName, card, heading, headingStyle, new Vector2(0f, size.Y * 0.5f - 66f * size.Y / 1000f - 6f), new Vector2(760f, 110f));
         return card;
+    }
+
+    /// <summary>A world object showing a sprite; without a sprite a one-unit square in <paramref name="fallback"/>.</summary>
+    public static GameObject SpriteObject(string name, Sprite? sprite, Color fallback, int sortingOrder, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = sprite ?? UiSprites.Square;
+            r.color = sprite is null ? fallback : Color.white;
+            r.sortingOrder = sortingOrder;
+        });
+        return go;
     }
 }

@@ -48,21 +48,15 @@ public static class UiSprites
         return Task.Run(() => Parallel.ForEach(list, n => Texture(n)));
     }
 
-    /// <summary>A 1 x 1 white sprite, for plain panels, dimmers and blockers.</summary>
-    public static Sprite White
+    private static readonly Lazy<Sprite> SquareSprite = new(() =>
     {
-        get
-        {
-            if (_white is null)
-            {
-                var tex = new Texture2D(4, 4) { name = "white" };
-                tex.Fill(Color.white);
-                _white = Sprite.Create(tex, 4f);
-                _white.name = "white";
-            }
-            return _white;
-        }
-    }
+        var texture = new Texture2D(4, 4) { name = "white" };
+        texture.Fill(Color.white);
+        var sprite = Sprite.Create(texture, 4f);
+        sprite.name = "white";
+        return sprite;
+    });
 
-    private static Sprite? _white;
+    /// <summary>A white square one unit wide, tinted by whoever draws it: plain world shapes and stand-ins.</summary>
+    public static Sprite Square => SquareSprite.Value;
 }

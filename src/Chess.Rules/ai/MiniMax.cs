@@ -1,9 +1,17 @@
+using System.Diagnostics;
+
 /// <summary>
 /// The computer's search: depth-limited minimax with alpha-beta cut-offs over copies of the position,
 /// scored by material plus piece-square bonus. The live position is never changed.
 /// </summary>
 public sealed class MiniMax
 {
+    /// <summary>
+    /// Raised once per run that chose a move, just before the choice is handed to the host. A run on a
+    /// position without a legal move chooses nothing and raises nothing.
+    /// </summary>
+    public event Action<SearchChoice>? MoveChosen;
+
     public Piece? pieceToMove;
     public Move? bestMove;
     public int maxDepth;
@@ -20,12 +28,26 @@ public sealed class MiniMax
     /// </summary>
     public int RunMiniMax(Player maxPlayer, Player minPlayer, Square[,]? board, int depth)
     {
+        // A run that finds no move must not hand over the previous run's choice.
+        pieceToMove = null;
+        bestMove = null;
         vueltas = 0;
         maxDepth = depth;
+        var clock = Stopwatch.StartNew();
         int score = MiniMaxFunctionRoot(maxPlayer, minPlayer, board);
-        if (pieceToMove is not null && bestMove is not null)
+        clock.Stop();
+        if (pieceToMove is { } piece && bestMove is { } move)
         {
-            RulesHost.Current.PlayChosenMove(pieceToMove, bestMove);
+            MoveChosen?.Invoke(new SearchChoice
+            {
+                Piece = piece,
+                Move = move,
+                Depth = depth,
+                Elapsed = clock.Elapsed,
+                Score = score,
+                MovesTried = vueltas,
+            });
+            RulesHost.Current.PlayChosenMove(piece, move);
         }
 
         return score;

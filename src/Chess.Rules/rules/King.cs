@@ -70,7 +70,7 @@ public sealed class King : Piece
 
         if (open && kx + 2 <= 7)
         {
-            AddCastling(board, liveMode, ky, 7, kx + 2, kx + 1);
+            AddCastling(board, liveMode, ky, 7, kx + 2, kx + 1, MoveKind.KingSideCastling);
         }
 
         open = true;
@@ -81,14 +81,14 @@ public sealed class King : Piece
 
         if (open && kx - 2 >= 0)
         {
-            AddCastling(board, liveMode, ky, 0, kx - 2, kx - 1);
+            AddCastling(board, liveMode, ky, 0, kx - 2, kx - 1, MoveKind.QueenSideCastling);
         }
     }
 
     private static bool SideSquareOpen(Square square, Player otherPlayer) =>
         square.pieceContainer is null && !otherPlayer.CheckIfSquareIsInMoves(square);
 
-    private void AddCastling(Square[,] board, bool liveMode, int ky, int rookColumn, int kingColumn, int rookTarget)
+    private void AddCastling(Square[,] board, bool liveMode, int ky, int rookColumn, int kingColumn, int rookTarget, MoveKind side)
     {
         if (board[ky, rookColumn].pieceContainer is not Rook rook || rook.isMoved)
         {
@@ -105,9 +105,10 @@ public sealed class King : Piece
 
         Square origin = board[ky, rookColumn];
         Square target = board[ky, rookTarget];
-        var move = new Move(board[ky, kingColumn], true);
+        var move = new Move(board[ky, kingColumn], true) { special = side };
+        // The rook's walk is part of the king's move: it hands nothing over.
         move.callback = liveMode
-            ? () => RulesHost.Current.ScenePieceMove(rook, target)
+            ? () => RulesHost.Current.ScenePieceMove(rook, target, handsOver: false)
             : () => rook.Move(target);
         move.callbackToReset = () => rook.Move(origin);
         possibleMoves.Add(move);

@@ -41,7 +41,7 @@ public sealed class Knight : Piece
         Piece? held = square.pieceContainer;
         if (held is null || !Player.SameSide(held.propietary, propietary))
         {
-            possibleMoves.Add(new Move(square, true));
+            possibleMoves.Add(new Move(square, true) { victim = held });
         }
     }
 }

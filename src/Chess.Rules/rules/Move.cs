@@ -7,6 +7,10 @@ public sealed class Move
     internal MoveCallback? callbackToReset;
     internal Square square;
     internal bool isHarmMove;
+    internal MoveKind special;
+
+    // The piece standing on the destination (or, en passant, beside it) when the move was listed.
+    internal Piece? victim;
 
     public Move(Square square, bool harmMove)
     {
@@ -16,6 +20,14 @@ public sealed class Move
 
     public Square Square => square;
     public bool IsHarmMove => isHarmMove;
+
+    /// <summary>The kind the move was given when it was listed; a move made by hand is plain.</summary>
+    public MoveKind Special => special;
+
+    /// <summary>The kind of the piece this move takes, as it stood when the move was listed; null for no capture.</summary>
+    public PieceType? CapturedKind => victim?.kind;
+
+    public bool IsCastling => special is MoveKind.KingSideCastling or MoveKind.QueenSideCastling;
 
     public void RegisterCallback(MoveCallback callback) => this.callback = callback;
 

@@ -79,7 +79,7 @@ public sealed class Pawn : Piece
             int r2 = y + 2 * yDirection;
             if (BoardGrid.Inside(r2) && board[r2, x].pieceContainer is null)
             {
-                var two = new Move(board[r2, x], false);
+                var two = new Move(board[r2, x], false) { special = MoveKind.TwoSquareAdvance };
                 two.callback = setJustMovedTwo ??= () => justMovedTwo = true;
                 two.callbackToReset = clearJustMovedTwo ??= () => justMovedTwo = false;
                 possibleMoves.Add(two);
@@ -111,7 +111,7 @@ public sealed class Pawn : Piece
         Piece? held = square.pieceContainer;
         if (held is not null && !Player.SameSide(held.propietary, propietary))
         {
-            possibleMoves.Add(new Move(square, true));
+            possibleMoves.Add(new Move(square, true) { victim = held });
             CheckPromotionOnLastMove();
         }
     }
@@ -134,7 +134,7 @@ public sealed class Pawn : Piece
             return;
         }
 
-        var move = new Move(board[behind, c], true);
+        var move = new Move(board[behind, c], true) { special = MoveKind.EnPassant, victim = passed };
         Player? passedOwner = passed.propietary;
         move.callback = () =>
         {
@@ -166,6 +166,7 @@ public sealed class Pawn : Piece
         }
 
         int n = owner.ReturnNumberPiece(this);
+        move.special = MoveKind.Promotion;
         move.callback = Promote;
         move.callbackToReset = () =>
         {

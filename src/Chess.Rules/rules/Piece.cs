@@ -12,8 +12,14 @@ public class Piece
     public SquareTableValues? values;
     public IPieceBehaviour? behaviour;
 
-    /// <summary>Direction name of the current walk or attack, set by the scene move.</summary>
-    public static string movingSide = "";
+    private static readonly AsyncLocal<string?> currentMovingSide = new();
+
+    /// <summary>Direction name of the current walk or attack, set by the scene move; one per flow of control.</summary>
+    public static string movingSide
+    {
+        get => currentMovingSide.Value ?? "";
+        set => currentMovingSide.Value = value;
+    }
 
     // The kind, so hot paths can switch instead of testing classes one by one.
     internal PieceType kind;
@@ -162,7 +168,7 @@ public class Piece
         {
             if (!Player.SameSide(held.propietary, propietary))
             {
-                possibleMoves.Add(new Move(square, true));
+                possibleMoves.Add(new Move(square, true) { victim = held });
             }
 
             return false;

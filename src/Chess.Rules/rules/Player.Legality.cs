@@ -108,6 +108,17 @@ public sealed partial class Player
         return true;
     }
 
+    /// <summary>
+    /// True when <paramref name="otherPlayer"/> attacks this side's king where it stands (absent grid:
+    /// the live grid). A side without a king is never in check.
+    /// </summary>
+    public bool IsInCheck(Player otherPlayer, Square[,]? board)
+    {
+        Square? kingSquare = FirstKingSquare();
+        return kingSquare is not null
+            && otherPlayer.AttacksOccupiedSquare(board ?? RulesHost.Current.LiveGrid, kingSquare.x, kingSquare.y);
+    }
+
     public void ResetPawnsState()
     {
         List<Piece> list = pieces;

@@ -20,8 +20,17 @@ public sealed partial class Player
     public int modSquareTableValue;
     public int boardValue;
 
-    /// <summary>The identifier the next new player gets; the match sets it to 0 before creating its players.</summary>
-    public static int playerID;
+    private static readonly AsyncLocal<int> nextPlayerID = new();
+
+    /// <summary>
+    /// The identifier the next new player gets; the match sets it to 0 before creating its players.
+    /// Each flow of control counts for itself.
+    /// </summary>
+    public static int playerID
+    {
+        get => nextPlayerID.Value;
+        set => nextPlayerID.Value = value;
+    }
 
     public Player(object? material, PlayerType type, int modSquareValue)
     {

@@ -3,18 +3,37 @@
 /// something that only the scene has; the match scene plugs in a subclass through <see cref="Current"/>.
 /// With the default instance every rule works on plain objects: the live grid is a grid held here,
 /// castling rooks and promotions are carried out logically, and the log goes nowhere.
-/// Everything runs on one thread, so <see cref="Current"/> is a plain class-wide field.
+/// <see cref="Current"/> belongs to the flow of control that set it, so parallel matches, tests and
+/// benchmark games each talk to their own host.
 /// </summary>
 public class RulesHost
 {
-    private static RulesHost current = new();
+    private static readonly AsyncLocal<RulesHost?> current = new();
     private Square[,]? liveGrid;
 
-    /// <summary>The host the rules talk to; setting null restores a plain host.</summary>
+    /// <summary>The host the rules talk to in this flow of control; setting null restores a plain host.</summary>
     public static RulesHost Current
     {
-        get => current;
-        set => current = value ?? new RulesHost();
+        get => current.Value ??= new RulesHost();
+        set => current.Value = value ?? new RulesHost();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with a plain host, then puts the caller's host back: analysis on
+    /// copies (records, notation, replays) must not reach a scene, its log or its kill bookkeeping.
+    /// </summary>
+    internal static T Detached<T>(Func<T> work)
+    {
+        RulesHost? saved = current.Value;
+        current.Value = new RulesHost();
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            current.Value = saved;
+        }
     }
 
     /// <summary>The grid a rule uses when its grid argument is absent (the board object's live grid).</summary>
@@ -40,6 +59,13 @@ public class RulesHost
         piece.Move(destination);
         piece.MarkMovedOnScene();
     }
+
+    /// <summary>
+    /// The same scene move, saying whether its end hands the turn over. Castling walks its rook with
+    /// <paramref name="handsOver"/> false: the king's own move hands over. By default it forwards to
+    /// the two-argument form.
+    /// </summary>
+    public virtual void ScenePieceMove(Piece piece, Square destination, bool handsOver) => ScenePieceMove(piece, destination);
 
     /// <summary>
     /// Promotion of a live pawn that has a scene component: the scene plays "Promotion" and creates a

@@ -123,7 +123,21 @@ public sealed class PreferenceStore
         catch (Exception ex)
         {
             Log.Error($"The preferences could not be saved to '{FilePath}': {ex.Message}");
+            DeleteTemporary();
             return false;
+        }
+    }
+
+    // A half-written temporary file (a full disk, say) is of no use; the old file is still whole.
+    private void DeleteTemporary()
+    {
+        try
+        {
+            File.Delete(TempPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The next save replaces it.
         }
     }
 
@@ -132,7 +146,7 @@ public sealed class PreferenceStore
         if (!File.Exists(FilePath)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(FilePath)));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array)
                 throw new FormatException("the file has no list of entries");
@@ -156,6 +170,12 @@ public sealed class PreferenceStore
             SetAside(ex.Message);
         }
     }
+
+    // Editors on some systems start a UTF-8 file with a byte-order mark, which the JSON reader refuses.
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes)
+        => bytes.AsSpan().StartsWith(Utf8Mark) ? bytes.AsMemory(Utf8Mark.Length) : bytes;
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     private void SetAside(string reason)
     {

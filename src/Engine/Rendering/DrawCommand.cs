@@ -26,4 +26,11 @@ public struct DrawCommand
     public Color OutlineColor;
     public float OutlineThickness;
     public bool Wrap;
+
+    /// <summary>
+    /// FilledRect only: the rect fills the canvas and is to be drawn over the whole window, any bars
+    /// beside or above the canvas included (a dim behind a pop-up). Hosts that show only the canvas
+    /// draw the rect as it is.
+    /// </summary>
+    public bool CoversWindow;
 }

@@ -7,7 +7,7 @@ public enum DrawCommandKind
     Sprite,
     /// <summary>A filled quad of one colour: corners P0..P3, Color.</summary>
     Quad,
-    /// <summary>An axis-aligned filled rectangle: Rect, Color.</summary>
+    /// <summary>An axis-aligned filled rectangle: Rect, Color; CoversWindow for a window-wide dim.</summary>
     FilledRect,
     /// <summary>A rounded rectangle: Rect, Radius, Color; Thickness 0 fills, otherwise the outline width.</summary>
     RoundedRect,

@@ -43,8 +43,13 @@ public sealed class DrawList
     public void Quad(Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color)
         => _commands.Add(new DrawCommand { Kind = DrawCommandKind.Quad, P0 = topLeft, P1 = topRight, P2 = bottomRight, P3 = bottomLeft, Color = color });
 
-    public void FillRect(Rect rect, Color color)
-        => _commands.Add(new DrawCommand { Kind = DrawCommandKind.FilledRect, Rect = rect, Color = color, P0 = rect.min, P1 = new Vector2(rect.xMax, rect.yMin), P2 = rect.max, P3 = new Vector2(rect.xMin, rect.yMax) });
+    /// <summary>An axis-aligned rect; <paramref name="coversWindow"/> asks for the whole window (see <see cref="DrawCommand.CoversWindow"/>).</summary>
+    public void FillRect(Rect rect, Color color, bool coversWindow = false)
+        => _commands.Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.FilledRect, Rect = rect, Color = color, CoversWindow = coversWindow,
+            P0 = rect.min, P1 = new Vector2(rect.xMax, rect.yMin), P2 = rect.max, P3 = new Vector2(rect.xMin, rect.yMax),
+        });
 
     public void RoundedRect(Rect rect, float radius, Color color, float thickness = 0f)
         => _commands.Add(new DrawCommand { Kind = DrawCommandKind.RoundedRect, Rect = rect, Radius = radius, Color = color, Thickness = thickness });

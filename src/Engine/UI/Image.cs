@@ -22,6 +22,13 @@ public class Image : Graphic
 
     public float outlineWidth { get; set; }
 
+    /// <summary>
+    /// For a plain colour image (no sprite) that fills its root canvas, such as the dim behind a
+    /// pop-up: the host draws it over the whole window, the bars beside a letterboxed canvas
+    /// included. Rounded corners are dropped then. Elsewhere it changes nothing.
+    /// </summary>
+    public bool coversWindow { get; set; }
+
     /// <summary>The sprite that is drawn.</summary>
     public Sprite? activeSprite => overrideSprite is { } o && o ? o : sprite is { } s && s ? s : null;
 
@@ -50,6 +57,14 @@ public class Image : Graphic
         return new Rect(x, y, w, h);
     }
 
+    // The root canvas is the whole screen; half a pixel of slack absorbs float rounding.
+    private static bool FillsScreen(Rect pixels)
+    {
+        var host = EngineRuntime.Current?.Host;
+        if (host is null) return false;
+        return pixels.xMin <= 0.5f && pixels.yMin <= 0.5f && pixels.xMax >= host.ScreenWidth - 0.5f && pixels.yMax >= host.ScreenHeight - 0.5f;
+    }
+
     internal override void Draw(DrawList list, Matrix3x2 toPixels, float groupAlpha)
     {
         var tint = DrawColor(groupAlpha);
@@ -62,6 +77,10 @@ public class Image : Graphic
             {
                 UIGeometry.Corners(r, toPixels, out var a, out var b, out var c, out var d);
                 list.Sprite(s.texture, s.rect, a, b, c, d, tint);
+            }
+            else if (aligned && coversWindow && FillsScreen(UIGeometry.Bounds(r, toPixels)))
+            {
+                list.FillRect(UIGeometry.Bounds(r, toPixels), tint, coversWindow: true);
             }
             else if (aligned && cornerRadius > 0f)
             {

@@ -48,6 +48,38 @@ public class CharacterClipTests : IClassFixture<ArtFixture>
         }
     }
 
+    // Every effect plays on one voice and each new one stops the last: the weapon sound of the
+    // death step must not cut the hit sound short.
+    [Theory]
+    [MemberData(nameof(Triggers))]
+    public void Attacks_let_the_hit_sound_play_whole_land_the_strike_with_it_and_settle_before_the_final_step(CharacterKind kind, string[] triggers)
+    {
+        Assert.True(Chess.Sound.SoundBank.TryGet("DamageOthers", out var hit));
+        float hitLength = hit.Length / (float)Chess.Sound.SoundBank.SampleRate;
+        // The events fall on frames: two frames of slack keep the sound whole even so.
+        const float frame = 1f / 60f;
+        foreach (var name in triggers.Where(t => t.StartsWith("Kill_")))
+        {
+            var clip = art.Clips(kind)[name];
+            float damage = clip.Events[0].Time, death = clip.Events[1].Time, final = clip.Events[2].Time;
+            Assert.True(death - damage >= hitLength + 2 * frame, $"{kind} {name}: the death step at {death} s cuts the {hitLength} s hit sound started at {damage} s");
+
+            // The weapon arm reaches its strike on the hit sound and turns fastest just before it.
+            var arm = clip.Track(BoneNames.ArmFront)!;
+            Assert.Contains(arm.Keys, k => MathF.Abs(k.Time - damage) < 1e-4f);
+            float Turn(float t) => MathF.Abs(arm.Sample(t).Rotation - arm.Sample(t - 0.05f).Rotation);
+            Assert.True(Turn(damage) > Turn(death) && Turn(damage) > Turn(final), $"{kind} {name}: the strike does not land with the hit sound");
+
+            // From the final step on nothing moves: the follow-through has settled.
+            foreach (var track in clip.Tracks)
+            {
+                var (a, b) = (track.Sample(final), track.Sample(clip.Duration));
+                Assert.True(Vector2Close(a.Offset, b.Offset) && MathF.Abs(a.Rotation - b.Rotation) < 0.01f && Vector2Close(a.Scale, b.Scale),
+                    $"{kind} {name}: \"{track.Bone}\" still moves after the final step");
+            }
+        }
+    }
+
     [Fact]
     public void Checkmate_ends_by_calling_the_cry_and_the_cry_never_calls_it_again()
     {

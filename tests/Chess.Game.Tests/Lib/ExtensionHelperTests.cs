@@ -202,6 +202,10 @@ public class ExtensionHelperTests
         long seconds = when.ToUnixTime();
         Assert.Equal(new DateTime(2026, 12, 22, 10, 30, 15), DateTimeExtension.FromUnixTime(seconds));
         Assert.Equal(-1, new DateTime(1969, 12, 31, 23, 59, 58, 500).ToUnixTime());
+        // One tick short of the next second is still this second, however far from the epoch.
+        Assert.Equal(1_797_935_415, new DateTime(2026, 12, 22, 10, 30, 16).AddTicks(-1).ToUnixTime());
+        Assert.Equal(0, DateTimeExtension.epoch.AddTicks(TimeSpan.TicksPerSecond - 1).ToUnixTime());
+        Assert.Equal(0, DateTimeExtension.epoch.AddTicks(-1).ToUnixTime());
 
         var fallback = new DateTime(2000, 1, 1);
         Assert.Equal(fallback, DateTimeExtension.FromUnixTime("soon", fallback));

@@ -1,3 +1,4 @@
+using Chess.Scenes;
 using System.Numerics;
 using Engine;
 
@@ -59,7 +60,7 @@ public class BattleTests
 
         match.Runtime.Advance(StandInCharacter.AttackLength + c.Final);
         var (x, y) = MatchFixture.Parse(c.Move[2..4]);
-        Assert.Equal(MatchSceneBuilder.SquarePosition(x, y), attacker.transform.position);
+        Assert.Equal(MatchLayout.SquarePosition(x, y), attacker.transform.position);
         Assert.Equal("Idle", MatchFixture.StateOf(character));
         Assert.Equal(restScale, character.transform.localScale.X, 3);
         Assert.Same(game.playerTwo, game.ActualPlayer);

@@ -1,15 +1,11 @@
 /// <summary>The match's buttons: exit pop-up, replay, home and graphic mode.</summary>
 public class MatchButtonTests
 {
-    private readonly List<string> calls = new();
-
-    private MatchFixture Start()
+    private static MatchFixture Start()
     {
         var match = MatchFixture.TwoPlayers();
-        MatchLinks.ShowBannerAd = () => calls.Add("show banner");
-        MatchLinks.HideBannerAd = () => calls.Add("hide banner");
-        MatchLinks.LoadScene = name => calls.Add("load " + name);
-        MatchLinks.LeaveToHome = onBackPressed => calls.Add("leave " + onBackPressed);
+        // What the match's start asked for is not what these tests look at.
+        match.Calls.Clear();
         return match;
     }
 
@@ -27,7 +23,7 @@ public class MatchButtonTests
         game.yesBtnClicked();
 
         Assert.False(game.ExitPopUp.activeSelf);
-        Assert.Equal(new[] { "hide banner", "show banner", "hide banner", "leave True" }, calls);
+        Assert.Equal(new[] { "hide banner", "show banner", "hide banner", "left True", "load Chess_HomeScreen" }, match.Calls);
         Assert.Equal(4, match.Played("playbutton"));
     }
 
@@ -36,15 +32,15 @@ public class MatchButtonTests
     {
         using var match = Start();
 
-        match.ClickCanvas(new System.Numerics.Vector2(540f - 400f, 960f + 900f));
+        match.Click("BackButton");
         Assert.True(match.Game.ExitPopUp.activeSelf);
 
         // The pop-up lies over the board: a click there reaches the pop-up, not the pawn below.
-        match.Click("e4");
+        match.ClickAt("a2");
         Assert.Empty(Engine.GameObject.FindGameObjectsWithTag("Flag"));
-        match.ClickCanvas(new System.Numerics.Vector2(540f + 200f, 960f + 220f));
+        match.Click("NoButton");
         Assert.False(match.Game.ExitPopUp.activeSelf);
-        Assert.Equal(new[] { "hide banner", "show banner" }, calls);
+        Assert.Equal(new[] { "hide banner", "show banner" }, match.Calls);
     }
 
     [Theory]
@@ -57,7 +53,7 @@ public class MatchButtonTests
         match.Game.HomeBtnClicked(isExit);
         match.Game.ReplayBtnClicked();
 
-        Assert.Equal(new[] { "load Chess_HomeScreen", "load Chess_GamePlay" }, calls);
+        Assert.Equal(new[] { "load Chess_HomeScreen", "load Chess_GamePlay" }, match.Calls);
         Assert.Equal(2, match.Played("playbutton"));
     }
 

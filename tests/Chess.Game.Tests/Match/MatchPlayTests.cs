@@ -1,3 +1,4 @@
+using Chess.Scenes;
 using Engine;
 
 /// <summary>Whole matches on the headless host, driven by clicks and by advancing time.</summary>
@@ -93,13 +94,13 @@ public class MatchPlayTests
     {
         using var match = MatchFixture.TwoPlayers();
 
-        match.Click("e2");
+        match.ClickAt("e2");
         Assert.Single(GameObject.FindGameObjectsWithTag("Flag"));
         Assert.Equal(2, GameObject.FindGameObjectsWithTag("EditorOnly").Length);
         Assert.Equal(1, match.Played("character selection"));
         Assert.True(match.SquareAt("e3").BlockColor && match.SquareAt("e4").BlockColor);
 
-        match.Click("g1");
+        match.ClickAt("g1");
         Assert.False(match.SquareAt("e3").BlockColor || match.SquareAt("e4").BlockColor);
         Assert.True(match.SquareAt("f3").BlockColor && match.SquareAt("h3").BlockColor);
         Assert.Equal(2, match.Played("character selection"));
@@ -110,12 +111,12 @@ public class MatchPlayTests
     {
         using var match = MatchFixture.TwoPlayers();
 
-        match.Click("e2");
-        match.Click("a5");
+        match.ClickAt("e2");
+        match.ClickAt("a5");
         Assert.Empty(GameObject.FindGameObjectsWithTag("EditorOnly"));
         Assert.Empty(GameObject.FindGameObjectsWithTag("Flag"));
 
-        match.Click("e4");
+        match.ClickAt("e4");
         Assert.True(match.Game.preventClick.activeSelf);
         Assert.IsType<Pawn>(match.PieceAt("e4"));
     }
@@ -127,7 +128,7 @@ public class MatchPlayTests
         var game = match.Game;
 
         match.StartMove("e2e4");
-        match.Click("d7");
+        match.ClickAt("d7");
         Assert.Same(match.SquareAt("e4"), match.Board.mySquare);
         Assert.Empty(GameObject.FindGameObjectsWithTag("EditorOnly"));
         Assert.Same(game.playerOne, game.ActualPlayer);
@@ -139,7 +140,7 @@ public class MatchPlayTests
 
         match.Runtime.Advance(0.15f);
         Assert.False(game.preventClick.activeSelf);
-        match.Click("d7");
+        match.ClickAt("d7");
         Assert.Equal(2, GameObject.FindGameObjectsWithTag("EditorOnly").Length);
         Assert.Equal("RedClickedTile", GameObject.FindGameObjectsWithTag("Flag").Single().name);
     }
@@ -166,7 +167,7 @@ public class MatchPlayTests
         Assert.False(game.blueDeath.activeSelf);
 
         match.Runtime.Advance(0.6f);
-        Assert.Equal(MatchSceneBuilder.SquarePosition(3, 4), attacker.transform.position);
+        Assert.Equal(MatchLayout.SquarePosition(3, 4), attacker.transform.position);
         Assert.Same(game.playerTwo, game.ActualPlayer);
         Assert.Equal(15, game.playerTwo.Pieces.Count);
     }
@@ -181,7 +182,7 @@ public class MatchPlayTests
 
         match.StartMove("e1g1");
         match.Runtime.Advance(0.5f);
-        Assert.Equal(MatchSceneBuilder.SquarePosition(7, 0), rook.transform.position);
+        Assert.Equal(MatchLayout.SquarePosition(7, 0), rook.transform.position);
 
         match.Runtime.Advance(0.55f);
         Assert.Same(game.playerTwo, game.ActualPlayer);
@@ -189,7 +190,7 @@ public class MatchPlayTests
         Assert.Equal("Left", Piece.movingSide);
 
         match.Runtime.Advance(1.2f);
-        Assert.Equal(MatchSceneBuilder.SquarePosition(5, 0), rook.transform.position);
+        Assert.Equal(MatchLayout.SquarePosition(5, 0), rook.transform.position);
         Assert.Equal("Idle", MatchFixture.StateOf(rook.currentObj!));
         Assert.Same(game.playerTwo, game.ActualPlayer);
         Assert.True(((Rook)rook.Piece!).IsMoved);
@@ -231,7 +232,7 @@ public class MatchPlayTests
         var queen = match.PieceAt("g8");
         Assert.IsType<Queen>(queen);
         var shown = (PieceBehaviour)queen!.PieceBehaviour!;
-        Assert.Equal(MatchSceneBuilder.SquarePosition(6, 7), shown.transform.position);
+        Assert.Equal(MatchLayout.SquarePosition(6, 7), shown.transform.position);
         Assert.Equal(PieceTeam.White, shown.team);
         Assert.True(pawn == null);
         Assert.Same(queen, game.playerOne.Pieces[^1]);

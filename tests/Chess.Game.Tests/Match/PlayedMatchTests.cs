@@ -14,28 +14,27 @@ public sealed class PlayedMatchTests : IDisposable
     {
         world.Click("PlayButton");
         world.Click("LocalPlayer");
-        world.WaitForScene(GameSetup.MatchScene);
+        world.WaitForScene(SceneNames.Match);
     }
 
-    private void Play(string move, float settle = 3f)
-    {
-        var (fromX, fromY) = MatchFixture.Parse(move[..2]);
-        var (toX, toY) = MatchFixture.Parse(move[2..]);
-        world.ClickSquare(fromX, fromY);
-        world.ClickSquare(toX, toY);
-        world.Runtime.Advance(settle);
-    }
+    private void Play(string move) => world.PlayMove(move);
 
-    [Fact]
-    public void A_rook_capture_shakes_the_camera_only_a_little_around_where_it_stands()
+    [Theory]
+    [InlineData(0f)]
+    // With an inset the camera also carries the layout's offset; the shake must leave that alone.
+    [InlineData(300f)]
+    public void A_rook_capture_shakes_the_camera_only_a_little_around_where_it_stands(float topInset)
     {
         StartTwoPlayerMatch();
+        world.Host.SafeArea = new Rect(0f, 0f, world.Host.ScreenWidth, world.Host.ScreenHeight - topInset);
+        world.Runtime.RunFrames(2);
         foreach (var move in new[] { "a2a4", "b7b5", "a4b5", "g8f6" }) Play(move);
         var camera = Camera.main!.transform;
         Vector3 rest = camera.position;
 
         var heights = new List<float>();
-        Play("a1a7", 0f);
+        world.ClickSquare(0, 0);
+        world.ClickSquare(0, 6);
         for (int i = 0; i < 360; i++)
         {
             world.Runtime.RunFrame();
@@ -67,7 +66,7 @@ public sealed class PlayedMatchTests : IDisposable
         StartTwoPlayerMatch();
         foreach (var move in moves.Split(' '))
         {
-            Play(move, 4f);
+            Play(move);
             var (toX, toY) = MatchFixture.Parse(move[2..]);
             Assert.True(Board.Instance.SquareMatrix[toY, toX].PieceContainer is not null, $"{game}: {move} was not played");
             for (int r = 0; r < 8; r++)

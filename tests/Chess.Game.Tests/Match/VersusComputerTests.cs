@@ -1,3 +1,4 @@
+using Chess.Scenes;
 using Engine;
 
 public class VersusComputerTests
@@ -18,7 +19,7 @@ public class VersusComputerTests
         Assert.Same(game.playerTwo, game.ActualPlayer);
 
         var walker = ((PieceBehaviour)moved.PieceBehaviour!).transform;
-        var target = MatchSceneBuilder.SquarePosition(moved.ActualSquare!.X, moved.ActualSquare.Y);
+        var target = MatchLayout.SquarePosition(moved.ActualSquare!.X, moved.ActualSquare.Y);
         Assert.NotEqual(target, walker.position);
 
         match.Runtime.Advance(3f);
@@ -36,7 +37,8 @@ public class VersusComputerTests
         // The fool's-mate pawns are in place: the queen's way to h4 is open for the computer.
         match.Arrange("f2f3", "g2g4", "e7e5");
 
-        match.Play("a2a3", settle: 4f);
+        match.Play("a2a3");
+        match.WaitUntil(() => game.victoryCanvas.activeSelf, "the victory card shows");
 
         Assert.Equal("Player: 1: AI wins", game.textEnd.text);
         Assert.Contains("Second Player Won", match.Logs.Messages(LogLevel.Info));
@@ -52,9 +54,10 @@ public class VersusComputerTests
         using var match = MatchFixture.VersusComputer();
         var game = match.Game;
         // Past the human walk and the hand-over: the computer's piece is walking now.
-        match.Play("e2e4", settle: 1.3f);
+        match.StartMove("e2e4");
+        match.WaitUntil(() => Board.moveBackUp is not null, "the computer has chosen");
 
-        match.Click("a7");
+        match.ClickAt("a7");
         Assert.Empty(GameObject.FindGameObjectsWithTag("Flag"));
         Assert.Same(match.SquareAt("a7"), match.Board.mySquare);
         Assert.Null(match.Board.activeSquare);

@@ -20,7 +20,7 @@ public class HomeScreenTests : IDisposable
         Assert.Equal("On", PlayerPrefs.GetString("MusicPref"));
         Assert.Equal("On", PlayerPrefs.GetString("SfxPref"));
         Assert.Equal("PersonalisedAds", PlayerPrefs.GetString("AdStatus"));
-        var saved = File.ReadAllText(Path.Combine(home.World.DataDir, "preferences.json"));
+        var saved = File.ReadAllText(Path.Combine(home.DataDir, "preferences.json"));
         Assert.Contains("FirstTime", saved);
         Assert.Contains("PersonalisedAds", saved);
 
@@ -109,7 +109,7 @@ public class HomeScreenTests : IDisposable
         Assert.Same(home.Art.SwitchOff, Handler.music.sprite);
         Assert.True(HomeSceneFixture.Music[0].mute);
         Assert.True(HomeSceneFixture.Music[1].mute);
-        Assert.Contains("\"Off\"", File.ReadAllText(Path.Combine(home.World.DataDir, "preferences.json")));
+        Assert.Contains("\"Off\"", File.ReadAllText(Path.Combine(home.DataDir, "preferences.json")));
         Assert.Equal(0, home.Clicks);
     }
 
@@ -166,7 +166,7 @@ public class HomeScreenTests : IDisposable
         Assert.Equal(medium, HomeScreenHandler.isMedium);
         Assert.False(TransitionManager.onBackPressed);
         Assert.False(Handler.modeSelection!.activeSelf);
-        Assert.Contains("TESTING ADS :: Hide Banner Ad called :: Banner Ad should be Hidden now!!", home.World.Lines(LogLevel.Info));
+        Assert.Contains("TESTING ADS :: Hide Banner Ad called :: Banner Ad should be Hidden now!!", home.Lines(LogLevel.Info));
         home.WaitForScene(HomeSceneFixture.Match);
     }
 
@@ -253,7 +253,7 @@ public class HomeScreenTests : IDisposable
         Assert.Equal(3, HomeScreenHandler.depth);
         Assert.False(HomeScreenHandler.isMedium);
         Assert.False(HomeScreenHandler.vsComp);
-        Assert.Contains(home.World.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("GamePlay"));
+        Assert.Contains(home.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("GamePlay"));
         Assert.Equal(HomeSceneFixture.Home, HomeSceneFixture.ActiveScene);
         Assert.Equal(0, home.Clicks);
     }
@@ -279,7 +279,7 @@ public class HomeScreenTests : IDisposable
         EngineObject.FindObjectOfType<HomeSceneFixture.MatchStandIn>()!.YesThroughExitPopUp();
         home.WaitForScene(HomeSceneFixture.Home);
 
-        Assert.DoesNotContain(home.World.Logs.Entries, e => e.Message.Contains("ADS"));
+        Assert.DoesNotContain(home.Logs.Entries, e => e.Message.Contains("ADS"));
     }
 
     [Theory]
@@ -314,7 +314,7 @@ public class HomeScreenTests : IDisposable
         Open(() => PlayerPrefs.SetString("PrivacyPolicy", "Agreed"));
         home.Runtime.Advance(0.5f);
 
-        home.Tap("HomeCanvas/PlayButton");
+        home.Tap("HomeCanvas/Middle/PlayButton");
         Assert.True(Handler.modeSelection!.activeSelf);
 
         home.Tap("HomeCanvas/ModeSelection/Card/SwitchLevel");

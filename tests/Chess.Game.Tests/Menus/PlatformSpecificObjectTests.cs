@@ -13,7 +13,7 @@ public class PlatformSpecificObjectTests
     [InlineData(RuntimePlatform.LinuxPlayer, false, false, true)]
     public void A_platform_object_shows_only_where_it_is_meant_to(RuntimePlatform platform, bool android, bool ios, bool shown)
     {
-        using var world = new MenuWorld(platform: platform);
+        using var world = new SceneHarness(platform: platform);
         var go = new GameObject("Store badge");
         go.AddComponent<PlatformSpecificObject>(p =>
         {

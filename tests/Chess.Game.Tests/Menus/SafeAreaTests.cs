@@ -8,7 +8,7 @@ public class SafeAreaTests : IDisposable
     // A 1080 x 2400 phone with a 90-pixel notch at the top and a 60-pixel bar at the bottom.
     private const int Width = 1080, Height = 2400, Notch = 90, Bar = 60;
 
-    private readonly MenuWorld world = new(Width, Height);
+    private readonly SceneHarness world = new(Width, Height);
     private readonly GameObject canvas;
 
     public SafeAreaTests()

@@ -15,7 +15,7 @@ public class ScreenFittingTests
     [InlineData(1080, 1920, 10f, 5f, 8.888889f)]
     public void The_camera_is_sized_so_the_container_fits_the_screen(int screenWidth, int screenHeight, float width, float height, float expected)
     {
-        using var world = new MenuWorld(screenWidth, screenHeight);
+        using var world = new SceneHarness(screenWidth, screenHeight);
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.gameObject.tag = Camera.MainCameraTag;
         var container = new GameObject("GameContainer").AddComponent<SpriteRenderer>();
@@ -32,7 +32,7 @@ public class ScreenFittingTests
     [Fact]
     public void Without_a_container_the_camera_keeps_its_size_and_a_warning_says_why()
     {
-        using var world = new MenuWorld();
+        using var world = new SceneHarness();
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         new GameObject("Fit").AddComponent<CameraSizeHandler>();
 

@@ -10,13 +10,13 @@ public class TransitionTests : IDisposable
     private const string Match = "Chess_GamePlay";
     private const string InterstitialLine = "TESTING ADS :: Show Interstitial Ad called :: Interstitial Ad should be visible now!!";
 
-    private readonly MenuWorld world = new();
+    private readonly SceneHarness world = new();
 
     public TransitionTests()
     {
         SceneManager.RegisterScene(Home, 0, _ =>
         {
-            TransitionOverlay.Build();
+            Chess.Scenes.LastingObjects.Transition();
             new GameObject("Ads").AddComponent<AdsHandler>(a => a.hasInterstitialAds = true);
             new GameObject("Home").AddComponent<HomeOpener>();
         });

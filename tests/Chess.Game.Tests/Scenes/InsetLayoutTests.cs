@@ -58,7 +58,7 @@ public sealed class InsetLayoutTests : IDisposable
         SetInsets(top, bottom);
         world.Click("PlayButton");
         world.Click("LocalPlayer");
-        world.WaitForScene(GameSetup.MatchScene);
+        world.WaitForScene(SceneNames.Match);
 
         var frame = GameObject.Find("BoardFrame")!.GetComponent<SpriteRenderer>()!.bounds;
         var camera = Camera.main!;

@@ -23,8 +23,6 @@ public class MoveJournalTests
     {
         using var match = MatchFixture.TwoPlayers();
         match.Arrange(jumps);
-        new GameObject("Journal").AddComponent<MoveJournal>();
-        match.Runtime.RunFrame();
 
         match.PlayAll(moves);
 

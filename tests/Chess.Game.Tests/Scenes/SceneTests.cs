@@ -25,13 +25,13 @@ public sealed class SceneTests : IDisposable
     {
         World.Click("PlayButton");
         World.Click("LocalPlayer");
-        World.WaitForScene(GameSetup.MatchScene);
+        World.WaitForScene(SceneNames.Match);
     }
 
     [Fact]
     public void The_home_scene_loads_first_with_the_lasting_objects_and_the_first_run_privacy_panel()
     {
-        Assert.Equal(GameSetup.HomeScene, World.ActiveScene);
+        Assert.Equal(SceneNames.Home, World.ActiveScene);
         Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
 
         var sound = GameObject.Find("UiSoundController");
@@ -151,7 +151,7 @@ public sealed class SceneTests : IDisposable
             World.Click("SwitchLevel");
             World.Click("SwitchLevel");
             World.Click("VsComputer");
-            World.WaitForScene(GameSetup.MatchScene);
+            World.WaitForScene(SceneNames.Match);
             Assert.Equal(Player.PlayerType.AI, Controller.playerTwo.Type);
 
             World.ClickSquare(4, 1);
@@ -196,7 +196,7 @@ public sealed class SceneTests : IDisposable
         handler.CategoryClicked(level);
         World.Runtime.Advance(0.5f);
 
-        Assert.Equal(GameSetup.HomeScene, World.ActiveScene);
+        Assert.Equal(SceneNames.Home, World.ActiveScene);
         Assert.Contains(World.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("GamePlay"));
         Assert.Same(handler, EngineObject.FindObjectOfType<HomeScreenHandler>());
     }
@@ -222,7 +222,7 @@ public sealed class SceneTests : IDisposable
         World.Click("BackButton");
         Assert.True(Controller.ExitPopUp.activeSelf);
         World.Click("YesButton");
-        World.WaitForScene(GameSetup.HomeScene);
+        World.WaitForScene(SceneNames.Home);
 
         Assert.True(TransitionManager.onBackPressed);
         Assert.Equal(1, CountNamed("UiSoundController"));

@@ -36,8 +36,7 @@ internal sealed class DesktopProcess : IDisposable
 
     public void Start(params string[] args)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(DotnetPath()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(ProgramPath()!);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         info.Environment["DISPLAY"] = Display;
@@ -51,6 +50,19 @@ internal sealed class DesktopProcess : IDisposable
     }
 
     public bool WaitForExit(TimeSpan timeout) => _program is null || _program.WaitForExit(timeout);
+
+    /// <summary>Sends a signal to the program, as <c>kill -SIGNAL pid</c> would.</summary>
+    public void Signal(int signal)
+    {
+        if (_program is null || kill(_program.Id, signal) != 0)
+            throw new InvalidOperationException($"signal {signal} could not be sent to the program");
+    }
+
+    public const int SigTerm = 15;
+    public const int SigUsr1 = 10;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     public string Xdo(params string[] args)
     {
@@ -110,6 +122,10 @@ internal sealed class DesktopProcess : IDisposable
             candidates.Add(Path.Combine(repo.FullName, "src", "Chess.Desktop", "bin", config.Name, here.Name, "Chess.Desktop.dll"));
         return candidates.FirstOrDefault(File.Exists);
     }
+
+    /// <summary>The dotnet host running the tests, else the one on the path.</summary>
+    public static string DotnetPath()
+        => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     public static string? FindOnPath(string name)
     {

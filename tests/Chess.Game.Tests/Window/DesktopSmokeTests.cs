@@ -16,10 +16,9 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
     public void The_real_program_accepts_the_policy_starts_a_two_player_match_and_moves_a_pawn_by_real_clicks()
     {
         var dataDir = Directory.CreateTempSubdirectory("chess-desktop-").FullName;
-        var shot = Path.Combine(dataDir, "match.png");
         var log = Path.Combine(dataDir, "chess.log");
         using var desktop = new DesktopProcess();
-        desktop.Start("--data-dir", dataDir, "--size", "540x960", "--screenshot", $"30:{shot}", "--quit-after", "31");
+        desktop.Start("--data-dir", dataDir, "--size", "540x960");
         try
         {
             var window = desktop.Xdo("search", "--sync", "--name", "^Chess$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
@@ -43,7 +42,13 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
             Click(desktop, window, Square(4, 3));
             WaitFor(log, "Move 1: blue pawn e2-e4", desktop);
 
-            Assert.True(desktop.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not end after --quit-after");
+            // As a person would from a terminal: a screenshot on SIGUSR1, then an orderly end on SIGTERM.
+            desktop.Signal(DesktopProcess.SigUsr1);
+            var saved = WaitFor(log, "Screenshot saved to ", desktop);
+            var shot = saved[(saved.IndexOf("Screenshot saved to ") + "Screenshot saved to ".Length)..].Trim();
+            Assert.Equal(dataDir, Path.GetDirectoryName(shot));
+            desktop.Signal(DesktopProcess.SigTerm);
+            Assert.True(desktop.WaitForExit(StepTimeout), "the program did not end on SIGTERM");
             output.WriteLine(desktop.Output);
             Assert.Equal(0, desktop.ExitCode);
 
@@ -55,6 +60,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
             AssertNear(0xB08A5B, rgba, width, Square(4, 2) + new Vector2(20, 20));
             var text = File.ReadAllText(log);
             Assert.DoesNotContain("[error]", text);
+            Assert.Contains("Chess ended", text);
         }
         finally
         {
@@ -73,16 +79,18 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
     private static void Click(DesktopProcess desktop, string window, Vector2 canvas)
         => desktop.Click(window, canvas.X * WindowScale, canvas.Y * WindowScale);
 
-    private static void WaitFor(string log, string line, DesktopProcess desktop)
+    /// <summary>Waits until the log holds the text and returns the first line holding it.</summary>
+    private static string WaitFor(string log, string line, DesktopProcess desktop)
     {
         var until = DateTime.UtcNow + StepTimeout;
         while (DateTime.UtcNow < until)
         {
-            if (File.Exists(log) && ReadShared(log).Contains(line)) return;
+            if (File.Exists(log) && ReadShared(log).Split('\n').FirstOrDefault(l => l.Contains(line)) is { } found) return found;
             Assert.False(desktop.HasExited, $"the program ended before \"{line}\":\n{desktop.Output}");
             Thread.Sleep(100);
         }
         Assert.Fail($"the log never showed \"{line}\":\n{(File.Exists(log) ? ReadShared(log) : "(no log)")}");
+        return "";
     }
 
     private static string ReadShared(string path)

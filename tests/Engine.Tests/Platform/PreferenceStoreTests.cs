@@ -58,6 +58,45 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal("Off", new PreferenceStore(FilePath).GetString("MusicPref"));
     }
 
+    [Fact]
+    public void A_save_onto_a_full_disk_keeps_the_old_file_and_leaves_no_temporary_file()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var store = new PreferenceStore(FilePath);
+        store.SetString("MusicPref", "On");
+        Assert.True(store.Save());
+        // Writes through the temporary name land on /dev/full, which refuses them as a full disk does.
+        File.CreateSymbolicLink(store.TempPath, "/dev/full");
+
+        store.SetString("MusicPref", "Off");
+        Assert.False(store.Save());
+
+        Assert.True(_logs.Contains(LogLevel.Error, "could not be saved"));
+        Assert.False(File.Exists(store.TempPath) || new FileInfo(store.TempPath).LinkTarget is not null);
+        Assert.Equal("On", new PreferenceStore(FilePath).GetString("MusicPref"));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_and_kept()
+    {
+        Directory.CreateDirectory(_dir);
+        var json = "{\"format\":1,\"entries\":[{\"key\":\"SfxPref\",\"type\":\"string\",\"value\":\"Off\"},"
+            + "{\"key\":\"Level\",\"type\":\"int\",\"value\":2}]}";
+        File.WriteAllText(FilePath, json, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(FilePath)[0]);
+
+        var store = new PreferenceStore(FilePath);
+        Assert.Equal("Off", store.GetString("SfxPref"));
+        Assert.Equal(2, store.GetInt("Level"));
+        Assert.DoesNotContain(_logs.Entries, e => e.Level != LogLevel.Info);
+        Assert.Empty(Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*"));
+
+        // A mark alone is still an empty, unreadable file.
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF]);
+        Assert.False(new PreferenceStore(FilePath).HasKey("SfxPref"));
+        Assert.True(_logs.Contains(LogLevel.Warning, "could not be read"));
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"format\":1,\"entries\":[{\"key\":\"a\",\"type\":\"int\",\"value\":\"x\"}]}")]

@@ -163,4 +163,31 @@ public class RenderingTests : UITest
         Assert.Equal(0f, back.Z, 4);
         Assert.Same(camera, Camera.main);
     }
+
+    [Fact]
+    public void Only_a_plain_image_asked_to_cover_the_window_and_filling_the_canvas_is_drawn_over_the_whole_window()
+    {
+        var canvas = MakeCanvas();
+        Image Stretched(string name, Vector2 inset, Action<Image> setup)
+        {
+            var rect = MakeRect(canvas, name, Vector2.Zero, -inset);
+            rect.anchorMin = Vector2.Zero;
+            rect.anchorMax = Vector2.One;
+            return rect.gameObject.AddComponent<Image>(setup);
+        }
+        var colours = new[] { new Color(0f, 0f, 0f, 0.6f), new Color(0.1f, 0f, 0f, 0.6f), new Color(0.2f, 0f, 0f, 0.6f), new Color(0.3f, 0f, 0f, 0.6f), new Color(0.4f, 0f, 0f, 0.6f) };
+        Stretched("Dim", Vector2.Zero, i => { i.color = colours[0]; i.coversWindow = true; i.cornerRadius = 30f; });
+        Stretched("Plain", Vector2.Zero, i => i.color = colours[1]);
+        Stretched("Inset", new Vector2(2f, 2f), i => { i.color = colours[2]; i.coversWindow = true; });
+        Stretched("Picture", Vector2.Zero, i => { i.color = colours[3]; i.coversWindow = true; i.sprite = WhiteSprite(100f); });
+        var tilted = Stretched("Tilted", Vector2.Zero, i => { i.color = colours[4]; i.coversWindow = true; });
+        tilted.transform.localEulerZ = 5f;
+
+        Runtime.RunFrame();
+
+        var drawn = Host.LastFrame.Commands.ToArray();
+        var dim = Assert.Single(drawn, c => c.CoversWindow);
+        Assert.Equal((DrawCommandKind.FilledRect, colours[0], new Rect(0, 0, 1080, 1920)), (dim.Kind, dim.Color, dim.Rect));
+        Assert.Equal(5, drawn.Count(c => colours.Contains(c.Color)));
+    }
 }

@@ -62,6 +62,16 @@ public sealed class ClickScene : IDisposable
 
     public void RunFrames(int count) => runtime.RunFrames(count);
 
+    /// <summary>Lays a dim over the whole canvas that asks to cover the window.</summary>
+    public void Dim(Color colour)
+    {
+        var canvas = new GameObject("DimCanvas").AddComponent<Canvas>(c => c.sortingOrder = 5);
+        var dim = Child(canvas, "Dim", Vector2.Zero, Vector2.Zero);
+        dim.anchorMin = Vector2.Zero;
+        dim.anchorMax = Vector2.One;
+        dim.gameObject.AddComponent<Image>(i => { i.color = colour; i.coversWindow = true; });
+    }
+
     /// <summary>Runs frames until the condition holds; false when the time ran out first.</summary>
     public bool RunUntil(Func<bool> done, TimeSpan timeout)
     {

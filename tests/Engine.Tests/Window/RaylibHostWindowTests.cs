@@ -143,6 +143,62 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     }
 
     [WindowFact]
+    public void A_dim_that_covers_the_window_darkens_the_bars_of_a_landscape_window_as_well_as_the_canvas()
+    {
+        Display();
+        const int width = 1200, height = 600;
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false, WindowWidth = width, WindowHeight = height });
+        using var scene = new ClickScene(host, DataPath("dim"));
+        var dim = new Color(0f, 0f, 0f, 0.5f);
+        scene.Dim(dim);
+        scene.RunFrames(2);
+
+        var path = ScreenshotPath("dim");
+        host.SaveWindowScreenshotOnNextFrame(path);
+        scene.RunFrames(2);
+        var shot = Picture.Load(path);
+        var fit = host.Letterbox;
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+
+        Color Dimmed(Color under) => new(under.r * (1 - dim.a), under.g * (1 - dim.a), under.b * (1 - dim.a));
+        var bar = Dimmed(new RaylibHostOptions().Background);
+        var left = (int)fit.Offset.X;
+        var right = (int)(fit.Offset.X + fit.DrawnSize.X);
+        foreach (var (x, y) in new[] { (5, height / 2), (left - 5, 5), (right + 5, height - 5), (width - 5, height / 2) })
+            Assert.True(Picture.Near(shot.At(x, y), bar), $"bar pixel ({x},{y}) shows {shot.At(x, y)}, not the dimmed bar {bar}");
+        Assert.True(Picture.Near(shot.At(left + 5, 5), Dimmed(ClickScene.Backdrop)), $"canvas edge shows {shot.At(left + 5, 5)}");
+        File.Delete(path);
+    }
+
+    [WindowFact]
+    public void Screenshots_are_written_whole_into_folders_that_exist_and_never_create_one()
+    {
+        Display();
+        using var logs = new LogCapture();
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false });
+        using var scene = new ClickScene(host, DataPath("shots"));
+        scene.RunFrames(2);
+        var folder = Directory.CreateTempSubdirectory("engine-window-shots-").FullName;
+        try
+        {
+            var missing = Path.Combine(folder, "missing");
+            Assert.False(host.SaveScreenshot(Path.Combine(missing, "shot.png")));
+            Assert.False(Directory.Exists(missing), "a screenshot created its folder");
+            Assert.Contains("its folder does not exist", Assert.Single(logs.Messages(LogLevel.Warning)));
+
+            var path = Path.Combine(folder, "shot.png");
+            File.WriteAllText(path, "an older file");
+            Assert.True(host.SaveScreenshot(path));
+            Assert.Equal((1080, 1920), (Picture.Load(path).Width, Picture.Load(path).Height));
+            Assert.Equal(["shot.png"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void A_scripted_pointer_clicks_the_button_without_touching_the_mouse()
     {
         Display();
@@ -263,8 +319,9 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         NativeEnvironment.Set("DISPLAY", unreachable);
         try
         {
-            var error = Assert.Throws<InvalidOperationException>(() => new WindowHost(new RaylibHostOptions { Audio = false }));
+            var error = Assert.Throws<DisplayUnavailableException>(() => new WindowHost(new RaylibHostOptions { Audio = false }));
             Assert.StartsWith("The window could not be opened", error.Message);
+            Assert.Contains(unreachable == "" ? "DISPLAY is empty" : $"the X display {unreachable} could not be opened", error.Reason);
         }
         finally
         {

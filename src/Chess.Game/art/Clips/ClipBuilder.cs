@@ -39,6 +39,22 @@ internal sealed class ClipBuilder
         return this;
     }
 
+    /// <summary>
+    /// Every part keeps the pose of its last key at or before <paramref name="from"/> until
+    /// <paramref name="until"/>, then moves on with <paramref name="ease"/>; parts keyed at
+    /// <paramref name="until"/> already keep their own key.
+    /// </summary>
+    public ClipBuilder HoldPose(float from, float until, KeyEase ease = KeyEase.InOutSine)
+    {
+        foreach (var track in keys.Values)
+        {
+            if (track.ContainsKey(until)) continue;
+            var last = track.Where(k => k.Key <= from).Select(k => (KeyValuePair<float, Delta>?)k).LastOrDefault();
+            if (last is { } held) track[until] = held.Value with { Ease = ease };
+        }
+        return this;
+    }
+
     public ClipBuilder Event(float t, string function)
     {
         events.Add(new ClipEvent(t, function));

@@ -23,18 +23,22 @@ public static partial class ClipLibrary
         var knight = p.Kind == CharacterKind.Knight;
         var bodyScale = knight ? 0.5f : 1f;
 
-        StrikePose wind, hit, follow;
+        // The follow-through is held, leaning in a little further, while the hit sounds; the figure
+        // pulls back at the death step, with the weapon's sound.
+        StrikePose wind, hit, follow, press;
         if (sword)
         {
             wind = new(aim - 120, aim - 150, -9, 3, -3, 0, 0);
             hit = new(aim + 10, aim, 10, -3, 8, 0, 0);
             follow = new(aim + 55, aim + 70, 12, -4, 9, 0, 0);
+            press = new(aim + 60, aim + 76, 13, -5, 10, 0, 0);
         }
         else
         {
             wind = new(aim + 140, aim, -7, 3, -4, knight ? 9 : 0, knight ? 3 : 0);
             hit = new(aim, aim, 9, -3, knight ? 12 : 7, knight ? -4 : 0, 0);
             follow = new(aim - 6, aim - 4, 11, -4, knight ? 13 : 9, knight ? -5 : 0, 0);
+            press = new(aim - 8, aim - 6, 12, -5, knight ? 14 : 10, knight ? -6 : 0, 0);
         }
 
         var (ax, ay) = (MathF.Cos(aim * MathF.PI / 180), MathF.Sin(aim * MathF.PI / 180));
@@ -54,6 +58,7 @@ public static partial class ClipLibrary
         Pose(WindUp, wind, KeyEase.InQuad);
         Pose(Impact, hit, KeyEase.OutQuad);
         Pose(Follow, follow, KeyEase.InOutSine);
+        Pose(DeathStep, press, KeyEase.OutQuad);
         foreach (var bone in new[] { BoneNames.Figure, BoneNames.Horse, BoneNames.Body, BoneNames.ArmFront, BoneNames.Weapon })
             c.Key(bone, Settle, ease: KeyEase.Hold);
 
@@ -78,8 +83,12 @@ public static partial class ClipLibrary
             c.Key(BoneNames.Tail, WindUp, rot: -12).Key(BoneNames.Tail, Impact, rot: 18).Key(BoneNames.Tail, Settle, ease: KeyEase.Hold);
         }
 
-        // The damage sound reads the victim before the death step removes it; the final step
-        // hides the death effects, so it waits until they have played out.
+        // The other parts keep their follow-through until the death step too.
+        c.HoldPose(Follow, DeathStep);
+
+        // The damage sound reads the victim before the death step removes it, and is heard whole
+        // before the death step's weapon sound takes the effects voice; the final step hides the
+        // death effects, so it waits until they have played out.
         c.Event(Impact, ClipNames.PlayDamageSound);
         c.Event(DeathStep, ClipNames.PlayDeathAnimation);
         c.Event(FinalStep, ClipNames.InitiateTween);

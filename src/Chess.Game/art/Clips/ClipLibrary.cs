@@ -10,14 +10,23 @@ public static partial class ClipLibrary
     public const float StepLength = 0.5f;
     public const float GallopLength = 0.35f;
 
-    // Attack timeline: wind-up, impact, follow-through, settle.
-    public const float WindUp = 0.28f;
-    public const float Impact = 0.40f;
-    public const float DeathStep = 0.46f;
-    public const float Follow = 0.56f;
-    public const float Settle = 0.85f;
-    public const float FinalStep = 1.0f;
-    public const float AttackLength = 1.05f;
+    // Attack timeline: wind-up, impact (the hit sound), follow-through held while the hit sounds,
+    // the death step (the weapon sound, which stops the hit sound on the one effects voice), settle,
+    // and the final step once the death effect has played out.
+    public const float WindUp = 0.24f;
+    public const float Impact = 0.36f;
+    public const float Follow = 0.50f;
+
+    /// <summary>Room the hit sound ("DamageOthers", 0.42 s) gets before the death step's sound cuts in.</summary>
+    public const float HitSoundRoom = 0.48f;
+
+    /// <summary>Room the death effects (0.5 s) get before the final step hides them.</summary>
+    public const float DeathEffectRoom = 0.54f;
+
+    public const float DeathStep = Impact + HitSoundRoom;
+    public const float Settle = DeathStep + 0.3f;
+    public const float FinalStep = DeathStep + DeathEffectRoom;
+    public const float AttackLength = FinalStep + 0.05f;
 
     public const float CheckMateLength = 1.3f;
     public const float CryLength = 0.9f;

@@ -8,7 +8,8 @@ public static class DateTimeExtension
     public static readonly DateTime epoch = new(1970, 1, 1, 0, 0, 0);
 
     /// <summary>Whole seconds since <see cref="epoch"/>, the fraction cut toward zero.</summary>
-    public static long ToUnixTime(this DateTime dateTime) => (long)(dateTime - epoch).TotalSeconds;
+    // Whole ticks: a double of today's seconds cannot hold the last tick of a second and rounds up.
+    public static long ToUnixTime(this DateTime dateTime) => (dateTime - epoch).Ticks / TimeSpan.TicksPerSecond;
 
     public static DateTime FromUnixTime(long unixTime) => epoch.AddSeconds(unixTime);
 

@@ -5,35 +5,28 @@ namespace Library.Extensions;
 /// <summary>Like <see cref="Singleton{T}"/>, with an instance that survives scene loads.</summary>
 public class GlobalSingleton<T> : BetterBehaviour where T : GlobalSingleton<T>
 {
-    private static bool _destroyed;
-    private static T? _instance;
-    private static EngineRuntime? _run;
+    // Each run of the program finds its own instance and its own quit.
+    private static readonly RunLocal<bool> _destroyed = new();
+    private static readonly RunLocal<T?> _instance = new();
 
     public static T? Instance
     {
         get
         {
             CreateInstance();
-            return _instance;
+            return _instance.Value;
         }
     }
 
-    public static bool HasInstance
-    {
-        get
-        {
-            SingletonLookup.Sync(ref _instance, ref _destroyed, ref _run);
-            return _instance != null;
-        }
-    }
+    public static bool HasInstance => _instance.Value != null;
 
     protected override void Awake() => CreateInstance();
 
     protected override void OnApplicationQuit()
     {
-        _instance = null;
-        _destroyed = true;
+        _instance.Value = null;
+        _destroyed.Value = true;
     }
 
-    private static void CreateInstance() => SingletonLookup.Run(ref _instance, ref _destroyed, ref _run, survive: true);
+    private static void CreateInstance() => SingletonLookup.Run(_instance, _destroyed, survive: true);
 }

@@ -9,13 +9,12 @@ namespace Library.Extensions;
 /// </summary>
 public class SingletonBehaviour<T> : MonoBehaviour where T : SingletonBehaviour<T>
 {
-    // One registration per run, so runtimes side by side (parallel tests) never see each other's.
-    private static readonly RunLocal<T?> s_instance = new();
+    private static readonly RunLocal<T?> _instance = new();
 
     public static T? Instance
     {
-        get => s_instance.Value;
-        private set => s_instance.Value = value;
+        get => _instance.Value;
+        private set => _instance.Value = value;
     }
 
     public Transform Node { get; private set; } = null!;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Chess.Scenes;
+
 /// <summary>
 /// A plain character for a piece while no drawn one is given: a coloured body whose animator knows
 /// every trigger the match sets, with short clips whose events come in the order the match expects
@@ -14,14 +16,14 @@ public static class StandInCharacter
     public static Template Create(PieceType kind, Color colour) => new("Character " + kind, () =>
     {
         var root = new GameObject("Character " + kind);
-        var body = MatchSceneParts.SpriteObject("Body", null, colour, 10);
+        var body = Ui.SpriteObject("Body", null, colour, 10);
         body.transform.SetParent(root.transform, false);
         body.transform.localScale = kind is PieceType.KING or PieceType.QUEEN ? new Vector3(1.6f, 2f, 1f) : new Vector3(0.55f, 0.7f, 1f);
         body.AddComponent<Animator>(a => a.runtimeAnimatorController = Controller());
         body.AddComponent<CharacterAnimationHandler>();
         if (kind == PieceType.KING)
         {
-            var aura = MatchSceneParts.SpriteObject("Aura", null, new Color(1f, 0.9f, 0.3f, 0.4f), 9);
+            var aura = Ui.SpriteObject("Aura", null, new Color(1f, 0.9f, 0.3f, 0.4f), 9);
             aura.transform.SetParent(root.transform, false);
             aura.transform.localScale = new Vector3(2.2f, 2.2f, 1f);
         }

@@ -1,5 +1,3 @@
-namespace Chess.Cli;
-
 /// <summary>A position text that cannot be read; names the field at fault.</summary>
 public sealed class FenException : Exception
 {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Chess;
+namespace Chess.Scenes;
 
 /// <summary>
 /// The pictures the home screen shows. Any picture left out is drawn as a plain coloured shape, so a

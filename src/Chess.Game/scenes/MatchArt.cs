@@ -1,5 +1,6 @@
 using Engine;
-using Library.Extensions;
+
+namespace Chess.Scenes;
 
 /// <summary>
 /// The pictures and characters a match scene is built with. Anything left empty is drawn as a plain
@@ -30,4 +31,19 @@ public sealed class MatchArt
     public Sprite? RedWinner { get; init; }
     public Sprite? BlueLooser { get; init; }
     public Sprite? RedLooser { get; init; }
+
+    /// <summary>The frame around the board, at its own pixels per square.</summary>
+    public Sprite? BoardFrame { get; init; }
+    public Sprite? BlueTurn { get; init; }
+    public Sprite? RedTurn { get; init; }
+
+    /// <summary>The check indicator's picture beside a turn indicator.</summary>
+    public Sprite? Check { get; init; }
+    public Sprite? BackIcon { get; init; }
+    public Sprite? ModeIcon { get; init; }
+    public Sprite? Card { get; init; }
+    public Sprite? PromotedIcon { get; init; }
+    public Sprite? GreenButton { get; init; }
+    public Sprite? BlueButton { get; init; }
+    public Sprite? RedButton { get; init; }
 }

@@ -1,0 +1,171 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Engine.RaylibHost;
+
+namespace Chess.Desktop;
+
+/// <summary>
+/// The program's command line: help, version and shell completion as .NET tools give them; a bad
+/// command line is one line on standard error and exit code 2, before anything is opened.
+/// Each option is declared once, in the constructor, with its check and where its value goes.
+/// </summary>
+internal sealed class DesktopCommandLine
+{
+    public const string DataDirVariable = "CHESS_DATA_DIR";
+    public const int UsageError = 2;
+
+    private static readonly RaylibHostOptions Canvas = new();
+
+    private readonly RootCommand root = new(
+        "Chess against the computer or between two people, in a window. " +
+        "Run it with: dotnet run --project src/Chess.Desktop -- [options]");
+    private readonly List<Func<ParseResult, DesktopOptions, DesktopOptions>> readers = [];
+
+    public DesktopCommandLine()
+    {
+        Add(new Option<string?>("--data-dir")
+        {
+            HelpName = "DIR",
+            Description = $"keep the preferences and the log in DIR (default: ${DataDirVariable}, else $XDG_DATA_HOME/Chess or ~/.local/share/Chess)",
+            DefaultValueFactory = _ => Environment.GetEnvironmentVariable(DataDirVariable) is { } dir && !string.IsNullOrWhiteSpace(dir) ? dir : null,
+            CustomParser = r => One(r) is { } dir && !string.IsNullOrWhiteSpace(dir) ? dir : Refuse<string?>(r, "--data-dir needs a folder"),
+        }, (o, dir) => o with { DataDir = dir });
+
+        Add(new Option<WindowSize>("--size")
+        {
+            HelpName = "WxH",
+            Description = "window size in pixels, each side from 100 to 10000 (default 540x960; the window can be resized, the picture is letterboxed)",
+            CustomParser = ParseSize,
+            CompletionSources = { "540x960", "720x1280", "1080x1920", "1280x720" },
+        }, (o, size) => o with { Size = size });
+
+        Add(new Option<SafeAreaInsets>("--safe-area")
+        {
+            HelpName = "L,T,R,B",
+            Description = $"screen insets in canvas pixels ({Canvas.CanvasWidth}x{Canvas.CanvasHeight}), to see the safe-area panels at work",
+            CustomParser = ParseInsets,
+        }, (o, insets) => o with { SafeArea = insets });
+
+        Add(new Option<bool>("--frame-stats")
+        {
+            Description = "at exit, print per scene visit the median, 99th percentile and longest frame (with what it did), the first-frame time and peak memory",
+        }, (o, on) => o with { FrameStats = on });
+
+        Add(new Option<List<TimedScreenshot>>("--screenshot")
+        {
+            HelpName = "SECONDS:PATH",
+            Description = "save the canvas as a PNG that many seconds after start, into a folder that exists (repeatable)",
+            CustomParser = r => r.Tokens.Select(t => ParseScreenshot(r, t.Value)).ToList(),
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = false,
+        }, (o, shots) => o with { Screenshots = shots });
+
+        Add(new Option<float?>("--quit-after")
+        {
+            HelpName = "SECONDS",
+            Description = "end the program after that many seconds",
+            CustomParser = r => Number(r, "--quit-after", One(r), new NumberRange(0f, AboveMin: true), "30"),
+        }, (o, seconds) => o with { QuitAfter = seconds });
+    }
+
+    /// <summary>Parses the arguments and, unless they ask only for help, version or completions, runs the program.</summary>
+    public int Run(IReadOnlyList<string> args, Func<DesktopOptions, int> program)
+    {
+        root.SetAction(result => program(Read(result)));
+        var parsed = root.Parse(args);
+        if (parsed.Action is ParseErrorAction)
+        {
+            Console.Error.WriteLine($"chess: {parsed.Errors[0].Message.TrimEnd('.')}; see --help");
+            return UsageError;
+        }
+        // The program keeps its own crash report and signal handling.
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
+    }
+
+    private void Add<T>(Option<T> option, Func<DesktopOptions, T, DesktopOptions> apply)
+    {
+        root.Options.Add(option);
+        // An option that is absent and has no default leaves the default of DesktopOptions alone.
+        readers.Add((result, options) => result.GetResult(option) is null ? options : apply(options, result.GetValue(option)!));
+    }
+
+    private DesktopOptions Read(ParseResult result) => readers.Aggregate(new DesktopOptions(), (options, read) => read(result, options));
+
+    private static WindowSize ParseSize(ArgumentResult r)
+    {
+        var parts = One(r)?.Split('x', 'X');
+        if (parts is { Length: 2 } && TryInt(parts[0], out int w) && TryInt(parts[1], out int h) && w is >= 100 and <= 10000 && h is >= 100 and <= 10000)
+            return new WindowSize(w, h);
+        return Refuse<WindowSize>(r, $"--size needs WIDTHxHEIGHT in pixels, each from 100 to 10000, e.g. 540x960 (not '{One(r)}')");
+    }
+
+    private static SafeAreaInsets ParseInsets(ArgumentResult r)
+    {
+        var text = One(r);
+        var parts = text?.Split(',');
+        var values = new float[4];
+        if (parts is not { Length: 4 } || !parts.Select((p, i) => TryNumber(p, new NumberRange(0f), out values[i])).All(ok => ok))
+            return Refuse<SafeAreaInsets>(r, $"--safe-area needs four finite, non-negative numbers of canvas pixels LEFT,TOP,RIGHT,BOTTOM, e.g. 0,120,0,80 (not '{text}')");
+        var insets = new SafeAreaInsets(values[0], values[1], values[2], values[3]);
+        if (insets.Left + insets.Right >= Canvas.CanvasWidth || insets.Top + insets.Bottom >= Canvas.CanvasHeight)
+            return Refuse<SafeAreaInsets>(r, $"--safe-area {text} leaves no room on the {Canvas.CanvasWidth}x{Canvas.CanvasHeight} canvas: " +
+                $"left plus right must stay under {Canvas.CanvasWidth}, top plus bottom under {Canvas.CanvasHeight}");
+        return insets;
+    }
+
+    private static TimedScreenshot ParseScreenshot(ArgumentResult r, string text)
+    {
+        int colon = text.IndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1 || !TryNumber(text[..colon], new NumberRange(0f), out float seconds))
+            return Refuse<TimedScreenshot>(r, $"--screenshot needs SECONDS:PATH with a finite number of seconds from 0 on, e.g. 3:/tmp/home.png (not '{text}')");
+        var path = text[(colon + 1)..];
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return Refuse<TimedScreenshot>(r, $"--screenshot: '{path}' is not a usable file name ({e.Message.TrimEnd('.')})");
+        }
+        // A screenshot never creates folders: a typing slip must not scatter them over the disk.
+        var folder = Path.GetDirectoryName(full);
+        if (Directory.Exists(full) || string.IsNullOrEmpty(Path.GetFileName(full)))
+            return Refuse<TimedScreenshot>(r, $"--screenshot: '{path}' is a folder; give the file to write, e.g. {Path.Combine(path, "shot.png")}");
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            return Refuse<TimedScreenshot>(r, $"--screenshot: the folder {folder} does not exist (screenshots are saved only into folders that exist)");
+        return new TimedScreenshot(seconds, full);
+    }
+
+    /// <summary>A finite number in the range, or an error saying what was wanted.</summary>
+    private static float? Number(ArgumentResult r, string name, string? text, NumberRange range, string example)
+        => TryNumber(text, range, out float value) ? value
+            : Refuse<float?>(r, $"{name} needs a finite number {range}, e.g. {example} (not '{text}')");
+
+    private static bool TryNumber(string? text, NumberRange range, out float value)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && range.Contains(value);
+
+    private static bool TryInt(string? s, out int value) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    private static string? One(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
+
+    private static T Refuse<T>(ArgumentResult r, string error)
+    {
+        r.AddError(error);
+        return default!;
+    }
+
+    /// <summary>Where a number may lie; NaN and the infinities never do.</summary>
+    private readonly record struct NumberRange(float Min, float Max = float.MaxValue, bool AboveMin = false)
+    {
+        public bool Contains(float value) => float.IsFinite(value) && (AboveMin ? value > Min : value >= Min) && value <= Max;
+
+        public override string ToString()
+        {
+            string min = Min.ToString(CultureInfo.InvariantCulture), max = Max.ToString(CultureInfo.InvariantCulture);
+            return Max == float.MaxValue ? (AboveMin ? $"above {min}" : $"from {min} on") : $"from {min} to {max}";
+        }
+    }
+}

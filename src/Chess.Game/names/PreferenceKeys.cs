@@ -1,0 +1,11 @@
+/// <summary>Every key the game stores in the per-user preference store.</summary>
+public static class PreferenceKeys
+{
+    public const string PrivacyPolicy = "PrivacyPolicy";
+    public const string MusicPref = "MusicPref";
+    public const string SfxPref = "SfxPref";
+    public const string AdStatus = "AdStatus";
+    public const string Version = "version";
+    public const string Index = "index";
+    public const string LastGeneratedIndex = "lastGeneratedIndex";
+}

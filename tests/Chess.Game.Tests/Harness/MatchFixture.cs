@@ -1,0 +1,129 @@
+using System.Numerics;
+using Chess.Scenes;
+using Engine;
+
+/// <summary>
+/// A match scene on the headless host: the lasting sound object as the home scene leaves it, then the
+/// match built by its screen builder with stand-in characters, started and ready for clicks. The match's
+/// links record what the match asks of the rest of the game in <see cref="Calls"/>.
+/// </summary>
+public sealed class MatchFixture : SceneHarness
+{
+    public static readonly string[] EffectResources =
+    {
+        "sword attack", "spear attack", "DamageOthers", "promotion", "playbutton", "character selection",
+    };
+
+    private MatchFixture(bool vsComp, Level level, MatchArt? art, Action? beforeLoad)
+    {
+        foreach (var name in EffectResources)
+        {
+            Resources.Register(name, AudioClip.Create(name, new float[4410], 44100));
+        }
+
+        SoundObject = LastingObjects.Sound(
+            AudioClip.Create("music home", new float[44100], 44100),
+            AudioClip.Create("music match", new float[44100], 44100));
+        beforeLoad?.Invoke();
+
+        var links = new MatchLinks
+        {
+            VsComp = vsComp,
+            Level = level,
+            ShowBannerAd = () => Calls.Add("show banner"),
+            HideBannerAd = () => Calls.Add("hide banner"),
+            OpenTransition = () => Calls.Add("open transition"),
+            LoadScene = name => Calls.Add("load " + name),
+            SetLeftThroughExitPopUp = left => Calls.Add("left " + left),
+            GotoMainGame = () => Calls.Add("promoted game"),
+        };
+        Load((SceneNames.Match, _ => MatchScreen.Create(MatchLayout.Default, art ?? new MatchArt(), links)), ("Empty", _ => { }));
+    }
+
+    /// <summary>What the match asked of the rest of the game, in order ("show banner", "load Chess_HomeScreen"...).</summary>
+    public List<string> Calls { get; } = new();
+
+    public GameObject SoundObject { get; }
+
+    public GameController Game => GameController.Instance;
+    public Board Board => Board.Instance;
+
+    public static MatchFixture TwoPlayers(Action? beforeLoad = null, MatchArt? art = null) => new(false, Level.Easy, art, beforeLoad);
+
+    public static MatchFixture VersusComputer(Level level = Level.Easy, Action? beforeLoad = null, MatchArt? art = null) => new(true, level, art, beforeLoad);
+
+    /// <summary>The piece standing on a square given in chess notation ("e2"), or null.</summary>
+    public Piece? PieceAt(string square)
+    {
+        var (x, y) = Parse(square);
+        return Board.SquareMatrix[y, x].PieceContainer;
+    }
+
+    public SquareBehaviour SquareAt(string square)
+    {
+        var (x, y) = Parse(square);
+        return Board.SquareBehaviourMatrix[y, x];
+    }
+
+    /// <summary>Clicks a square given in chess notation ("e2").</summary>
+    public void ClickAt(string square)
+    {
+        var (x, y) = Parse(square);
+        ClickSquare(x, y);
+    }
+
+    /// <summary>Clicks the piece, then its destination ("e2e4"), without waiting for the walk.</summary>
+    public void StartMove(string move)
+    {
+        ClickAt(move[..2]);
+        ClickAt(move[2..4]);
+    }
+
+    /// <summary>Plays a move and waits until it has been handed over and the board is settled (the computer's reply too, against it).</summary>
+    public void Play(string move) => PlayMove(move);
+
+    public void PlayAll(params string[] moves)
+    {
+        foreach (var move in moves)
+        {
+            Play(move);
+        }
+    }
+
+    /// <summary>
+    /// Sets up a position before the first move: each piece jumps from its square to an empty one, object
+    /// and all, and the side to move is evaluated again.
+    /// </summary>
+    public void Arrange(params string[] jumps)
+    {
+        foreach (var jump in jumps)
+        {
+            Piece piece = PieceAt(jump[..2])!;
+            var (x, y) = Parse(jump[2..4]);
+            piece.Move(Board.SquareMatrix[y, x]);
+            ((PieceBehaviour)piece.PieceBehaviour!).transform.position = MatchLayout.SquarePosition(x, y);
+        }
+
+        Game.EvaluatePlayers();
+    }
+
+    public GameObject ObjectAt(string square) => ((PieceBehaviour)PieceAt(square)!.PieceBehaviour!).gameObject;
+
+    /// <summary>The state the character of the piece on a square is playing.</summary>
+    public string? StateAt(string square) => StateOf(((PieceBehaviour)PieceAt(square)!.PieceBehaviour!).currentObj!);
+
+    public static string? StateOf(GameObject character) => character.transform.GetChild(0).GetComponent<Animator>()!.currentStateName;
+
+    /// <summary>How often a clip has been played since the match began.</summary>
+    public int Played(string clipName) => Host.PlayedSounds.Count(s => s.ClipName == clipName);
+
+    public static (int X, int Y) Parse(string square) => (square[0] - 'a', square[1] - '1');
+
+    public override void Dispose()
+    {
+        // Leave the match the way a player does, so the scene's objects go with their scene.
+        SceneManager.LoadScene("Empty");
+        Runtime.RunFrame();
+        base.Dispose();
+    }
+}

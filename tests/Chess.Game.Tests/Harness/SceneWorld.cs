@@ -1,0 +1,21 @@
+using Chess.Scenes;
+using Engine;
+
+/// <summary>The real game on the harness: the game installed and its home scene open.</summary>
+internal sealed class SceneWorld : SceneHarness
+{
+    public SceneWorld(bool privacyAccepted = false) : base(seed: 5)
+    {
+        ClickHoldFrames = 1;
+        if (privacyAccepted)
+        {
+            PlayerPrefs.SetString(PreferenceKeys.PrivacyPolicy, PreferenceValues.Agreed);
+            PlayerPrefs.Save();
+        }
+        GameSetup.Install();
+        SceneManager.LoadScene(0);
+        Runtime.Advance(0.5f);
+    }
+
+    public new string ActiveScene => SceneHarness.ActiveScene;
+}
