@@ -11,19 +11,19 @@ namespace Chess.Scenes;
 /// </summary>
 public sealed class MusicLoader : MonoBehaviour
 {
-    private static Task? _rendering;
+    // The loops are the same for every run of the process, so they are made once and shared.
+    private static readonly Lazy<Task> Rendering = new(SoundBank.PreloadMusicAsync);
 
     /// <summary>Starts synthesising the loops, once per process.</summary>
-    public static void Begin() => _rendering ??= SoundBank.PreloadMusicAsync();
+    public static void Begin() => _ = Rendering.Value;
 
     public AudioSource? home;
     public AudioSource? match;
 
     protected override void Update()
     {
-        if (_rendering is null) Begin();
         // Wait for the art as well, so the one clean-up below comes after all the start-up work.
-        if (_rendering is not { IsCompleted: true } done || !GameArt.IsReady) return;
+        if (Rendering.Value is not { IsCompleted: true } done || !GameArt.IsReady) return;
         enabled = false;
         if (done.IsFaulted)
         {

@@ -12,9 +12,12 @@ public static class PieceCharacters
     /// <summary>Effects draw over every character.</summary>
     public const int EffectOrder = 30000;
 
-    private static CharacterFactory? _factory;
+    // One factory for the process shares its sprites and controllers with every run; runs side by
+    // side (tests) take turns with it, since its caches are plain dictionaries.
+    private static readonly Lazy<CharacterFactory> Shared = new(() => new CharacterFactory(GameArt.Assets));
+    private static readonly Lock Gate = new();
 
-    private static CharacterFactory Factory => _factory ??= new CharacterFactory(GameArt.Assets);
+    private static CharacterFactory Factory => Shared.Value;
 
     public static CharacterKind KindOf(PieceType type) => type switch
     {
@@ -35,7 +38,8 @@ public static class PieceCharacters
         var colour = SideOf(side);
         return new Template($"{colour}{kind}", () =>
         {
-            var character = Factory.Create(kind, colour);
+            GameObject character;
+            lock (Gate) character = Factory.Create(kind, colour);
             character.transform.GetChild(0).gameObject.AddComponent<CharacterAnimationHandler>();
             var sort = character.AddComponent<DepthSort>();
             foreach (var renderer in character.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
@@ -44,9 +48,15 @@ public static class PieceCharacters
         });
     }
 
-    public static Sprite Icon(PieceType type, int side) => Factory.Icon(KindOf(type), SideOf(side));
+    public static Sprite Icon(PieceType type, int side)
+    {
+        lock (Gate) return Factory.Icon(KindOf(type), SideOf(side));
+    }
 
     /// <summary>An effect object, hidden, that plays its frames whenever it is shown.</summary>
     public static Template? Effect(string name)
-        => GameArt.Assets.Effect(name) is null ? null : new Template(name, () => Factory.CreateEffect(name, null, EffectOrder)!);
+        => GameArt.Assets.Effect(name) is null ? null : new Template(name, () =>
+        {
+            lock (Gate) return Factory.CreateEffect(name, null, EffectOrder)!;
+        });
 }
