@@ -18,7 +18,8 @@ public static class HomeScreen
         "level_easy", "level_medium", "level_hard",
     ];
 
-    private static readonly string[] LevelNames = ["Easy", "Medium", "Hard"];
+    /// <summary>What each level is like, in a few words, under its picture.</summary>
+    public static readonly string[] LevelCaptions = ["Easy: plays fast and loose", "Medium: sometimes sees the trap", "Hard: punishes every slip"];
 
     public static void Build(Scene scene)
     {
@@ -115,8 +116,8 @@ public static class HomeScreen
             handler.vsComputerClicked);
         Ui.Button("Cross", card, art.CloseIcon, new Vector2(380f, 430f), new Vector2(120f, 120f), handler.CrossBtnClicked);
         // The level's name under its picture.
-        var caption = Ui.Label("LevelCaption", card, "", TextStyle.Dark(46), new Vector2(0f, -150f), new Vector2(600f, 70f));
-        handler.levelShown += index => caption.text = index >= 0 && index < LevelNames.Length ? "Level: " + LevelNames[index] : "";
+        var caption = Ui.Label("LevelCaption", card, "", TextStyle.Dark(46), new Vector2(0f, -150f), new Vector2(840f, 70f));
+        handler.levelShown += index => caption.text = index >= 0 && index < LevelCaptions.Length ? LevelCaptions[index] : "";
 
         handler.modeSelection = panel.gameObject;
         handler.vsCompObj = level;

@@ -75,7 +75,8 @@ public class SceneHarness : IDisposable
     public static bool MatchSettled()
     {
         var game = GameController.Instance;
-        if (game.preventClick.activeSelf || Board.Instance.IsInvoking() || GameController.isKilling) return false;
+        bool drawn = game.outcome is { IsDraw: true };
+        if ((game.preventClick.activeSelf && !drawn) || Board.Instance.IsInvoking() || GameController.isKilling) return false;
         foreach (var piece in game.allPiecesBehaviour)
         {
             if (piece == null || piece.currentObj == null) continue;
