@@ -53,6 +53,8 @@ public static partial class UiArt
         ["loser_red"] = () => Loser(ArtPalette.Red),
     };
 
+    static UiArt() => RegisterPromoPictures(Makers);
+
     private static readonly Dictionary<string, RgbaImage> Made = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
