@@ -56,7 +56,7 @@ public static class SiteGenerator
     {
         var b = new StringBuilder();
         b.Append("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n");
-        b.Append("<!-- The studio's other games, shown as thumbnails on the home screen. Written by tools/PromoServer --generate. -->\n");
+        b.Append("<!-- The studio's other games, shown as thumbnails on the home screen. Made by the generate mode of tools/PromoServer. -->\n");
         b.Append("<LOAD>\n  <Icon>\n");
         foreach (var game in UiArt.PromoGames)
             b.Append($"    <Bottom Title=\"{game.Title}\" Imagelink=\"../{ThumbFolder}/{game.FileName}\" ImageClicklink=\"{StoreLink(game)}\" />\n");

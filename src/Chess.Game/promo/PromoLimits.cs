@@ -1,3 +1,5 @@
+using Engine;
+
 namespace OrvikPlugin;
 
 /// <summary>
@@ -6,7 +8,16 @@ namespace OrvikPlugin;
 /// </summary>
 internal static class PromoLimits
 {
-    public const int RequestTimeoutSeconds = 15;
+    public const int DefaultTimeoutSeconds = 15;
+
+    private static readonly RunLocal<int> s_timeout = new(() => DefaultTimeoutSeconds);
+
+    /// <summary>Seconds a plugin request may take, the whole body included; a test may shorten it for its run.</summary>
+    public static int RequestTimeoutSeconds
+    {
+        get => s_timeout.Value;
+        set => s_timeout.Value = Math.Max(1, value);
+    }
 
     /// <summary>A promotion list is a few hundred bytes per game.</summary>
     public const int ListBytes = 1024 * 1024;
