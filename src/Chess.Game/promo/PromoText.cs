@@ -5,7 +5,7 @@ namespace OrvikPlugin;
 /// <summary>Text from the promotion server made fit for one log line.</summary>
 internal static class PromoText
 {
-    private const int MaxLogged = 200;
+    private const int MaxLogged = 400;
 
     /// <summary>
     /// Control characters (a line break, say) shown as escapes, so that what a server sends can

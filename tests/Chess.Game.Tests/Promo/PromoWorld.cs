@@ -144,7 +144,7 @@ internal sealed class PromoWorld : IAsyncDisposable
     /// <summary>Until the download sequence has ended and, when a list was loaded, the buttons are made.</summary>
     public void WaitForThumbs()
     {
-        Assert.True(PumpUntil(() => PluginManager.Instance != null && Thumb.readyToDisplay && (!Thumb.xmlReady || !Thumb.DisplayThumbs)),
+        Assert.True(PumpUntil(() => PluginManager.Instance != null && Thumb.IsSettled),
             "the more-apps thumbnails did not settle");
         // One more frame lays the row out.
         Runtime.RunFrame();

@@ -72,7 +72,7 @@ public partial class MoreAppsThumb
                 yield return request.SendWebRequest();
                 if (request.error is not null || request.texture is not { } texture)
                 {
-                    Log.Info("error = " + request.error);
+                    Log.Info("error = " + PromoText.Printable(request.error));
                     yield break;
                 }
                 AddPicture(icon, texture);
@@ -114,14 +114,14 @@ public partial class MoreAppsThumb
 
             if (ImageAddress(image, out var problem) is not { } address)
             {
-                Log.Info("error = " + problem);
+                Log.Info("error = " + PromoText.Printable(problem));
                 yield break;
             }
             using var request = NewImageRequest(address);
             yield return request.SendWebRequest();
             if (request.error is not null || request.texture is not { } texture)
             {
-                Log.Info("error = " + request.error);
+                Log.Info("error = " + PromoText.Printable(request.error));
                 yield break;
             }
             if (!cacheable)

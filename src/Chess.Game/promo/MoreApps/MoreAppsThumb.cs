@@ -75,6 +75,15 @@ public partial class MoreAppsThumb
 
     private static PluginManager? Host => PluginManager.Instance;
 
+    /// <summary>A promotion list was loaded and read during this run.</summary>
+    public bool HasList => xmlReady;
+
+    /// <summary>
+    /// The download sequence has ended and, when it brought a list, the buttons are made: nothing more
+    /// happens for the thumbnails during this run unless a screen asks again.
+    /// </summary>
+    public bool IsSettled => readyToDisplay && (!xmlReady || !DisplayThumbs);
+
     /// <summary>Shows the thumbnail buttons in the calling scene, once the list and its version have been fetched.</summary>
     public void DisplayMoreAppsThumb(Canvas? tempCanvas, int sceneBuildIndex)
     {
@@ -287,14 +296,14 @@ public partial class MoreAppsThumb
 
         if (ImageAddress(xmlContent.buttonDownloadLink, out var problem) is not { } address)
         {
-            Log.Info("error = " + problem);
+            Log.Info("error = " + PromoText.Printable(problem));
             yield break;
         }
         using var request = NewImageRequest(address);
         yield return request.SendWebRequest();
         if (request.error is not null || request.texture is not { } texture)
         {
-            Log.Info("error = " + request.error);
+            Log.Info("error = " + PromoText.Printable(request.error));
             buttonThumbSprite = null;
             yield break;
         }
