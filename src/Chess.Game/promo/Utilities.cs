@@ -54,7 +54,9 @@ public static class Utilities
 
         if (Application.internetReachability is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork)
         {
-            using var fromWeb = NewRequest(server + "/" + path, 0);
+            var address = server + "/" + path;
+            PluginManager.Log("Downloading from " + address);
+            using var fromWeb = NewRequest(address, 0);
             yield return fromWeb.SendWebRequest();
             if (fromWeb.error is null)
             {

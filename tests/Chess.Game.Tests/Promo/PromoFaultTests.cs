@@ -128,6 +128,26 @@ public class PromoFaultTests
     }
 
     [Fact]
+    public async Task A_cached_thumbnail_that_does_not_decode_is_set_aside_and_fetched_again()
+    {
+        await using var w = await PromoWorld.StartAsync();
+        w.WriteSample();
+        w.Run();
+        w.WaitForThumbs();
+        var cached = Path.Combine(w.Cache, "SaveImages", "orchard.png");
+        File.WriteAllBytes(cached, [0x89, 0x50, 0x4E, 0x47, 0, 0]);
+        w.Server.ClearRequests();
+
+        w.Run();
+        w.WaitForThumbs();
+
+        Assert.Equal(1, w.Requests("/thumbs/orchard.png"));
+        Assert.All(w.Buttons(), b => Assert.NotNull(b.Image.sprite));
+        Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(cached), out _, out _, out _, out _));
+        Assert.True(w.Logs.Contains(LogLevel.Warning, "could not be read"));
+    }
+
+    [Fact]
     public async Task Pictures_that_do_not_decode_or_are_too_large_give_buttons_without_a_picture()
     {
         await using var w = await PromoWorld.StartAsync();
