@@ -59,6 +59,8 @@ public static partial class UiArt
         ["icon_result"] = () => RoundIcon(IconGlyph.Result),
     };
 
+    static UiArt() => RegisterPromoPictures(Makers);
+
     private static readonly Dictionary<string, RgbaImage> Made = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
