@@ -32,7 +32,7 @@ click() { xdotool mousemove --window "$window" $(($1 / 2)) $(($2 / 2)); xdotool 
 # Centre of a square (column, row) on the canvas: the board is 92% of the width, 0.55 squares above the middle.
 square() { python3 -c "p=1920/((8/0.92)*16/9); print(int(540+($1-3.5)*p), int(960-($2-3.5+0.55)*p))"; }
 sleep 2.5
-click 540 1040; sleep 0.8             # Play
+click 540 745; sleep 0.8              # Play
 click 690 950; sleep 0.4              # level: Medium
 click 690 950; sleep 0.4              # level: Hard
 click 540 1260; sleep 2.5             # Vs computer

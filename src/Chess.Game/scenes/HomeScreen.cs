@@ -59,7 +59,7 @@ public static class HomeScreen
             layout.Subtitle, new Vector2(900f, 80f), Ui.InnerEdge(topBar: true, 0.5f));
 
         var bottomBar = Ui.Bar("BottomBar", root, top: false, layout.BottomBarHeight);
-        Settings(Ui.Rect("SettingPanel", bottomBar, Ui.InnerEdge(topBar: false, 0.5f), layout.Settings, layout.SettingsSize), art, handler);
+        Settings(Ui.Rect("SettingPanel", bottomBar, Ui.InnerEdge(topBar: false, 0.5f), layout.Settings, layout.SettingsSize), layout, art, handler);
 
         // The emblem and the play button share what room the bars leave.
         var middle = BetweenBars.Create(root, topBar, layout.TopBarHeight, bottomBar, layout.BottomBarHeight);
@@ -67,7 +67,8 @@ public static class HomeScreen
         var play = Ui.Button("PlayButton", middle.transform, art.PlayButton, layout.PlayButton, layout.PlayButtonSize, handler.PlayBtnClicked,
             preserveAspect: true);
         // The triangle says "play"; the caption goes under the button.
-        Ui.Label("Label", play.transform, "PLAY", TextStyle.Light(72, bold: true), new Vector2(0f, -20f), new Vector2(400f, 100f), Ui.Bottom);
+        Ui.Label("Label", play.transform, "PLAY", TextStyle.Light(64, bold: true), new Vector2(0f, -10f), new Vector2(400f, 80f), Ui.Bottom);
+        ContinueButton(middle.transform, layout, art);
 
         ModeSelection(root, layout, art, handler);
         PrivacyPanel(root, layout, art, handler, privacyPolicyAddress);
@@ -75,7 +76,16 @@ public static class HomeScreen
         return handler;
     }
 
-    private static void Settings(RectTransform settings, HomeScreenArt art, HomeScreenHandler handler)
+    /// <summary>Beside Play: the kept match's Continue, hidden while there is none.</summary>
+    private static void ContinueButton(Transform middle, HomeLayout layout, HomeScreenArt art)
+    {
+        var button = Ui.Button("ContinueButton", middle, art.Button, layout.ContinueButton, layout.ContinueButtonSize, () => { });
+        var caption = Ui.FillLabel("Label", button.transform, "Continue", TextStyle.Light(44, bold: true));
+        var offer = button.gameObject.AddComponent<ContinueOffer>(o => o.caption = caption);
+        button.onClick.AddListener(offer.ContinueClicked);
+    }
+
+    private static void Settings(RectTransform settings, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
     {
         Ui.Panel(settings, Palette.Panel, 44f, Palette.Outline, 5f);
         handler.settingPanel = settings.gameObject;
@@ -83,10 +93,14 @@ public static class HomeScreen
         handler.offSprite = art.SwitchOff;
         handler.radioOn = art.RadioOn;
         handler.radioOff = art.RadioOff;
-        handler.music = SettingRow(settings, "Music", art.MusicIcon, 140f, art.SwitchOn, handler.MusicClicked);
-        handler.sfx = SettingRow(settings, "Sound", art.SoundIcon, 20f, art.SwitchOn, handler.SfxClicked);
-        handler.personalisedImage = RadioRow(settings, "Personalised ads", -100f, art.RadioOn);
-        handler.nonPersonalisedImage = RadioRow(settings, "Non-personalised ads", -200f, art.RadioOff);
+        handler.music = SettingRow(settings, "Music", art.MusicIcon, layout.MusicRow, art.SwitchOn, handler.MusicClicked);
+        handler.sfx = SettingRow(settings, "Sound", art.SoundIcon, layout.SoundRow, art.SwitchOn, handler.SfxClicked);
+        // Battles at their own pace, or at twice the speed.
+        Ui.Label("BattlesLabel", settings, "Battles", TextStyle.Light(52, alignment: TextAnchor.MiddleLeft), new Vector2(-60f, layout.BattlesRow), new Vector2(460f, 100f));
+        var speed = Ui.Button("BattlesSwitch", settings, art.Button, new Vector2(330f, layout.BattlesRow), new Vector2(200f, 90f), handler.BattleSpeedClicked);
+        handler.battleSpeedText = Ui.FillLabel("Label", speed.transform, PreferenceValues.Full, TextStyle.Light(40, bold: true));
+        handler.personalisedImage = RadioRow(settings, "Personalised ads", layout.PersonalisedRow, art.RadioOn);
+        handler.nonPersonalisedImage = RadioRow(settings, "Non-personalised ads", layout.NonPersonalisedRow, art.RadioOff);
     }
 
     private static Image SettingRow(Transform parent, string caption, Sprite? icon, float y, Sprite? shown, Action onClick)
@@ -99,7 +113,7 @@ public static class HomeScreen
     private static Image RadioRow(Transform parent, string caption, float y, Sprite? shown)
     {
         var mark = Ui.Image(caption + " mark", parent, shown, new Vector2(-380f, y), new Vector2(80f, 80f));
-        Ui.Label(caption, parent, caption, TextStyle.Light(44, alignment: TextAnchor.MiddleLeft), new Vector2(40f, y), new Vector2(740f, 90f));
+        Ui.Label(caption, parent, caption, TextStyle.Light(44, alignment: TextAnchor.MiddleLeft), new Vector2(-80f, y), new Vector2(500f, 90f));
         return mark;
     }
 

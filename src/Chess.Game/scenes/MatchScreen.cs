@@ -141,6 +141,7 @@ public static class MatchScreen
             Screen(g, layout, art, camera);
         });
         controllerObject.AddComponent<MoveJournal>();
+        controllerObject.AddComponent<MatchRecorder>();
         Marks(controllerObject, art);
         controller.computerChose += choice =>
         {

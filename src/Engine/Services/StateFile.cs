@@ -70,7 +70,8 @@ public sealed class StateFile
         }
     }
 
-    private void SetAside(string reason)
+    /// <summary>Moves the file aside with a warning, for a file that reads but holds what cannot be used.</summary>
+    public void SetAside(string reason)
     {
         var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
         try

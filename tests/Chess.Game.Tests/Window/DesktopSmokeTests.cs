@@ -31,7 +31,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
             Click(desktop, window, new Vector2(540, 1310));
             Thread.Sleep(600);
             // Play, then "Two players" on the mode card.
-            Click(desktop, window, new Vector2(540, 1040));
+            Click(desktop, window, new Vector2(540, 745));
             Thread.Sleep(600);
             Click(desktop, window, new Vector2(540, 740));
             WaitFor(log, "Scene Chess_GamePlay loaded", desktop);
