@@ -24,7 +24,8 @@ cat >"$work/preferences.json" <<'JSON'
   { "key": "AdStatus", "type": "string", "value": "PersonalisedAds" } ] }
 JSON
 
-dotnet "$dll" --data-dir "$work" --size 540x960 --frame-stats --quit-after 48 >"$work/out.txt" 2>&1 &
+# Outside the regulated region: no consent form, the banner shows at home and in the match.
+dotnet "$dll" --data-dir "$work" --size 540x960 --frame-stats --quit-after 48 --consent-region other >"$work/out.txt" 2>&1 &
 game=$!
 window="$(xdotool search --sync --name '^Chess$' | head -1)"
 # Canvas pixels (1080 x 1920) to the 540 x 960 window; the button is held for a few frames.

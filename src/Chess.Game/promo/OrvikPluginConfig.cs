@@ -46,6 +46,9 @@ public static class OrvikPluginConfig
         return true;
     }
 
+    /// <summary>Whether <see cref="SetServer"/> would take the address.</summary>
+    public static bool IsServerAddress(string? address) => Normalise(address) is not null;
+
     /// <summary>The sites the connectivity probe asks, in order.</summary>
     public static IReadOnlyList<string> ProbeSites => s_probeSites.Value;
 

@@ -18,7 +18,8 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
         var dataDir = Directory.CreateTempSubdirectory("chess-desktop-").FullName;
         var log = Path.Combine(dataDir, "chess.log");
         using var desktop = new DesktopProcess();
-        desktop.Start("--data-dir", dataDir, "--size", "540x960");
+        // Outside the regulated region no consent form comes between the clicks and the home screen.
+        desktop.Start("--data-dir", dataDir, "--size", "540x960", "--consent-region", "other");
         try
         {
             var window = desktop.Xdo("search", "--sync", "--name", "^Chess$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
