@@ -299,6 +299,20 @@ public class HomeScreenHandler : MonoBehaviour
             battleSpeedText.text = PlayerPrefs.GetString(PreferenceKeys.BattleSpeed) == PreferenceValues.Quick ? PreferenceValues.Quick : PreferenceValues.Full;
     }
 
+    /// <summary>The personalised-advertising radio: stores the choice under "AdStatus"; the next ad requests carry it.</summary>
+    public void PersonalisedAdsClicked() => AdsChosen(personalised: true);
+
+    /// <summary>The non-personalised-advertising radio: stores "NonPersonalisedAds"; the next creatives say "Non-personalised".</summary>
+    public void NonPersonalisedAdsClicked() => AdsChosen(personalised: false);
+
+    private void AdsChosen(bool personalised)
+    {
+        SFXController.PlaySound("Click");
+        AdPersonalisation.Choose(personalised);
+        Display(personalisedImage, personalised ? radioOn : radioOff);
+        Display(nonPersonalisedImage, personalised ? radioOff : radioOn);
+    }
+
     public void PrivacypolicyClicked(string url)
     {
         SFXController.PlaySound("Click");

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Chess;
 using Engine;
+using OrvikPlugin.MoreApps;
+using VelmoraPlugin.Modules.Ads;
 
 namespace Chess.Scenes;
 
@@ -69,6 +71,7 @@ public static class HomeScreen
         // The triangle says "play"; the caption goes under the button.
         Ui.Label("Label", play.transform, "PLAY", TextStyle.Light(64, bold: true), new Vector2(0f, -10f), new Vector2(400f, 80f), Ui.Bottom);
         ContinueButton(middle.transform, layout, art);
+        MoreApps(middle.transform, layout);
 
         ModeSelection(root, layout, art, handler);
         PrivacyPanel(root, layout, art, handler, privacyPolicyAddress);
@@ -99,9 +102,33 @@ public static class HomeScreen
         Ui.Label("BattlesLabel", settings, "Battles", TextStyle.Light(52, alignment: TextAnchor.MiddleLeft), new Vector2(-60f, layout.BattlesRow), new Vector2(460f, 100f));
         var speed = Ui.Button("BattlesSwitch", settings, art.Button, new Vector2(330f, layout.BattlesRow), new Vector2(200f, 90f), handler.BattleSpeedClicked);
         handler.battleSpeedText = Ui.FillLabel("Label", speed.transform, PreferenceValues.Full, TextStyle.Light(40, bold: true));
-        handler.personalisedImage = RadioRow(settings, "Personalised ads", layout.PersonalisedRow, art.RadioOn);
-        handler.nonPersonalisedImage = RadioRow(settings, "Non-personalised ads", layout.NonPersonalisedRow, art.RadioOff);
+        Advertising(settings, layout, art, handler);
     }
+
+    /// <summary>The two advertising radios, each a control over its mark and caption, and beside them the privacy options.</summary>
+    private static void Advertising(RectTransform settings, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
+    {
+        handler.personalisedImage = RadioRow(settings, "Personalised ads", layout.PersonalisedRow, art.RadioOn, handler.PersonalisedAdsClicked);
+        handler.nonPersonalisedImage = RadioRow(settings, "Non-personalised ads", layout.NonPersonalisedRow, art.RadioOff, handler.NonPersonalisedAdsClicked);
+
+        // Pressable only while the consent service says privacy options are required; it opens their form.
+        var privacy = Ui.CaptionButton("PrivacyOptions", settings, art.Button, "Privacy options", TextStyle.Light(40, bold: true),
+            layout.PrivacyOptions, layout.PrivacyOptionsSize, () => SFXController.PlaySound("Click"));
+        privacy.gameObject.AddComponent<PrivacyOptionsButton>();
+    }
+
+    /// <summary>The row of the studio's other games; the plugin fills it with a button per game once their list has come.</summary>
+    private static void MoreApps(Transform middle, HomeLayout layout)
+        => MoreAppsCanvas.Build(middle, new MoreAppsLayout
+        {
+            AnchorMin = Ui.Centre,
+            AnchorMax = Ui.Centre,
+            Pivot = Ui.Centre,
+            Position = layout.MoreApps,
+            Size = layout.MoreAppsSize,
+            OutlineColor = Palette.Outline,
+            EmptyColor = Palette.Panel,
+        });
 
     private static Image SettingRow(Transform parent, string caption, Sprite? icon, float y, Sprite? shown, Action onClick)
     {
@@ -110,10 +137,16 @@ public static class HomeScreen
         return (Image)Ui.Button(caption + "Switch", parent, shown, new Vector2(330f, y), new Vector2(200f, 100f), onClick).targetGraphic!;
     }
 
-    private static Image RadioRow(Transform parent, string caption, float y, Sprite? shown)
+    /// <summary>A radio: a click anywhere on its mark or caption runs <paramref name="onClick"/>; returns the mark.</summary>
+    private static Image RadioRow(Transform parent, string caption, float y, Sprite? shown, Action onClick)
     {
-        var mark = Ui.Image(caption + " mark", parent, shown, new Vector2(-380f, y), new Vector2(80f, 80f));
-        Ui.Label(caption, parent, caption, TextStyle.Light(44, alignment: TextAnchor.MiddleLeft), new Vector2(-80f, y), new Vector2(500f, 90f));
+        // From the mark's left edge to where the privacy options begin.
+        var row = Ui.Rect(caption + " radio", parent, new Vector2(-135f, y), new Vector2(570f, 90f));
+        Ui.Panel(row, Color.clear, raycastTarget: true);
+        var mark = Ui.Image(caption + " mark", row, shown, new Vector2(-245f, 0f), new Vector2(80f, 80f), raycastTarget: false);
+        Ui.Label(caption, row, caption, TextStyle.Light(44, alignment: TextAnchor.MiddleLeft), new Vector2(45f, 0f), new Vector2(480f, 90f));
+        var button = row.gameObject.AddComponent<Button>(b => b.targetGraphic = mark);
+        button.onClick.AddListener(onClick);
         return mark;
     }
 

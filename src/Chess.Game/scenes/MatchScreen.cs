@@ -249,8 +249,8 @@ public static class MatchScreen
     {
         var ui = Ui.Canvas("MatchCanvas", match: 0f).transform;
         var topBar = Ui.Bar("TopBar", ui, top: true, layout.TopBarHeight);
-        // Measures the bottom inset only; nothing stands on it.
-        var bottomBar = Ui.Bar("BottomBar", ui, top: false, 0f);
+        // The banner's band over the bottom inset; nothing of the match stands on it.
+        var bottomBar = Ui.Bar("BottomBar", ui, top: false, layout.BannerBand);
 
         IconButton(topBar, "BackButton", art.BackIcon, 0f, layout.BackButton, layout.IconSize, g.backBtnClicked);
         var mode = IconButton(topBar, "GraphicModeButton", art.ModeIcon, 1f, layout.ModeButton, layout.IconSize, g.ChangeGraphicMode);
@@ -260,7 +260,7 @@ public static class MatchScreen
         showCard.gameObject.SetActive(false);
 
         // The board and what stands around it share the room the bars leave.
-        var fit = BetweenBars.Create(ui, topBar, layout.TopBarHeight, bottomBar, 0f);
+        var fit = BetweenBars.Create(ui, topBar, layout.TopBarHeight, bottomBar, layout.BannerBand);
         fit.view = camera;
         fit.viewMount = camera.transform;
         var middle = fit.transform;
