@@ -143,6 +143,7 @@ public static class MatchScreen
         controllerObject.AddComponent<MoveJournal>();
         controllerObject.AddComponent<MatchRecorder>();
         Marks(controllerObject, art);
+        Review(controller);
         controller.computerChose += choice =>
         {
             // The search runs inside one frame; the frame statistics name that long frame.
@@ -170,6 +171,13 @@ public static class MatchScreen
             r.enabled = art.BoardFrame is not null;
         });
         return controller;
+    }
+
+    /// <summary>Every third win of the human against the computer asks for a review once the victory card is up.</summary>
+    private static void Review(GameController g)
+    {
+        var review = g.victoryCanvas.AddComponent<WinReview>(r => r.game = g);
+        g.matchEnded += review.MatchEnded;
     }
 
     /// <summary>The board-reading marks: the last move's squares, and the en passant and promotion effects.</summary>
