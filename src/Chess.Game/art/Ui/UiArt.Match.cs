@@ -91,4 +91,15 @@ public static partial class UiArt
         c.Fill(Shape.Circle(centre, 56), ArtPalette.GoldLight.WithAlpha(0.45f));
         return c.Image;
     }
+
+    /// <summary>The keyboard's square cursor: a white frame with a dark outline.</summary>
+    private static RgbaImage KeyCursor()
+    {
+        const int s = 128;
+        var c = new Canvas(s, s);
+        var frame = Shape.RoundedRect(4, 4, s - 8, s - 8, 10);
+        frame.AddHole(Shape.RoundedRect(16, 16, s - 32, s - 32, 4).Contours[0]);
+        c.FillOutlined(frame, Rgba.White, Outline, 4);
+        return c.Image;
+    }
 }
