@@ -11,7 +11,7 @@ public sealed class BattlePace : MonoBehaviour
     public const float QuickScale = 2f;
 
     /// <summary>The longest battle (a queen's seven-square capture) ends within about 0.3 s at this pace.</summary>
-    public const float SkipScale = 16f;
+    public const float SkipScale = 24f;
 
     private Board? _board;
     private GameController? _game;
