@@ -26,12 +26,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
             Thread.Sleep(400);
             Click(desktop, window, new Vector2(540, 1310));
             Thread.Sleep(600);
-            // Play, then "Two players" on the mode card.
-            Click(desktop, window, new Vector2(540, 745));
-            Thread.Sleep(600);
-            Click(desktop, window, new Vector2(540, 740));
-            WaitFor(log, "Scene Chess_GamePlay loaded", desktop);
-            Thread.Sleep(1200);
+            StartTwoPlayerMatch(desktop, window, log);
 
             Click(desktop, window, Square(4, 1));
             Thread.Sleep(400);

@@ -27,6 +27,16 @@ internal static class DesktopSteps
     public static string FindWindow(DesktopProcess desktop)
         => desktop.Xdo("search", "--sync", "--name", "^Chess$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
 
+    /// <summary>From the home screen, once it shows: Play, then "Two players" on the mode card; waits for the match.</summary>
+    public static void StartTwoPlayerMatch(DesktopProcess desktop, string window, string log)
+    {
+        Click(desktop, window, new Vector2(540, 745));
+        Thread.Sleep(600);
+        Click(desktop, window, new Vector2(540, 740));
+        WaitFor(log, "Scene Chess_GamePlay loaded", desktop);
+        Thread.Sleep(1200);
+    }
+
     /// <summary>Waits until the log holds the text and returns the first line holding it.</summary>
     public static string WaitFor(string log, string line, DesktopProcess desktop)
     {

@@ -24,11 +24,7 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
                 var window = FindWindow(first);
                 WaitFor(log, "Scene Chess_HomeScreen loaded", first);
                 Thread.Sleep(1200);
-                Click(first, window, new Vector2(540, 745));
-                Thread.Sleep(600);
-                Click(first, window, new Vector2(540, 740));
-                WaitFor(log, "Scene Chess_GamePlay loaded", first);
-                Thread.Sleep(1200);
+                StartTwoPlayerMatch(first, window, log);
                 foreach (var (move, line) in new[] { ("e2e4", "Move 1:"), ("e7e5", "Move 2:"), ("g1f3", "Move 3:") })
                 {
                     Click(first, window, Square(move[..2]));
