@@ -372,7 +372,7 @@ public static class MatchScreen
     private static MovesPanel MovesPanel(GameController g, Transform ui, MatchLayout layout)
     {
         var panel = Ui.Rect("MovesPanel", ui, layout.MovesPanel, layout.MovesPanelSize);
-        Ui.Panel(panel, Palette.Ribbon, 36f, Palette.Gold, 6f, raycastTarget: true);
+        Ui.Panel(panel, Palette.Sheet, 36f, Palette.Gold, 6f, raycastTarget: true);
         Ui.Label("Title", panel, "Moves", TextStyle.Caption(58), new Vector2(0f, -70f), new Vector2(700f, 100f), Ui.Top);
         var list = Ui.Label(Ui.Rect("List", panel, new Vector2(0f, -60f), new Vector2(660f, 880f)), "",
             new TextStyle(44, Color.white, false, TextAnchor.UpperLeft));

@@ -97,9 +97,9 @@ public static partial class UiArt
     {
         const int s = 128;
         var c = new Canvas(s, s);
-        var frame = Shape.RoundedRect(4, 4, s - 8, s - 8, 10);
-        frame.AddHole(Shape.RoundedRect(16, 16, s - 32, s - 32, 4).Contours[0]);
-        c.FillOutlined(frame, Rgba.White, Outline, 4);
+        var ring = new[] { new Vector2(10, 10), new Vector2(s - 10, 10), new Vector2(s - 10, s - 10), new Vector2(10, s - 10), new Vector2(10, 10) };
+        c.Fill(Shape.Stroke(ring, 14), Outline);
+        c.Fill(Shape.Stroke(ring, 8), Rgba.White);
         return c.Image;
     }
 }
