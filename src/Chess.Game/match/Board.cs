@@ -66,6 +66,9 @@ public class Board : Singleton<Board>
     /// <summary>Raised when a move starts, a click's or the computer's, before its piece walks.</summary>
     public event Action? moveStarted;
 
+    /// <summary>Raised when the board takes clicks again, a tenth of a second after a hand-over.</summary>
+    public event Action? clicksTaken;
+
     /// <summary>The scene's board; the match scene always has one.</summary>
     public static new Board Instance => Singleton<Board>.Instance!;
 
@@ -198,6 +201,7 @@ public class Board : Singleton<Board>
         }
 
         game.preventClick.SetActive(false);
+        clicksTaken?.Invoke();
 
         bool check = CheckTest();
         if (check)
@@ -336,6 +340,16 @@ public class Board : Singleton<Board>
         positionRebuilt?.Invoke(last);
         game.preventClick.SetActive(true);
         Invoke(nameof(visibleoffPreventClick), 0.1f);
+    }
+
+    /// <summary>Drops the selection and its marks (the keyboard's Escape), when no move is under way.</summary>
+    public void ClearSelection()
+    {
+        if (GameController.Instance.preventClick.activeSelf) return;
+        DestroyTagged(SceneObjectNames.FlagTag);
+        DestroyTiles();
+        ResetMoves();
+        activeSquare = null;
     }
 
     /// <summary>Forgets the selection, the marks and the move under way, before the position is rebuilt.</summary>

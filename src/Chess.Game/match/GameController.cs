@@ -206,6 +206,35 @@ public class GameController : Singleton<GameController>
     }
 
     /// <summary>
+    /// A move can be taken back: one has been played, the match goes on, and the board takes clicks (no
+    /// battle, search, pop-up or card is under way).
+    /// </summary>
+    public bool CanTakeBack
+    {
+        get
+        {
+            var moves = Board.Instance.tracker.Moves;
+            if (outcome is not null || preventClick.activeSelf || ExitPopUp.activeSelf || victoryCanvas.activeSelf) return false;
+            if (actualPlayer.Type != Player.PlayerType.HUMAN) return false;
+            // Against the computer the human's own move goes with the reply to it.
+            return links.VsComp ? moves.Count >= 2 : moves.Count >= 1;
+        }
+    }
+
+    /// <summary>
+    /// Takes back the last move (with two players) or the human's last move and the computer's reply
+    /// to it, by rebuilding the position from the shortened record.
+    /// </summary>
+    public void TakeBack()
+    {
+        if (!CanTakeBack) return;
+        SFXController.PlaySound("Click");
+        var tracker = Board.Instance.tracker;
+        int keep = tracker.Moves.Count - (links.VsComp ? 2 : 1);
+        Rebuild(new MatchStart(tracker.StartFen, tracker.Moves.Take(keep).Select(m => m.Coordinate).ToArray()));
+    }
+
+    /// <summary>
     /// Takes the board back to <paramref name="start"/>: every piece and mark of the position now goes,
     /// and the start's position is built and its moves replayed, as when a match is resumed.
     /// </summary>

@@ -21,12 +21,17 @@ public sealed class MatchRecorder : MonoBehaviour
         _board = Board.Instance;
         if (_game.links.Start.Moves.Count == 0) MatchRecord.Delete(Application.persistentDataPath);
         _board.moveHandedOver += Keep;
+        _board.positionRebuilt += Rebuilt;
         _game.matchEnded += Ended;
     }
 
     protected override void OnDestroy()
     {
-        if (_board != null) _board.moveHandedOver -= Keep;
+        if (_board != null)
+        {
+            _board.moveHandedOver -= Keep;
+            _board.positionRebuilt -= Rebuilt;
+        }
         if (_game != null) _game.matchEnded -= Ended;
     }
 
@@ -38,16 +43,21 @@ public sealed class MatchRecorder : MonoBehaviour
         return new MatchRecord(game.links.VsComp, game.links.Level, tracker.StartFen, tracker.Moves.Select(m => m.Coordinate).ToArray());
     }
 
-    private void Keep(MoveRecord _)
+    private void Rebuilt(MoveRecord? _) => Keep(null);
+
+    private void Keep(MoveRecord? _)
     {
         if (_game is { outcome: not null }) return;
         Current().Save(Application.persistentDataPath);
     }
 
-    private void Ended(MatchOutcome outcome)
+    // A mate is found while its move is still being handed over; the game is saved once that move is in.
+    private void Ended(MatchOutcome outcome) => Invoke(nameof(Finish), 0f);
+
+    private void Finish()
     {
         MatchRecord.Delete(Application.persistentDataPath);
-        SavedGame = SaveGame(Pgn(outcome));
+        SavedGame = SaveGame(Pgn(GameController.Instance.outcome));
     }
 
     /// <summary>The match as PGN: the seven-tag roster and the moves, with the result.</summary>

@@ -63,6 +63,14 @@ public sealed record MatchLayout
 
     /// <summary>Beside the mode button: brings the end card back once it is put aside.</summary>
     public Vector2 ResultButton { get; init; } = new(-270f, 100f);
+
+    /// <summary>Beside the back button: take a move back, and the list of the moves.</summary>
+    public Vector2 UndoButton { get; init; } = new(270f, 100f);
+    public Vector2 MovesButton { get; init; } = new(440f, 100f);
+
+    /// <summary>The moves' list, over the board, about the canvas centre.</summary>
+    public Vector2 MovesPanel { get; init; } = new(0f, 60f);
+    public Vector2 MovesPanelSize { get; init; } = new(760f, 1080f);
     public Vector2 IconSize { get; init; } = new(140f, 140f);
 
     public Vector2 VictoryCard { get; init; } = new(0f, 40f);
@@ -71,7 +79,8 @@ public sealed record MatchLayout
 
     /// <summary>On the victory panel: the reason under the card's title, the one picture, "View board".</summary>
     public Vector2 EndReason { get; init; } = new(0f, 440f);
-    public Vector2 EndPicture { get; init; } = new(0f, 180f);
-    public Vector2 EndPictureSize { get; init; } = new(400f, 400f);
-    public Vector2 ViewBoardButton { get; init; } = new(0f, -220f);
+    public Vector2 EndPicture { get; init; } = new(0f, 200f);
+    public Vector2 EndPictureSize { get; init; } = new(360f, 360f);
+    public Vector2 CopyMovesButton { get; init; } = new(-215f, -220f);
+    public Vector2 ViewBoardButton { get; init; } = new(215f, -220f);
 }

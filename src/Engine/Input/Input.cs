@@ -62,6 +62,9 @@ public static class Input
         KeyCode.RightArrow => HostKey.Right,
         KeyCode.UpArrow => HostKey.Up,
         KeyCode.DownArrow => HostKey.Down,
+        KeyCode.Tab => HostKey.Tab,
+        KeyCode.U => HostKey.U,
+        KeyCode.M => HostKey.M,
         _ => null,
     };
 }

@@ -54,8 +54,9 @@ public sealed class MatchFixture : SceneHarness
     public static MatchFixture VersusComputer(Level level = Level.Easy, Action? beforeLoad = null, MatchArt? art = null) => new(true, level, art, beforeLoad);
 
     /// <summary>A match that starts from a position (FEN) with moves already played from it, rebuilt as a resumed match is.</summary>
-    public static MatchFixture From(string fen, bool vsComp = false, Level level = Level.Easy, params string[] moves)
-        => new(vsComp, level, null, null, new MatchStart(fen, moves));
+    public static MatchFixture From(string fen, bool vsComp = false, Level level = Level.Easy, Action? beforeLoad = null, MatchArt? art = null,
+        params string[] moves)
+        => new(vsComp, level, art, beforeLoad, new MatchStart(fen, moves));
 
     /// <summary>The live position as FEN, written from the board the match plays on.</summary>
     public string CurrentFen => Board.tracker.CurrentFen;

@@ -165,7 +165,7 @@ public sealed class AdvertisingSceneTests : IDisposable
     [MemberData(nameof(Insets))]
     public void The_banner_sits_on_the_bottom_inset_clear_of_every_button_the_board_and_the_indicators(float top, float bottom)
     {
-        world = new SceneWorld(privacyAccepted: true);
+        world = new SceneWorld(privacyAccepted: true, services: new PlatformServiceOptions { ConsentRegion = ConsentRegion.Other });
         // The host gives the safe area y down.
         World.Host.SafeArea = new Rect(0f, top, World.Host.ScreenWidth, World.Host.ScreenHeight - top - bottom);
         World.WaitUntil(() => Banner() is not null, "the home screen shows the banner");
@@ -212,7 +212,7 @@ public sealed class AdvertisingSceneTests : IDisposable
     [Fact]
     public void Outside_the_regulated_region_no_form_shows_and_the_privacy_options_cannot_be_pressed()
     {
-        world = new SceneWorld(privacyAccepted: true);
+        world = new SceneWorld(privacyAccepted: true, services: new PlatformServiceOptions { ConsentRegion = ConsentRegion.Other });
         World.WaitUntil(() => Banner() is not null, "the home screen shows the banner");
         Assert.False(Consent.IsFormShowing);
         Assert.False(GameObject.Find("PrivacyOptions")!.GetComponent<Button>()!.interactable);

@@ -58,7 +58,7 @@ public sealed class MoreAppsSceneTests : IAsyncLifetime
     [Fact]
     public void The_home_screen_shows_a_thumbnail_per_game_between_play_and_the_settings_and_a_click_opens_its_store_link()
     {
-        _world = new SceneWorld(privacyAccepted: true, beforeLoad: () => OrvikPluginConfig.SetServer(_server.BaseUrl));
+        _world = new SceneWorld(privacyAccepted: true, before: _ => OrvikPluginConfig.SetServer(_server.BaseUrl));
         Pump(() => PluginManager.Instance != null && PluginManager.Instance!.moreAppsThumb.IsSettled, "the thumbnails have settled");
         _world.Runtime.RunFrames(2);
 
@@ -85,7 +85,7 @@ public sealed class MoreAppsSceneTests : IAsyncLifetime
     [Fact]
     public void Offline_the_home_screen_shows_no_thumbnail_and_asks_the_server_nothing()
     {
-        _world = new SceneWorld(privacyAccepted: true, online: false, beforeLoad: () => OrvikPluginConfig.SetServer(_server.BaseUrl));
+        _world = new SceneWorld(privacyAccepted: true, online: false, before: _ => OrvikPluginConfig.SetServer(_server.BaseUrl));
         Pump(() => PluginManager.Instance != null && PluginManager.Instance!.moreAppsThumb.IsSettled, "the plugin has given up");
         _world.Runtime.Advance(1f);
 

@@ -57,6 +57,9 @@ public static partial class UiArt
         ["draw_picture"] = DrawPicture,
         ["promotion_glow"] = PromotionGlow,
         ["icon_result"] = () => RoundIcon(IconGlyph.Result),
+        ["icon_undo"] = () => RoundIcon(IconGlyph.Undo),
+        ["key_cursor"] = KeyCursor,
+        ["icon_moves"] = () => RoundIcon(IconGlyph.Moves),
     };
 
     static UiArt() => RegisterPromoPictures(Makers);
