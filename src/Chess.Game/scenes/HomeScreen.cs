@@ -72,6 +72,7 @@ public static class HomeScreen
         Ui.Label("Label", play.transform, "PLAY", TextStyle.Light(64, bold: true), new Vector2(0f, -10f), new Vector2(400f, 80f), Ui.Bottom);
         ContinueButton(middle.transform, layout, art);
         MoreApps(middle.transform, layout);
+        root.gameObject.AddComponent<HomeBanner>();
 
         ModeSelection(root, layout, art, handler);
         PrivacyPanel(root, layout, art, handler, privacyPolicyAddress);

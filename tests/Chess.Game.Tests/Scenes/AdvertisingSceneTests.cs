@@ -12,6 +12,7 @@ public sealed class AdvertisingSceneTests : IDisposable
     private const float Band = 180f;
     private const string TestAd = "Test Ad";
     private const string NonPersonalised = " - Non-personalised";
+    private const string ShowBannerLine = "TESTING ADS :: Show Banner Ad called :: Banner Ad should be visible now!!";
 
     private SceneWorld? world;
 
@@ -100,6 +101,8 @@ public sealed class AdvertisingSceneTests : IDisposable
         // The form is modal: the settings under it take no click.
         World.Click("Non-personalised ads mark");
         Assert.Equal(AdPersonalisation.Personalised, PlayerPrefs.GetString(PreferenceKeys.AdStatus));
+        // A player answers after the home screen has asked for its banner, which did not exist yet.
+        World.WaitUntil(() => World.Lines(LogLevel.Info).Contains(ShowBannerLine), "the home screen has asked for the banner");
         ClickOverlay(Consent.Form!.FindButton(ConsentForm.ConsentText)!);
         Assert.False(Consent.IsFormShowing);
         Assert.Equal(ConsentChoice.Consented, Consent.Choice);
