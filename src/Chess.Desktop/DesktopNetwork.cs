@@ -16,10 +16,10 @@ internal static class DesktopNetwork
     /// network" when the probe finds no network but the promotion server is on this machine (the game's
     /// own services then work); otherwise none, and the engine probes as it goes.
     /// </summary>
-    public static NetworkReachability? Override(bool offline, string promoServer, Func<bool>? probe = null)
+    public static NetworkReachability? Override(bool offline, string promoServer)
     {
         if (offline) return NetworkReachability.NotReachable;
-        if ((probe ?? Probe)()) return null;
+        if (Probe()) return null;
         return IsLoopback(promoServer) ? NetworkReachability.ReachableViaLocalAreaNetwork : null;
     }
 

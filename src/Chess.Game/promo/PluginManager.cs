@@ -55,7 +55,6 @@ public class PluginManager : MonoBehaviour
         _instance.Value = this;
         DontDestroyOnLoad(gameObject);
         Resources = GetComponent<PluginResources>();
-        MoreAppsArt.EnsurePanelSprite();
         _moreAppsThumb = new MoreAppsThumb();
     }
 

@@ -19,6 +19,8 @@ public partial class MoreAppsThumb
     /// <summary>Shows the bottom strip in the scene of build index 1 once a list is loaded.</summary>
     public void DisplayMoreAppsThumbBottom(Canvas? tempCanvas)
     {
+        // Drawn when a strip is first asked for, not at start: the home screen never shows one.
+        MoreAppsArt.EnsurePanelSprite();
         ChooseCanvas(tempCanvas);
         StartOnHost(DownloadAndDisplayThumbBottom());
     }
