@@ -3,6 +3,8 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Engine.RaylibHost;
+using Engine.Services;
+using OrvikPlugin;
 
 namespace Chess.Desktop;
 
@@ -68,6 +70,49 @@ internal sealed class DesktopCommandLine
             Description = "end the program after that many seconds",
             CustomParser = r => Number(r, "--quit-after", One(r), new NumberRange(0f, AboveMin: true), "30"),
         }, (o, seconds) => o with { QuitAfter = seconds });
+
+        Add(new Option<bool>("--offline")
+        {
+            Description = "act as a machine without a network: no consent update, no ads, no promotions (the logged errors and the game without them)",
+        }, (o, on) => o with { Offline = on });
+
+        Add(new Option<float?>("--ads-fill")
+        {
+            HelpName = "RATE",
+            Description = "share of ad requests the ad network fills, from 0 to 1 (default 1: the test units always fill)",
+            CustomParser = r => PlatformServiceOptions.TryParseFillRate(One(r), out float rate) ? rate
+                : Refuse<float?>(r, $"--ads-fill needs a number from 0 to 1, e.g. 0.5 (not '{One(r)}')"),
+        }, (o, rate) => o with { AdsFillRate = rate });
+
+        Add(new Option<float?>("--ads-latency")
+        {
+            HelpName = "SECONDS",
+            Description = "seconds an ad request takes to answer, from 0 to 600 (default 1)",
+            CustomParser = r => PlatformServiceOptions.TryParseLatency(One(r), out float seconds) ? seconds
+                : Refuse<float?>(r, $"--ads-latency needs a number of seconds from 0 to 600, e.g. 3 (not '{One(r)}')"),
+        }, (o, seconds) => o with { AdsLatencySeconds = seconds });
+
+        Add(new Option<ConsentRegion?>("--consent-region")
+        {
+            HelpName = "eea|other",
+            Description = "where the consent service acts as if the player were: eea asks for consent on a first run (default), other never asks",
+            CustomParser = r => PlatformServiceOptions.TryParseRegion(One(r), out var region) ? region
+                : Refuse<ConsentRegion?>(r, $"--consent-region needs eea or other (not '{One(r)}')"),
+            CompletionSources = { "eea", "other" },
+        }, (o, region) => o with { ConsentRegion = region });
+
+        Add(new Option<bool>("--reset-consent")
+        {
+            Description = "forget the stored consent answer at start, so the consent form shows again",
+        }, (o, on) => o with { ResetConsent = on });
+
+        Add(new Option<string?>("--promo-server")
+        {
+            HelpName = "URL",
+            Description = $"the promotion server's base address (default: ${OrvikPluginConfig.ServerVariable}, else {OrvikPluginConfig.DefaultServer})",
+            CustomParser = r => OrvikPluginConfig.IsServerAddress(One(r)) ? One(r)
+                : Refuse<string?>(r, $"--promo-server needs an absolute http or https address without a query, e.g. {OrvikPluginConfig.DefaultServer} (not '{One(r)}')"),
+        }, (o, url) => o with { PromoServer = url });
     }
 
     /// <summary>Parses the arguments and, unless they ask only for help, version or completions, runs the program.</summary>

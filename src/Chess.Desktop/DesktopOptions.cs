@@ -1,4 +1,5 @@
 using Engine.RaylibHost;
+using Engine.Services;
 
 namespace Chess.Desktop;
 
@@ -11,6 +12,31 @@ internal sealed record DesktopOptions
     public bool FrameStats { get; init; }
     public IReadOnlyList<TimedScreenshot> Screenshots { get; init; } = [];
     public float? QuitAfter { get; init; }
+
+    /// <summary>The engine reports the internet as not reachable: no ads, no consent update, no promotions.</summary>
+    public bool Offline { get; init; }
+
+    public float? AdsFillRate { get; init; }
+    public float? AdsLatencySeconds { get; init; }
+    public ConsentRegion? ConsentRegion { get; init; }
+    public bool ResetConsent { get; init; }
+
+    /// <summary>The promotion server's base address, already checked; null keeps the plugin's default.</summary>
+    public string? PromoServer { get; init; }
+
+    /// <summary>The platform services' settings these options ask for; what is not given keeps its default.</summary>
+    public PlatformServiceOptions Services()
+    {
+        var defaults = new PlatformServiceOptions();
+        return defaults with
+        {
+            Offline = Offline,
+            AdsFillRate = AdsFillRate ?? defaults.AdsFillRate,
+            AdsLatencySeconds = AdsLatencySeconds ?? defaults.AdsLatencySeconds,
+            ConsentRegion = ConsentRegion ?? defaults.ConsentRegion,
+            ResetConsent = ResetConsent,
+        };
+    }
 }
 
 internal readonly record struct WindowSize(int Width, int Height);

@@ -5,6 +5,7 @@ using Chess.Scenes;
 using Chess.Sound;
 using Engine;
 using Engine.RaylibHost;
+using OrvikPlugin;
 
 return new DesktopCommandLine().Run(args, DesktopProgram.Start);
 
@@ -95,7 +96,8 @@ namespace Chess.Desktop
             });
             startup.Step("window");
             using var signals = new DesktopSignals();
-            using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataDir });
+            using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataDir, Services = options.Services() });
+            Connect(runtime, options);
             GameSetup.FrameNote = note => host.FrameLabel = note;
             effects.Wait();
             GameSetup.Install();
@@ -162,6 +164,19 @@ namespace Chess.Desktop
             }
             Log.Info("Chess ended");
             return 0;
+        }
+
+        /// <summary>Points the promotions at their server and tells the engine how the network is reached.</summary>
+        private static void Connect(EngineRuntime runtime, DesktopOptions options)
+        {
+            // The option was checked on the command line; the variable is checked here, with a warning.
+            var server = options.PromoServer ?? Environment.GetEnvironmentVariable(OrvikPluginConfig.ServerVariable);
+            if (!string.IsNullOrWhiteSpace(server)) OrvikPluginConfig.SetServer(server);
+            runtime.InternetReachabilityOverride = DesktopNetwork.Override(options.Offline, OrvikPluginConfig.ServerBase);
+            if (options.Offline)
+                Log.Info("Offline: the internet counts as not reachable, so no consent update, no ads and no promotions are fetched.");
+            else if (runtime.InternetReachabilityOverride is not null)
+                Log.Info($"No network was found besides this machine's own; the internet counts as reachable for the promotion server at {OrvikPluginConfig.ServerBase}.");
         }
 
         private static void Screenshot(RaylibHost host, string path)

@@ -10,7 +10,7 @@ namespace Engine.RaylibHost;
 /// pointer and keys, text in a vendored TTF, and sound where a device exists. Everything Raylib
 /// touches must stay on the thread that created the host.
 /// </summary>
-public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
+public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, IDisposable
 {
     private static bool windowOpen;
 
@@ -224,6 +224,9 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
     private static readonly KeyboardKey[] RightKeys = [KeyboardKey.Right];
     private static readonly KeyboardKey[] UpKeys = [KeyboardKey.Up];
     private static readonly KeyboardKey[] DownKeys = [KeyboardKey.Down];
+    private static readonly KeyboardKey[] TabKeys = [KeyboardKey.Tab];
+    private static readonly KeyboardKey[] UKeys = [KeyboardKey.U];
+    private static readonly KeyboardKey[] MKeys = [KeyboardKey.M];
 
     private static KeyboardKey[] KeysFor(HostKey key) => key switch
     {
@@ -234,6 +237,9 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IDisposable
         HostKey.Right => RightKeys,
         HostKey.Up => UpKeys,
         HostKey.Down => DownKeys,
+        HostKey.Tab => TabKeys,
+        HostKey.U => UKeys,
+        HostKey.M => MKeys,
         _ => [],
     };
 

@@ -16,6 +16,23 @@ public class FenTests
     }
 
     [Fact]
+    public void A_position_keeps_its_en_passant_square_through_its_evaluation_and_moves()
+    {
+        const string AfterE4 = "rnbqkbnr/pppppppp/8/8/4P3/8/PPPP1PPP/RNBQKBNR b KQkq e3 0 1";
+        Position position = Fixtures.Evaluated(AfterE4);
+        var tracker = new GameTracker(AfterE4);
+
+        Assert.Equal(AfterE4, Fen.Write(position));
+        Assert.Equal(AfterE4, tracker.StartFen);
+        Assert.True(CoordinateNotation.TryFind(position.ToMove, "c7c5", out Piece? pawn, out Move? advance, out _));
+        position.Play(pawn, advance);
+        Assert.Equal("rnbqkbnr/pp1ppppp/8/2p5/4P3/8/PPPP1PPP/RNBQKBNR w KQkq c6 0 2", Fen.Write(position));
+        Assert.True(CoordinateNotation.TryFind(position.ToMove, "g1f3", out Piece? knight, out Move? jump, out _));
+        position.Play(knight, jump);
+        Assert.Equal("rnbqkbnr/pp1ppppp/8/2p5/4P3/5N2/PPPP1PPP/RNBQKB1R b KQkq - 1 2", Fen.Write(position));
+    }
+
+    [Fact]
     public void The_counters_are_kept_and_missing_ones_default_to_zero_and_one()
     {
         Position full = Fen.Parse("4k3/8/8/8/8/8/8/4K3 b - - 37 81");

@@ -24,7 +24,8 @@ cat >"$work/preferences.json" <<'JSON'
   { "key": "AdStatus", "type": "string", "value": "PersonalisedAds" } ] }
 JSON
 
-dotnet "$dll" --data-dir "$work" --size 540x960 --frame-stats --quit-after 48 >"$work/out.txt" 2>&1 &
+# Outside the regulated region: no consent form, the banner shows at home and in the match.
+dotnet "$dll" --data-dir "$work" --size 540x960 --frame-stats --quit-after 48 --consent-region other >"$work/out.txt" 2>&1 &
 game=$!
 window="$(xdotool search --sync --name '^Chess$' | head -1)"
 # Canvas pixels (1080 x 1920) to the 540 x 960 window; the button is held for a few frames.
@@ -32,7 +33,7 @@ click() { xdotool mousemove --window "$window" $(($1 / 2)) $(($2 / 2)); xdotool 
 # Centre of a square (column, row) on the canvas: the board is 92% of the width, 0.55 squares above the middle.
 square() { python3 -c "p=1920/((8/0.92)*16/9); print(int(540+($1-3.5)*p), int(960-($2-3.5+0.55)*p))"; }
 sleep 2.5
-click 540 1040; sleep 0.8             # Play
+click 540 745; sleep 0.8              # Play
 click 690 950; sleep 0.4              # level: Medium
 click 690 950; sleep 0.4              # level: Hard
 click 540 1260; sleep 2.5             # Vs computer

@@ -17,6 +17,7 @@ public class Board : Singleton<Board>
     private static readonly RunLocal<int> _startX = new();
     private static readonly RunLocal<int> _startY = new();
     private static readonly RunLocal<Move?> _moveBackUp = new();
+    private static readonly RunLocal<bool> _replaying = new();
 
     // The move under way, as it started: the piece and the square it left.
     private Piece? _movingPiece;
@@ -46,6 +47,16 @@ public class Board : Singleton<Board>
         set => _moveBackUp.Value = value;
     }
 
+    /// <summary>True while recorded moves are replayed: pieces move logically, nothing walks or sounds.</summary>
+    public static bool replaying
+    {
+        get => _replaying.Value;
+        private set => _replaying.Value = value;
+    }
+
+    /// <summary>Raised when the position has been rebuilt from a record (resumed or taken back), with its last move.</summary>
+    public event Action<MoveRecord?>? positionRebuilt;
+
     /// <summary>
     /// Raised once per move when it has been handed over: its side effects done, the turn passed on and
     /// the new position evaluated. A listener that throws is logged; the others still hear the move.
@@ -54,6 +65,9 @@ public class Board : Singleton<Board>
 
     /// <summary>Raised when a move starts, a click's or the computer's, before its piece walks.</summary>
     public event Action? moveStarted;
+
+    /// <summary>Raised when the board takes clicks again, a tenth of a second after a hand-over.</summary>
+    public event Action? clicksTaken;
 
     /// <summary>The scene's board; the match scene always has one.</summary>
     public static new Board Instance => Singleton<Board>.Instance!;
@@ -187,6 +201,7 @@ public class Board : Singleton<Board>
         }
 
         game.preventClick.SetActive(false);
+        clicksTaken?.Invoke();
 
         bool check = CheckTest();
         if (check)
@@ -241,6 +256,121 @@ public class Board : Singleton<Board>
     }
 
     private static bool PlayerOneToMove(GameController game) => game.ActualPlayer.Equals(game.playerOne);
+
+    /// <summary>
+    /// Replays recorded moves (coordinate notation) on the live board with the operations of a match and
+    /// no animation: the logical move, the taken piece's object removed, the move's callback, the change
+    /// of turn and the evaluation; then every character stands idle on its square and the turn goes on
+    /// as after a hand-over. A move that is not legal here throws <see cref="ReplayException"/>.
+    /// </summary>
+    public void Replay(IReadOnlyList<string> moves)
+    {
+        var game = GameController.Instance;
+        MoveRecord? last = null;
+        replaying = true;
+        try
+        {
+            for (int i = 0; i < moves.Count; i++)
+            {
+                if (game.outcome is not null)
+                {
+                    throw new ReplayException(i, moves[i], "the match had already ended");
+                }
+
+                if (!CoordinateNotation.TryFind(game.ActualPlayer, moves[i], out var piece, out var move, out string error))
+                {
+                    throw new ReplayException(i, moves[i], error);
+                }
+
+                Square from = piece.ActualSquare!;
+                startX = from.X;
+                startY = from.Y;
+                piece.Move(move.Square);
+                piece.MarkMovedOnScene();
+                if (GameController.isKilling)
+                {
+                    game.DestroyPlayer();
+                }
+
+                move.RunCallback();
+                if (GameController.isKilling)
+                {
+                    game.DestroyPlayer();
+                }
+
+                game.ChangeTurns();
+                game.EvaluatePlayers();
+                last = tracker.Record(piece, squareMatrix[from.Y, from.X], move, squareMatrix, game.playerOne, game.playerTwo,
+                    game.ActualPlayer.Equals(game.playerOne));
+                mySquare = squareBehaviourMatrix[move.Square.Y, move.Square.X];
+                if (game.outcome is null && tracker.IsDraw)
+                {
+                    game.EndInDraw(tracker.Draw);
+                }
+            }
+        }
+        finally
+        {
+            replaying = false;
+        }
+
+        FinishRebuild(last);
+    }
+
+    /// <summary>The characters stand idle on their squares, and the turn goes on as after a hand-over.</summary>
+    internal void FinishRebuild(MoveRecord? last)
+    {
+        var game = GameController.Instance;
+        foreach (var behaviour in game.allPiecesBehaviour)
+        {
+            if (behaviour == null || behaviour.Piece?.ActualSquare is not { } at || at.PieceContainer != behaviour.Piece)
+            {
+                continue;
+            }
+
+            behaviour.transform.position = GameController.MarkerPosition(at.X, at.Y);
+            if (behaviour.currentObj != null)
+            {
+                behaviour.currentObj.transform.localScale = PieceMotion.RestScale(behaviour.type);
+            }
+
+            behaviour.Piece.PlayerIdleAnimation();
+        }
+
+        positionRebuilt?.Invoke(last);
+        game.preventClick.SetActive(true);
+        Invoke(nameof(visibleoffPreventClick), 0.1f);
+    }
+
+    /// <summary>Drops the selection and its marks (the keyboard's Escape), when no move is under way.</summary>
+    public void ClearSelection()
+    {
+        if (GameController.Instance.preventClick.activeSelf) return;
+        DestroyTagged(SceneObjectNames.FlagTag);
+        DestroyTiles();
+        ResetMoves();
+        activeSquare = null;
+    }
+
+    /// <summary>Forgets the selection, the marks and the move under way, before the position is rebuilt.</summary>
+    internal void Clear()
+    {
+        CancelInvoke();
+        DestroyTagged(SceneObjectNames.FlagTag);
+        DestroyTiles();
+        activeSquare = null;
+        squareBackUp = null;
+        mySquare = null;
+        possibleMovesActive = null;
+        _movingPiece = null;
+        _movedFrom = null;
+        moveBackUp = null;
+        ResetMoves();
+        foreach (var square in squareMatrix)
+        {
+            square.SetNewPiece(null);
+        }
+    }
 
     /// <summary>Notes the move that starts now (a click's, or the computer's), for its record at the hand-over.</summary>
     internal void BeginMove(Piece piece, Square from)

@@ -129,28 +129,143 @@ public class GameController : Singleton<GameController>
             hidden.SetActive(false);
         }
 
+        SetUpMusic();
+        BuildPosition(links.Start);
+        ChangeGraphicMode();
+    }
+
+    /// <summary>
+    /// The players, the search and the pieces of a start position (the standard one, or a recorded
+    /// start), evaluated for the side to move; then the recorded moves replayed logically, the
+    /// characters standing idle on their squares as after a hand-over.
+    /// </summary>
+    private void BuildPosition(MatchStart start)
+    {
+        // Read on a flow of its own: the reader makes players of its own, which must not count here.
+        Position? position = start.Fen == Fen.StartPosition ? null : Task.Run(() => Fen.Parse(start.Fen)).Result;
+
         Player.playerID = 0;
         playerOne = new Player(materialWhite, Player.PlayerType.HUMAN, 7);
         playerTwo = links.VsComp
             ? new Player(materialBlack, Player.PlayerType.AI, 0)
             : new Player(materialBlack, Player.PlayerType.HUMAN, 7);
 
-        SetUpMusic();
-
         miniMax = new MiniMax { maxDepth = 3 };
         miniMax.MoveChosen += choice => computerChose?.Invoke(choice);
         blueKing = null;
         redKing = null;
 
-        PlaceSide(playerOne, 1, 0);
-        PlaceSide(playerTwo, 6, 7);
+        if (position is null)
+        {
+            PlaceSide(playerOne, 1, 0);
+            PlaceSide(playerTwo, 6, 7);
+        }
+        else
+        {
+            PlaceLike(position.White, playerOne);
+            PlaceLike(position.Black, playerTwo);
+        }
 
-        actualPlayer = playerOne;
-        otherPlayer = playerTwo;
+        bool whiteToMove = position?.WhiteToMove ?? true;
+        actualPlayer = whiteToMove ? playerOne : playerTwo;
+        otherPlayer = whiteToMove ? playerTwo : playerOne;
+        blueTurn.SetActive(whiteToMove);
+        redTurn.SetActive(!whiteToMove);
 
         allPiecesBehaviour = new List<PieceBehaviour>(FindObjectsOfType<PieceBehaviour>());
+        Board.Instance.tracker = new GameTracker(start.Fen);
         EvaluatePlayers();
+        if (start.Moves.Count > 0)
+        {
+            Board.Instance.Replay(start.Moves);
+        }
+    }
+
+    /// <summary>Places a piece for each of a read position's pieces, in its roster order, with its moved and pawn flags.</summary>
+    private void PlaceLike(Player read, Player player)
+    {
+        var squares = Board.Instance.SquareBehaviourMatrix;
+        foreach (var piece in read.Pieces)
+        {
+            var at = piece.ActualSquare!;
+            InstantiatePiece(piece.Kind, squares[at.Y, at.X], player);
+            switch (squares[at.Y, at.X].Square.PieceContainer, piece)
+            {
+                case (King placed, King readKing):
+                    placed.isMoved = readKing.isMoved;
+                    break;
+                case (Rook placed, Rook readRook):
+                    placed.isMoved = readRook.isMoved;
+                    break;
+                case (Pawn placed, Pawn readPawn):
+                    placed.positionInitial = readPawn.positionInitial;
+                    placed.justMovedTwo = readPawn.justMovedTwo;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A move can be taken back: one has been played, the match goes on, and the board takes clicks (no
+    /// battle, search, pop-up or card is under way).
+    /// </summary>
+    public bool CanTakeBack
+    {
+        get
+        {
+            var moves = Board.Instance.tracker.Moves;
+            if (outcome is not null || preventClick.activeSelf || ExitPopUp.activeSelf || victoryCanvas.activeSelf) return false;
+            if (actualPlayer.Type != Player.PlayerType.HUMAN) return false;
+            // Against the computer the human's own move goes with the reply to it.
+            return links.VsComp ? moves.Count >= 2 : moves.Count >= 1;
+        }
+    }
+
+    /// <summary>
+    /// Takes back the last move (with two players) or the human's last move and the computer's reply
+    /// to it, by rebuilding the position from the shortened record.
+    /// </summary>
+    public void TakeBack()
+    {
+        if (!CanTakeBack) return;
+        SFXController.PlaySound("Click");
+        var tracker = Board.Instance.tracker;
+        int keep = tracker.Moves.Count - (links.VsComp ? 2 : 1);
+        Rebuild(new MatchStart(tracker.StartFen, tracker.Moves.Take(keep).Select(m => m.Coordinate).ToArray()));
+    }
+
+    /// <summary>
+    /// Takes the board back to <paramref name="start"/>: every piece and mark of the position now goes,
+    /// and the start's position is built and its moves replayed, as when a match is resumed.
+    /// </summary>
+    public void Rebuild(MatchStart start)
+    {
+        CancelInvoke();
+        Board.Instance.Clear();
+        foreach (var behaviour in FindObjectsOfType<PieceBehaviour>())
+        {
+            DestroyImmediate(behaviour.gameObject);
+        }
+
+        outcome = null;
+        isKilling = false;
+        killingObject = null;
+        isKingChecked = false;
+        cg.alpha = 0f;
+        textEnd.text = "";
+        foreach (var hidden in new[] { blueDeath, redDeath, kingKillBlue, kingKillRed, rookKillingEffect, victoryCanvas, checkTile, checkIndicatorBlue, checkIndicatorRed })
+        {
+            hidden.SetActive(false);
+        }
+
+        SetTurnLabel(blueTurn, "My Turn");
+        SetTurnLabel(redTurn, "My Turn");
+        BuildPosition(start);
         ChangeGraphicMode();
+        if (start.Moves.Count == 0)
+        {
+            Board.Instance.FinishRebuild(null);
+        }
     }
 
     private void SetUpMusic()

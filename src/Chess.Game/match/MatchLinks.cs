@@ -11,6 +11,9 @@ public sealed class MatchLinks
     /// <summary>The computer's level; a two-player match never searches.</summary>
     public Level Level { get; init; } = Level.Easy;
 
+    /// <summary>Where the match starts: a new game, or a recorded one rebuilt.</summary>
+    public MatchStart Start { get; init; } = MatchStart.New;
+
     public Action ShowBannerAd { get; init; } = () => { };
 
     public Action HideBannerAd { get; init; } = () => { };

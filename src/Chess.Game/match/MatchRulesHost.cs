@@ -28,11 +28,25 @@ public sealed class MatchRulesHost : RulesHost
 
     public override void ScenePieceMove(Piece piece, Square destination) => ScenePieceMove(piece, destination, handsOver: true);
 
-    public override void ScenePieceMove(Piece piece, Square destination, bool handsOver) => piece.Move(destination.RelatedBehaviour, handsOver);
+    public override void ScenePieceMove(Piece piece, Square destination, bool handsOver)
+    {
+        // A replayed castling moves its rook the way the rules alone do; the rebuild places it after.
+        if (Board.replaying)
+        {
+            base.ScenePieceMove(piece, destination);
+            return;
+        }
+
+        piece.Move(destination.RelatedBehaviour, handsOver);
+    }
 
     public override void PromoteOnScene(Pawn pawn)
     {
-        SFXController.PlaySound("Promotion");
+        if (!Board.replaying)
+        {
+            SFXController.PlaySound("Promotion");
+        }
+
         Square square = pawn.ActualSquare!;
         GameController.Instance.InstantiatePiece(PieceType.QUEEN, square.RelatedBehaviour, pawn.Propietary!);
     }

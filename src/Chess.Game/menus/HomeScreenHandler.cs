@@ -45,6 +45,9 @@ public class HomeScreenHandler : MonoBehaviour
     public Sprite? notacceptedSprite;
     public Image? toggleImage;
 
+    /// <summary>The caption of the battle-speed switch: "Full" or "Quick".</summary>
+    public Text? battleSpeedText;
+
     /// <summary>True when the next match is against the computer. Lives for the run, never stored.</summary>
     public static bool vsComp
     {
@@ -88,7 +91,9 @@ public class HomeScreenHandler : MonoBehaviour
         SeedPreference(PreferenceKeys.MusicPref, On);
         SeedPreference(PreferenceKeys.SfxPref, On);
         SeedPreference(PreferenceKeys.AdStatus, PersonalisedAds);
+        SeedPreference(PreferenceKeys.BattleSpeed, PreferenceValues.Full);
         PlayerPrefs.Save();
+        ShowBattleSpeed();
 
         SetShown(privacyPolicy, false);
         if (PlayerPrefs.GetString(PreferenceKeys.PrivacyPolicy) == FirstTime)
@@ -276,6 +281,36 @@ public class HomeScreenHandler : MonoBehaviour
         }
 
         PlayerPrefs.Save();
+    }
+
+    /// <summary>Switches battles between "Full" (their own pace) and "Quick" (twice the speed).</summary>
+    public void BattleSpeedClicked()
+    {
+        SFXController.PlaySound("Click");
+        bool quick = PlayerPrefs.GetString(PreferenceKeys.BattleSpeed) == PreferenceValues.Quick;
+        PlayerPrefs.SetString(PreferenceKeys.BattleSpeed, quick ? PreferenceValues.Full : PreferenceValues.Quick);
+        PlayerPrefs.Save();
+        ShowBattleSpeed();
+    }
+
+    private void ShowBattleSpeed()
+    {
+        if (battleSpeedText != null)
+            battleSpeedText.text = PlayerPrefs.GetString(PreferenceKeys.BattleSpeed) == PreferenceValues.Quick ? PreferenceValues.Quick : PreferenceValues.Full;
+    }
+
+    /// <summary>The personalised-advertising radio: stores the choice under "AdStatus"; the next ad requests carry it.</summary>
+    public void PersonalisedAdsClicked() => AdsChosen(personalised: true);
+
+    /// <summary>The non-personalised-advertising radio: stores "NonPersonalisedAds"; the next creatives say "Non-personalised".</summary>
+    public void NonPersonalisedAdsClicked() => AdsChosen(personalised: false);
+
+    private void AdsChosen(bool personalised)
+    {
+        SFXController.PlaySound("Click");
+        AdPersonalisation.Choose(personalised);
+        Display(personalisedImage, personalised ? radioOn : radioOff);
+        Display(nonPersonalisedImage, personalised ? radioOff : radioOn);
     }
 
     public void PrivacypolicyClicked(string url)

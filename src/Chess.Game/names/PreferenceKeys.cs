@@ -8,4 +8,7 @@ public static class PreferenceKeys
     public const string Version = "version";
     public const string Index = "index";
     public const string LastGeneratedIndex = "lastGeneratedIndex";
+
+    /// <summary>"Full" plays battles at their own pace, "Quick" at twice the speed.</summary>
+    public const string BattleSpeed = "BattleSpeed";
 }

@@ -7,4 +7,6 @@ public static class PreferenceValues
     public const string Off = "Off";
     public const string PersonalisedAds = "PersonalisedAds";
     public const string NonPersonalisedAds = "NonPersonalisedAds";
+    public const string Full = "Full";
+    public const string Quick = "Quick";
 }

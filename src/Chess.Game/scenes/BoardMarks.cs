@@ -21,12 +21,14 @@ public sealed class BoardMarks : MonoBehaviour
 
     private Board? _board;
 
-    protected override void Start()
+    // Awake, not Start: a resumed match is rebuilt in the controller's start, before this one's.
+    protected override void Awake()
     {
         Hide();
         _board = Board.Instance;
         _board.moveHandedOver += Mark;
         _board.moveStarted += Hide;
+        _board.positionRebuilt += Rebuilt;
     }
 
     protected override void OnDestroy()
@@ -34,6 +36,7 @@ public sealed class BoardMarks : MonoBehaviour
         if (_board == null) return;
         _board.moveHandedOver -= Mark;
         _board.moveStarted -= Hide;
+        _board.positionRebuilt -= Rebuilt;
     }
 
     private void Mark(MoveRecord move)
@@ -58,6 +61,15 @@ public sealed class BoardMarks : MonoBehaviour
             Tween.Fade(promotionGlow, () => promotionGlow.color.a, a => promotionGlow.color = promotionGlow.color with { a = a }, 0f, EffectSeconds)
                 .OnComplete(() => promotionGlow.gameObject.SetActive(false));
         }
+    }
+
+    /// <summary>A rebuilt position shows its last move, as after a hand-over, without that move's effects.</summary>
+    private void Rebuilt(MoveRecord? last)
+    {
+        Hide();
+        if (last is null) return;
+        Place(lastFrom, last.FromX, last.FromY);
+        Place(lastTo, last.ToX, last.ToY);
     }
 
     private static void Place(GameObject? mark, int column, int row)

@@ -56,6 +56,14 @@ public sealed class EndCard : MonoBehaviour
         gameObject.SetActive(false);
     }
 
+    public void CopyMoves()
+    {
+        SFXController.PlaySound("Click");
+        var recorder = game == null ? null : game.GetComponent<MatchRecorder>();
+        if (recorder == null) return;
+        if (Clipboard.SetText(recorder.Pgn(game!.outcome))) Log.Info("The moves of the match were copied to the clipboard as PGN.");
+    }
+
     public void BringBack()
     {
         SFXController.PlaySound("Click");
@@ -73,10 +81,5 @@ public sealed class EndCard : MonoBehaviour
     protected override void OnDisable()
     {
         if (showAgain != null && _ended) showAgain.SetActive(true);
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKeyUp(KeyCode.Escape)) ViewBoard();
     }
 }

@@ -11,6 +11,14 @@ namespace Chess.Scenes;
 public static class GameSetup
 {
     private static readonly RunLocal<Action<string>> _frameNote = new(() => _ => { });
+    private static readonly RunLocal<MatchStart?> _resume = new();
+
+    /// <summary>A kept match the next match scene rebuilds instead of starting anew; taken by that scene.</summary>
+    public static MatchStart? Resume
+    {
+        get => _resume.Value;
+        set => _resume.Value = value;
+    }
 
     /// <summary>Receives a note on what the current frame did (the window's frame statistics show it).</summary>
     public static Action<string> FrameNote
@@ -37,10 +45,18 @@ public static class GameSetup
     }
 
     /// <summary>The match's links, read when a match is built: the settings the home screen chose last.</summary>
-    public static MatchLinks MatchLinks() => new()
+    public static MatchLinks MatchLinks()
+    {
+        var start = Resume ?? MatchStart.New;
+        Resume = null;
+        return Links(start);
+    }
+
+    private static MatchLinks Links(MatchStart start) => new()
     {
         VsComp = HomeScreenHandler.vsComp,
         Level = HomeScreenHandler.level,
+        Start = start,
         ShowBannerAd = () => AdsHandler.Instance?.ShowBannerAd(),
         HideBannerAd = () => AdsHandler.Instance?.HideBannerAd(),
         OpenTransition = () =>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Chess;
 using Engine;
+using OrvikPlugin.MoreApps;
+using VelmoraPlugin.Modules.Ads;
 
 namespace Chess.Scenes;
 
@@ -18,7 +20,8 @@ public static class HomeScreen
         "level_easy", "level_medium", "level_hard",
     ];
 
-    private static readonly string[] LevelNames = ["Easy", "Medium", "Hard"];
+    /// <summary>What each level is like, in a few words, under its picture.</summary>
+    public static readonly string[] LevelCaptions = ["Easy: plays fast and loose", "Medium: sometimes sees the trap", "Hard: punishes every slip"];
 
     public static void Build(Scene scene)
     {
@@ -58,7 +61,7 @@ public static class HomeScreen
             layout.Subtitle, new Vector2(900f, 80f), Ui.InnerEdge(topBar: true, 0.5f));
 
         var bottomBar = Ui.Bar("BottomBar", root, top: false, layout.BottomBarHeight);
-        Settings(Ui.Rect("SettingPanel", bottomBar, Ui.InnerEdge(topBar: false, 0.5f), layout.Settings, layout.SettingsSize), art, handler);
+        Settings(Ui.Rect("SettingPanel", bottomBar, Ui.InnerEdge(topBar: false, 0.5f), layout.Settings, layout.SettingsSize), layout, art, handler);
 
         // The emblem and the play button share what room the bars leave.
         var middle = BetweenBars.Create(root, topBar, layout.TopBarHeight, bottomBar, layout.BottomBarHeight);
@@ -66,15 +69,41 @@ public static class HomeScreen
         var play = Ui.Button("PlayButton", middle.transform, art.PlayButton, layout.PlayButton, layout.PlayButtonSize, handler.PlayBtnClicked,
             preserveAspect: true);
         // The triangle says "play"; the caption goes under the button.
-        Ui.Label("Label", play.transform, "PLAY", TextStyle.Light(72, bold: true), new Vector2(0f, -20f), new Vector2(400f, 100f), Ui.Bottom);
+        Ui.Label("Label", play.transform, "PLAY", TextStyle.Light(64, bold: true), new Vector2(0f, -10f), new Vector2(400f, 80f), Ui.Bottom);
+        ContinueButton(middle.transform, layout, art);
+        MoreApps(middle.transform, layout);
+        root.gameObject.AddComponent<HomeBanner>();
 
         ModeSelection(root, layout, art, handler);
         PrivacyPanel(root, layout, art, handler, privacyPolicyAddress);
         ExitPopUp(root, layout, art, handler);
+        Keys(root, handler);
         return handler;
     }
 
-    private static void Settings(RectTransform settings, HomeScreenArt art, HomeScreenHandler handler)
+    /// <summary>Tab and Enter over the buttons, with a gold ring on the one that has the focus.</summary>
+    private static void Keys(Transform root, HomeScreenHandler handler)
+    {
+        var ring = Ui.Panel(Ui.Rect("FocusRing", root, Ui.BottomLeft, Vector2.Zero, Vector2.Zero), Color.clear, 24f, Palette.Gold, 8f);
+        ring.enabled = false;
+        root.gameObject.AddComponent<MenuKeys>(k =>
+        {
+            k.screen = root;
+            k.ring = ring;
+            k.cards = [handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp!];
+        });
+    }
+
+    /// <summary>Beside Play: the kept match's Continue, hidden while there is none.</summary>
+    private static void ContinueButton(Transform middle, HomeLayout layout, HomeScreenArt art)
+    {
+        var button = Ui.Button("ContinueButton", middle, art.Button, layout.ContinueButton, layout.ContinueButtonSize, () => { });
+        var caption = Ui.FillLabel("Label", button.transform, "Continue", TextStyle.Light(44, bold: true));
+        var offer = button.gameObject.AddComponent<ContinueOffer>(o => o.caption = caption);
+        button.onClick.AddListener(offer.ContinueClicked);
+    }
+
+    private static void Settings(RectTransform settings, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
     {
         Ui.Panel(settings, Palette.Panel, 44f, Palette.Outline, 5f);
         handler.settingPanel = settings.gameObject;
@@ -82,11 +111,39 @@ public static class HomeScreen
         handler.offSprite = art.SwitchOff;
         handler.radioOn = art.RadioOn;
         handler.radioOff = art.RadioOff;
-        handler.music = SettingRow(settings, "Music", art.MusicIcon, 140f, art.SwitchOn, handler.MusicClicked);
-        handler.sfx = SettingRow(settings, "Sound", art.SoundIcon, 20f, art.SwitchOn, handler.SfxClicked);
-        handler.personalisedImage = RadioRow(settings, "Personalised ads", -100f, art.RadioOn);
-        handler.nonPersonalisedImage = RadioRow(settings, "Non-personalised ads", -200f, art.RadioOff);
+        handler.music = SettingRow(settings, "Music", art.MusicIcon, layout.MusicRow, art.SwitchOn, handler.MusicClicked);
+        handler.sfx = SettingRow(settings, "Sound", art.SoundIcon, layout.SoundRow, art.SwitchOn, handler.SfxClicked);
+        // Battles at their own pace, or at twice the speed.
+        Ui.Label("BattlesLabel", settings, "Battles", TextStyle.Light(52, alignment: TextAnchor.MiddleLeft), new Vector2(-60f, layout.BattlesRow), new Vector2(460f, 100f));
+        var speed = Ui.Button("BattlesSwitch", settings, art.Button, new Vector2(330f, layout.BattlesRow), new Vector2(200f, 90f), handler.BattleSpeedClicked);
+        handler.battleSpeedText = Ui.FillLabel("Label", speed.transform, PreferenceValues.Full, TextStyle.Light(40, bold: true));
+        Advertising(settings, layout, art, handler);
     }
+
+    /// <summary>The two advertising radios, each a control over its mark and caption, and beside them the privacy options.</summary>
+    private static void Advertising(RectTransform settings, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
+    {
+        handler.personalisedImage = RadioRow(settings, "Personalised ads", layout.PersonalisedRow, art.RadioOn, handler.PersonalisedAdsClicked);
+        handler.nonPersonalisedImage = RadioRow(settings, "Non-personalised ads", layout.NonPersonalisedRow, art.RadioOff, handler.NonPersonalisedAdsClicked);
+
+        // Pressable only while the consent service says privacy options are required; it opens their form.
+        var privacy = Ui.CaptionButton("PrivacyOptions", settings, art.Button, "Privacy options", TextStyle.Light(40, bold: true),
+            layout.PrivacyOptions, layout.PrivacyOptionsSize, () => SFXController.PlaySound("Click"));
+        privacy.gameObject.AddComponent<PrivacyOptionsButton>();
+    }
+
+    /// <summary>The row of the studio's other games; the plugin fills it with a button per game once their list has come.</summary>
+    private static void MoreApps(Transform middle, HomeLayout layout)
+        => MoreAppsCanvas.Build(middle, new MoreAppsLayout
+        {
+            AnchorMin = Ui.Centre,
+            AnchorMax = Ui.Centre,
+            Pivot = Ui.Centre,
+            Position = layout.MoreApps,
+            Size = layout.MoreAppsSize,
+            OutlineColor = Palette.Outline,
+            EmptyColor = Palette.Panel,
+        });
 
     private static Image SettingRow(Transform parent, string caption, Sprite? icon, float y, Sprite? shown, Action onClick)
     {
@@ -95,10 +152,16 @@ public static class HomeScreen
         return (Image)Ui.Button(caption + "Switch", parent, shown, new Vector2(330f, y), new Vector2(200f, 100f), onClick).targetGraphic!;
     }
 
-    private static Image RadioRow(Transform parent, string caption, float y, Sprite? shown)
+    /// <summary>A radio: a click anywhere on its mark or caption runs <paramref name="onClick"/>; returns the mark.</summary>
+    private static Image RadioRow(Transform parent, string caption, float y, Sprite? shown, Action onClick)
     {
-        var mark = Ui.Image(caption + " mark", parent, shown, new Vector2(-380f, y), new Vector2(80f, 80f));
-        Ui.Label(caption, parent, caption, TextStyle.Light(44, alignment: TextAnchor.MiddleLeft), new Vector2(40f, y), new Vector2(740f, 90f));
+        // From the mark's left edge to where the privacy options begin.
+        var row = Ui.Rect(caption + " radio", parent, new Vector2(-135f, y), new Vector2(570f, 90f));
+        Ui.Panel(row, Color.clear, raycastTarget: true);
+        var mark = Ui.Image(caption + " mark", row, shown, new Vector2(-245f, 0f), new Vector2(80f, 80f), raycastTarget: false);
+        Ui.Label(caption, row, caption, TextStyle.Light(44, alignment: TextAnchor.MiddleLeft), new Vector2(45f, 0f), new Vector2(480f, 90f));
+        var button = row.gameObject.AddComponent<Button>(b => b.targetGraphic = mark);
+        button.onClick.AddListener(onClick);
         return mark;
     }
 
@@ -115,8 +178,8 @@ public static class HomeScreen
             handler.vsComputerClicked);
         Ui.Button("Cross", card, art.CloseIcon, new Vector2(380f, 430f), new Vector2(120f, 120f), handler.CrossBtnClicked);
         // The level's name under its picture.
-        var caption = Ui.Label("LevelCaption", card, "", TextStyle.Dark(46), new Vector2(0f, -150f), new Vector2(600f, 70f));
-        handler.levelShown += index => caption.text = index >= 0 && index < LevelNames.Length ? "Level: " + LevelNames[index] : "";
+        var caption = Ui.Label("LevelCaption", card, "", TextStyle.Dark(46), new Vector2(0f, -150f), new Vector2(840f, 70f));
+        handler.levelShown += index => caption.text = index >= 0 && index < LevelCaptions.Length ? LevelCaptions[index] : "";
 
         handler.modeSelection = panel.gameObject;
         handler.vsCompObj = level;

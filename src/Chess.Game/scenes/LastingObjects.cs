@@ -1,12 +1,14 @@
 using Chess.Sound;
 using Engine;
+using OrvikPlugin;
 using VelmoraPlugin.Scripts;
 
 namespace Chess.Scenes;
 
 /// <summary>
 /// The objects that live for the whole run: the transition manager with its overlay, the ads
-/// coordinator and the "UiSoundController" with its two music sources. They are made by the first
+/// coordinator with the platform services and the review, the cross-promotion plugin and the
+/// "UiSoundController" with its two music sources. They are made by the first
 /// scene that needs them; later loads find them alive and make no second copy, so nothing can find a
 /// copy that is about to remove itself.
 /// </summary>
@@ -18,10 +20,18 @@ public static class LastingObjects
     public static void Ensure()
     {
         if (TransitionManager.Instance == null) Transition();
-        if (AdsHandler.Instance == null && EngineObject.FindObjectOfType<AdsHandler>() == null)
-            new GameObject("AdsHandler").AddComponent<AdsHandler>();
+        AdvertisingObjects.Ensure();
+        if (!PluginManager.IsReady) Plugin();
         if (UISoundController.instance == null || GameObject.Find(SceneObjectNames.UiSoundController) == null)
             Sound(Resources.Load<AudioClip>(SoundNames.MusicHome), Resources.Load<AudioClip>(SoundNames.MusicMatch), loadLater: true);
+    }
+
+    /// <summary>The lasting plugin host; its resources component comes first, so the host finds it when it wakes.</summary>
+    public static PluginManager Plugin()
+    {
+        var plugin = new GameObject("PluginManager");
+        plugin.AddComponent<PluginResources>();
+        return plugin.AddComponent<PluginManager>();
     }
 
     /// <summary>

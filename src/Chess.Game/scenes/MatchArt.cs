@@ -56,4 +56,7 @@ public sealed class MatchArt
 
     /// <summary>The top bar's button that brings the end card back.</summary>
     public Sprite? ResultIcon { get; init; }
+    public Sprite? UndoIcon { get; init; }
+    public Sprite? MovesIcon { get; init; }
+    public Sprite? KeyCursor { get; init; }
 }

@@ -5,7 +5,7 @@ namespace Chess.Scenes;
 /// <summary>
 /// Where the match sits on the portrait canvas: the board 92% of the width, a little above the middle,
 /// the red side's indicator above it and the blue side's below it, the back and mode buttons in a top
-/// bar. Indicator places are about the centre of the room the bars leave.
+/// bar, the banner's band in a bottom bar. Indicator places are about the centre of the room the bars leave.
 /// </summary>
 public sealed record MatchLayout
 {
@@ -36,18 +36,25 @@ public sealed record MatchLayout
 
     public float TopBarHeight { get; init; } = 220f;
 
+    /// <summary>
+    /// The bottom bar: the strip the banner is shown in, inside the safe area; nothing of the match stands
+    /// there. The places below are about the centre of the room it leaves, so at the designed heights the
+    /// board keeps its size and place above the band.
+    /// </summary>
+    public float BannerBand { get; init; } = 180f;
+
     /// <summary>The board's centre about the centre of the room between the bars.</summary>
-    public Vector2 BoardCentre { get; init; } = new(0f, CameraDrop * CanvasPixelsPerSquare + 110f);
+    public Vector2 BoardCentre { get; init; } = new(0f, CameraDrop * CanvasPixelsPerSquare + 20f);
 
     /// <summary>From the board's centre to the middle of the frame's band, along an axis.</summary>
     public float FrameBand { get; init; } = 4.08f * CanvasPixelsPerSquare;
 
-    public Vector2 BlueTurn { get; init; } = new(0f, -450f);
-    public Vector2 RedTurn { get; init; } = new(0f, 815f);
+    public Vector2 BlueTurn { get; init; } = new(0f, -540f);
+    public Vector2 RedTurn { get; init; } = new(0f, 725f);
     public Vector2 TurnSize { get; init; } = new(520f, 121f);
-    public Vector2 BlueCheck { get; init; } = new(-330f, -450f);
-    public Vector2 RedCheck { get; init; } = new(-330f, 815f);
-    public Vector2 Ribbon { get; init; } = new(0f, 185f);
+    public Vector2 BlueCheck { get; init; } = new(-330f, -540f);
+    public Vector2 RedCheck { get; init; } = new(-330f, 725f);
+    public Vector2 Ribbon { get; init; } = new(0f, 95f);
     public Vector2 RibbonSize { get; init; } = new(980f, 200f);
 
     /// <summary>Above the top bar's inner edge, in from the side.</summary>
@@ -56,6 +63,14 @@ public sealed record MatchLayout
 
     /// <summary>Beside the mode button: brings the end card back once it is put aside.</summary>
     public Vector2 ResultButton { get; init; } = new(-270f, 100f);
+
+    /// <summary>Beside the back button: take a move back, and the list of the moves.</summary>
+    public Vector2 UndoButton { get; init; } = new(270f, 100f);
+    public Vector2 MovesButton { get; init; } = new(440f, 100f);
+
+    /// <summary>The moves' list, over the board, about the canvas centre.</summary>
+    public Vector2 MovesPanel { get; init; } = new(0f, 60f);
+    public Vector2 MovesPanelSize { get; init; } = new(760f, 1080f);
     public Vector2 IconSize { get; init; } = new(140f, 140f);
 
     public Vector2 VictoryCard { get; init; } = new(0f, 40f);
@@ -64,7 +79,8 @@ public sealed record MatchLayout
 
     /// <summary>On the victory panel: the reason under the card's title, the one picture, "View board".</summary>
     public Vector2 EndReason { get; init; } = new(0f, 440f);
-    public Vector2 EndPicture { get; init; } = new(0f, 180f);
-    public Vector2 EndPictureSize { get; init; } = new(400f, 400f);
-    public Vector2 ViewBoardButton { get; init; } = new(0f, -220f);
+    public Vector2 EndPicture { get; init; } = new(0f, 200f);
+    public Vector2 EndPictureSize { get; init; } = new(360f, 360f);
+    public Vector2 CopyMovesButton { get; init; } = new(-215f, -220f);
+    public Vector2 ViewBoardButton { get; init; } = new(215f, -220f);
 }

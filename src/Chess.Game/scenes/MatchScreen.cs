@@ -17,7 +17,7 @@ public static class MatchScreen
         "board_frame", "tile_light", "tile_dark", "move_blue", "move_red", "selected_blue", "selected_red", "check_marker",
         "turn_blue", "turn_red", "icon_back", "icon_mode", "winner_blue", "winner_red", "loser_blue", "loser_red",
         "button_red", "button_green", "card", "button_blue", "promo_icon", "capture_blue", "capture_red", "last_move",
-        "draw_picture", "promotion_glow", "icon_result",
+        "draw_picture", "promotion_glow", "icon_result", "icon_undo", "icon_moves", "key_cursor",
     ];
 
     /// <summary>The last move's squares lie on the tiles, under the selected square's marker.</summary>
@@ -81,7 +81,13 @@ public static class MatchScreen
         PromotionGlow = UiSprites.Get("promotion_glow", 128f),
         DrawPicture = UiSprites.Get("draw_picture"),
         ResultIcon = UiSprites.Get("icon_result"),
+        UndoIcon = UiSprites.Get("icon_undo"),
+        MovesIcon = UiSprites.Get("icon_moves"),
+        KeyCursor = UiSprites.Get("key_cursor", 128f),
     };
+
+    /// <summary>The keyboard's cursor is drawn over the characters and the move marks, under the effects.</summary>
+    public const int KeyCursorOrder = MoveMarkerOrder + 1;
 
     /// <summary>Builds every object of the match in the active scene and returns its controller.</summary>
     public static GameController Create(MatchLayout layout, MatchArt art, MatchLinks links)
@@ -141,7 +147,9 @@ public static class MatchScreen
             Screen(g, layout, art, camera);
         });
         controllerObject.AddComponent<MoveJournal>();
+        controllerObject.AddComponent<MatchRecorder>();
         Marks(controllerObject, art);
+        Review(controller);
         controller.computerChose += choice =>
         {
             // The search runs inside one frame; the frame statistics name that long frame.
@@ -169,6 +177,13 @@ public static class MatchScreen
             r.enabled = art.BoardFrame is not null;
         });
         return controller;
+    }
+
+    /// <summary>Every third win of the human against the computer asks for a review once the victory card is up.</summary>
+    private static void Review(GameController g)
+    {
+        var review = g.victoryCanvas.AddComponent<WinReview>(r => r.game = g);
+        g.matchEnded += review.MatchEnded;
     }
 
     /// <summary>The board-reading marks: the last move's squares, and the en passant and promotion effects.</summary>
@@ -248,8 +263,8 @@ public static class MatchScreen
     {
         var ui = Ui.Canvas("MatchCanvas", match: 0f).transform;
         var topBar = Ui.Bar("TopBar", ui, top: true, layout.TopBarHeight);
-        // Measures the bottom inset only; nothing stands on it.
-        var bottomBar = Ui.Bar("BottomBar", ui, top: false, 0f);
+        // The banner's band over the bottom inset; nothing of the match stands on it.
+        var bottomBar = Ui.Bar("BottomBar", ui, top: false, layout.BannerBand);
 
         IconButton(topBar, "BackButton", art.BackIcon, 0f, layout.BackButton, layout.IconSize, g.backBtnClicked);
         var mode = IconButton(topBar, "GraphicModeButton", art.ModeIcon, 1f, layout.ModeButton, layout.IconSize, g.ChangeGraphicMode);
@@ -257,9 +272,11 @@ public static class MatchScreen
         g.textButtonChange = Ui.Label("Text", mode.transform, "", TextStyle.Caption(40), new Vector2(0f, -18f), new Vector2(140f, 50f), Ui.Bottom);
         var showCard = IconButton(topBar, "ResultButton", art.ResultIcon, 1f, layout.ResultButton, layout.IconSize, () => { });
         showCard.gameObject.SetActive(false);
+        var undo = IconButton(topBar, "UndoButton", art.UndoIcon, 0f, layout.UndoButton, layout.IconSize, g.TakeBack);
+        var movesButton = IconButton(topBar, "MovesButton", art.MovesIcon, 0f, layout.MovesButton, layout.IconSize, () => { });
 
         // The board and what stands around it share the room the bars leave.
-        var fit = BetweenBars.Create(ui, topBar, layout.TopBarHeight, bottomBar, 0f);
+        var fit = BetweenBars.Create(ui, topBar, layout.TopBarHeight, bottomBar, layout.BannerBand);
         fit.view = camera;
         fit.viewMount = camera.transform;
         var middle = fit.transform;
@@ -282,6 +299,9 @@ public static class MatchScreen
 
         var card = VictoryPanel(g, ui, layout, art, showCard.gameObject);
         showCard.GetComponent<Button>()!.onClick.AddListener(card.BringBack);
+        var moves = MovesPanel(g, ui, layout);
+        movesButton.GetComponent<Button>()!.onClick.AddListener(moves.Toggle);
+        Controls(g, art, card, moves, undo.GetComponent<Button>()!);
         ExitPopUp(g, ui, layout, art);
     }
 
@@ -349,10 +369,43 @@ public static class MatchScreen
             e.showAgain = showAgain;
         });
         g.matchEnded += endCard.Show;
-        CardButton(panel.transform, "ViewBoardButton", art.BlueButton, "View board", layout.ViewBoardButton, new Vector2(420f, 110f), endCard.ViewBoard);
+        CardButton(panel.transform, "CopyMovesButton", art.BlueButton, "Copy moves", layout.CopyMovesButton, new Vector2(380f, 110f), endCard.CopyMoves);
+        CardButton(panel.transform, "ViewBoardButton", art.BlueButton, "View board", layout.ViewBoardButton, new Vector2(380f, 110f), endCard.ViewBoard);
         CardButton(panel.transform, "ReplayButton", art.GreenButton, "Replay", new Vector2(-215f, -390f), new Vector2(380f, 110f), g.ReplayBtnClicked);
         CardButton(panel.transform, "HomeButton", art.BlueButton, "Home", new Vector2(215f, -390f), new Vector2(380f, 110f), () => g.HomeBtnClicked(false));
         return endCard;
+    }
+
+    /// <summary>The list of the moves, over the board, closed at the start.</summary>
+    private static MovesPanel MovesPanel(GameController g, Transform ui, MatchLayout layout)
+    {
+        var panel = Ui.Rect("MovesPanel", ui, layout.MovesPanel, layout.MovesPanelSize);
+        Ui.Panel(panel, Palette.Sheet, 36f, Palette.Gold, 6f, raycastTarget: true);
+        Ui.Label("Title", panel, "Moves", TextStyle.Caption(58), new Vector2(0f, -70f), new Vector2(700f, 100f), Ui.Top);
+        var list = Ui.Label(Ui.Rect("List", panel, new Vector2(0f, -60f), new Vector2(660f, 880f)), "",
+            new TextStyle(44, Color.white, false, TextAnchor.UpperLeft));
+        panel.gameObject.SetActive(false);
+        return g.gameObject.AddComponent<MovesPanel>(m =>
+        {
+            m.panel = panel.gameObject;
+            m.list = list;
+        });
+    }
+
+    /// <summary>The battle's pace and skip, and the keyboard: its cursor and keys, and the take-back button's state.</summary>
+    private static void Controls(GameController g, MatchArt art, EndCard card, MovesPanel moves, Button undo)
+    {
+        var pace = g.gameObject.AddComponent<BattlePace>();
+        var cursor = Ui.SpriteObject("KeyCursor", art.KeyCursor, Color.white, KeyCursorOrder);
+        cursor.SetActive(false);
+        g.gameObject.AddComponent<MatchKeys>(k =>
+        {
+            k.cursor = cursor;
+            k.moves = moves;
+            k.card = card;
+            k.pace = pace;
+            k.undoButton = undo;
+        });
     }
 
     /// <summary>The files a–h under the board and the ranks 1–8 beside it, small and quiet on the frame.</summary>

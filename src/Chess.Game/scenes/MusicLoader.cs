@@ -11,18 +11,19 @@ namespace Chess.Scenes;
 /// </summary>
 public sealed class MusicLoader : MonoBehaviour
 {
-    private static Task? _rendering;
+    // The loops are the same for every run of the process, so they are made once and shared.
+    private static readonly Lazy<Task> Rendering = new(() =>
+        Task.WhenAll(SoundNames.Music.Select(name => StartupWork.Then(() => SoundBank.TryGet(name, out _)))));
 
     /// <summary>Starts synthesising the loops (<see cref="StartupWork"/>, one after the other), once per process.</summary>
-    public static void Begin() => _rendering ??= Task.WhenAll(SoundNames.Music.Select(name => StartupWork.Then(() => SoundBank.TryGet(name, out _))));
+    public static void Begin() => _ = Rendering.Value;
 
     public AudioSource? home;
     public AudioSource? match;
 
     protected override void Update()
     {
-        if (_rendering is null) Begin();
-        if (_rendering is not { IsCompleted: true } done) return;
+        if (Rendering.Value is not { IsCompleted: true } done) return;
         enabled = false;
         if (done.IsFaulted)
         {

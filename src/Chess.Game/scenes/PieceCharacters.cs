@@ -12,6 +12,11 @@ public static class PieceCharacters
     /// <summary>Effects draw over every character.</summary>
     public const int EffectOrder = 30000;
 
+    // One factory for the process (made ready in the background by GameArt) shares its sprites and
+    // controllers with every run; runs side by side (tests) take turns with it, since its caches are
+    // plain dictionaries.
+    private static readonly Lock Gate = new();
+
     private static CharacterFactory Factory => GameArt.Factory;
 
     public static CharacterKind KindOf(PieceType type) => type switch
@@ -33,7 +38,8 @@ public static class PieceCharacters
         var colour = SideOf(side);
         return new Template($"{colour}{kind}", () =>
         {
-            var character = Factory.Create(kind, colour);
+            GameObject character;
+            lock (Gate) character = Factory.Create(kind, colour);
             character.transform.GetChild(0).gameObject.AddComponent<CharacterAnimationHandler>();
             var sort = character.AddComponent<DepthSort>();
             foreach (var renderer in character.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
@@ -42,9 +48,15 @@ public static class PieceCharacters
         });
     }
 
-    public static Sprite Icon(PieceType type, int side) => Factory.Icon(KindOf(type), SideOf(side));
+    public static Sprite Icon(PieceType type, int side)
+    {
+        lock (Gate) return Factory.Icon(KindOf(type), SideOf(side));
+    }
 
     /// <summary>An effect object, hidden, that plays its frames whenever it is shown.</summary>
     public static Template? Effect(string name)
-        => !GameArt.Assets.HasEffect(name) ? null : new Template(name, () => Factory.CreateEffect(name, null, EffectOrder)!);
+        => !GameArt.Assets.HasEffect(name) ? null : new Template(name, () =>
+        {
+            lock (Gate) return Factory.CreateEffect(name, null, EffectOrder)!;
+        });
 }

@@ -90,7 +90,7 @@ public static class Fen
         ReadCastling(fields[2], grid);
         ReadEnPassant(fields[3], grid, whiteToMove);
         RefuseCapturableKing(grid, whitePlayer, blackPlayer, whiteToMove);
-        return new Position(grid, whitePlayer, blackPlayer, whiteToMove, halfmoveClock, fullmoveNumber);
+        return new Position(grid, whitePlayer, blackPlayer, whiteToMove, halfmoveClock, fullmoveNumber) { EnPassantTarget = fields[3] };
     }
 
     /// <summary>
@@ -336,9 +336,9 @@ public static class Fen
     public static string Write(Square[,] grid, Player white, Player black, bool whiteToMove, int halfmoveClock = 0, int fullmoveNumber = 1) =>
         Write(grid, white, whiteToMove, MarkedEnPassant(grid, whiteToMove ? black : white), halfmoveClock, fullmoveNumber);
 
-    /// <summary>Writes the position with its own counters.</summary>
+    /// <summary>Writes the position with its own counters and en passant square, evaluated or not.</summary>
     public static string Write(Position position) =>
-        Write(position.Grid, position.White, position.Black, position.WhiteToMove, position.HalfmoveClock, position.FullmoveNumber);
+        Write(position.Grid, position.White, position.WhiteToMove, position.EnPassantTarget, position.HalfmoveClock, position.FullmoveNumber);
 
     internal static string Write(Square[,] grid, Player white, bool whiteToMove, string enPassant, int halfmoveClock, int fullmoveNumber)
     {

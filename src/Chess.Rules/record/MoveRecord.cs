@@ -31,6 +31,9 @@ public sealed record MoveRecord
     /// <summary>Not in check, with no legal move.</summary>
     public bool Stalemate { get; init; }
 
+    /// <summary>The move in standard algebraic notation ("Nf3", "exd6", "O-O", "bxa8=Q+", "Rd8#").</summary>
+    public required string San { get; init; }
+
     /// <summary>The move in coordinate notation ("e2e4", "e7e8q").</summary>
     public required string Coordinate { get; init; }
 
@@ -56,9 +59,19 @@ public sealed record MoveRecord
     /// </summary>
     public static MoveRecord Create(
         Piece piece, Square from, Move move, Square[,] grid, Player white, Player black, bool whiteToMove,
-        int halfmoveClock = 0, int fullmoveNumber = 1)
+        int halfmoveClock = 0, int fullmoveNumber = 1) =>
+        Create(piece, from, move, grid, white, black, whiteToMove, halfmoveClock, fullmoveNumber, null);
+
+    /// <summary>
+    /// The same, with the SAN disambiguation already known from the position before the move, which
+    /// spares setting it up again.
+    /// </summary>
+    internal static MoveRecord Create(
+        Piece piece, Square from, Move move, Square[,] grid, Player white, Player black, bool whiteToMove,
+        int halfmoveClock, int fullmoveNumber, string? disambiguation)
     {
         Square to = move.square;
+        disambiguation ??= global::San.DisambiguationAfterTheFact(piece, from, move, grid, white, black);
         Aftermath after = Aftermath.Of(grid, white, black, whiteToMove, move.special == MoveKind.TwoSquareAdvance ? to : null);
         string markedEnPassant = move.special == MoveKind.TwoSquareAdvance
             ? CoordinateNotation.SquareName(to.x, (from.y + to.y) / 2)
@@ -84,6 +97,7 @@ public sealed record MoveRecord
             Check = after.Check,
             Mate = after.Check && !after.HasMove,
             Stalemate = !after.Check && !after.HasMove,
+            San = global::San.Compose(piece.kind, from, move, disambiguation, after.Check, after.Check && !after.HasMove),
             Coordinate = CoordinateNotation.Of(piece, from, move),
             FenAfter = Fen.Write(grid, white, whiteToMove, markedEnPassant, halfmoveClock, fullmoveNumber),
             KeyAfter = PositionKey.Compose(grid, white, whiteToMove, after.LegalEnPassant),

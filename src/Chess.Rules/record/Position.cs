@@ -27,6 +27,12 @@ public sealed class Position
     /// <summary>Starts at 1 and grows after each move of Black.</summary>
     public int FullmoveNumber { get; private set; }
 
+    /// <summary>
+    /// The square behind a pawn that has just advanced two squares ("e3"), or "-". Kept here because
+    /// the evaluation clears the pawn's own marker.
+    /// </summary>
+    public string EnPassantTarget { get; internal set; } = "-";
+
     public Player ToMove => WhiteToMove ? White : Black;
     public Player Other => WhiteToMove ? Black : White;
 
@@ -48,6 +54,7 @@ public sealed class Position
 
         Square from = piece.actualSquare!;
         Square to = move.square;
+        string disambiguation = San.Disambiguation(piece.kind, from, to, ToMove.pieces);
         bool resetsCount = piece.kind == PieceType.PAWN || move.victim is not null;
         piece.Move(to);
         piece.MarkMovedOnScene();
@@ -65,7 +72,8 @@ public sealed class Position
         }
 
         WhiteToMove = !WhiteToMove;
-        MoveRecord record = MoveRecord.Create(piece, from, move, Grid, White, Black, WhiteToMove, HalfmoveClock, FullmoveNumber);
+        EnPassantTarget = move.special == MoveKind.TwoSquareAdvance ? CoordinateNotation.SquareName(to.x, (from.y + to.y) / 2) : "-";
+        MoveRecord record = MoveRecord.Create(piece, from, move, Grid, White, Black, WhiteToMove, HalfmoveClock, FullmoveNumber, disambiguation);
         Evaluate();
         return record;
     }

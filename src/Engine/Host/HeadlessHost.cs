@@ -6,7 +6,7 @@ namespace Engine;
 /// A host without window or audio device: a fixed time step, pointer and keys scripted by the caller
 /// (taking effect at the next frame), and a record of what was drawn, played and opened.
 /// </summary>
-public sealed class HeadlessHost : IHost
+public sealed class HeadlessHost : IHost, IClipboardHost
 {
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly HashSet<HostKey> _keysDown = new();
@@ -41,6 +41,15 @@ public sealed class HeadlessHost : IHost
     }
 
     public string PlatformName { get; set; } = "Headless";
+
+    /// <summary>The last text put on the clipboard, or null.</summary>
+    public string? ClipboardText { get; private set; }
+
+    public bool SetClipboardText(string text)
+    {
+        ClipboardText = text;
+        return true;
+    }
 
     /// <summary>Seconds each frame advances.</summary>
     public float FixedStep { get; set; }

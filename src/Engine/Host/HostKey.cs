@@ -10,4 +10,7 @@ public enum HostKey
     Right,
     Up,
     Down,
+    Tab,
+    U,
+    M,
 }

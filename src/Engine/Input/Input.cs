@@ -10,7 +10,8 @@ namespace Engine;
 /// </summary>
 public static class Input
 {
-    private static PointerSystem? Pointer => EngineRuntime.Current?.GetSystem<PointerSystem>();
+    // While something outside the game holds the input, the game's reads see nothing.
+    private static PointerSystem? Pointer => EngineRuntime.Current is { InputHeld: false } r ? r.GetSystem<PointerSystem>() : null;
 
     public static bool GetKey(KeyCode key) => ToHost(key) is { } k && Pointer is { } p && p.KeyDown(k);
 
@@ -61,6 +62,9 @@ public static class Input
         KeyCode.RightArrow => HostKey.Right,
         KeyCode.UpArrow => HostKey.Up,
         KeyCode.DownArrow => HostKey.Down,
+        KeyCode.Tab => HostKey.Tab,
+        KeyCode.U => HostKey.U,
+        KeyCode.M => HostKey.M,
         _ => null,
     };
 }

@@ -11,4 +11,7 @@ public enum KeyCode
     RightArrow,
     UpArrow,
     DownArrow,
+    Tab,
+    U,
+    M,
 }

@@ -13,7 +13,16 @@ public sealed class WebRequest : IDisposable
     /// <summary>Largest body accepted, so a hostile server cannot exhaust memory.</summary>
     public const int MaxBodyBytes = 32 * 1024 * 1024;
 
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All })
+    /// <summary>Redirects followed before the answer counts as a failure, so a loop ends quickly.</summary>
+    public const int MaxRedirects = 5;
+
+    // Redirects stay on http(s) and never step down from https to http (the handler's own rule).
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.All,
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = MaxRedirects,
+    })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
@@ -40,8 +49,16 @@ public sealed class WebRequest : IDisposable
 
     public string url { get; }
 
-    /// <summary>Seconds before the request gives up; 0 means 30.</summary>
+    /// <summary>Seconds before the request gives up, the whole body included; 0 means 30.</summary>
     public int timeout { get; set; }
+
+    /// <summary>Largest body this request accepts, in bytes; 0 (or more than <see cref="MaxBodyBytes"/>) means <see cref="MaxBodyBytes"/>.</summary>
+    public int maxBodyBytes { get; set; }
+
+    /// <summary>Largest image a texture request decodes, in pixels; 0 means the codec's own limit.</summary>
+    public long maxImagePixels { get; set; }
+
+    private int BodyLimit => maxBodyBytes > 0 && maxBodyBytes < MaxBodyBytes ? maxBodyBytes : MaxBodyBytes;
 
     public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
 
@@ -72,6 +89,13 @@ public sealed class WebRequest : IDisposable
         {
             _pendingResult = WebRequestResult.ConnectionError;
             _pendingError = $"Unsupported address '{url}': only http, https and file addresses are fetched.";
+            _work = Task.CompletedTask;
+        }
+        else if (runtime.InternetReachabilityOverride == NetworkReachability.NotReachable)
+        {
+            // A program told that it is offline behaves as a device without a connection.
+            _pendingResult = WebRequestResult.ConnectionError;
+            _pendingError = $"The internet is not reachable, so '{url}' was not requested.";
             _work = Task.CompletedTask;
         }
         else
@@ -130,12 +154,18 @@ public sealed class WebRequest : IDisposable
                 Fail(WebRequestResult.ProtocolError, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
                 return;
             }
-            if (response.Content.Headers.ContentLength > MaxBodyBytes)
+            int limit = BodyLimit;
+            if (response.Content.Headers.ContentLength > limit)
             {
-                Fail(WebRequestResult.DataProcessingError, $"The answer is larger than {MaxBodyBytes} bytes.");
+                Fail(WebRequestResult.DataProcessingError, $"The answer from '{url}' is larger than {limit} bytes.");
                 return;
             }
-            var body = await ReadCapped(response.Content, token).ConfigureAwait(false);
+            var body = await ReadCapped(response.Content, limit, token).ConfigureAwait(false);
+            if (body is null)
+            {
+                Fail(WebRequestResult.DataProcessingError, $"The answer from '{url}' is larger than {limit} bytes.");
+                return;
+            }
             Accept(body);
         }
         catch (OperationCanceledException)
@@ -157,12 +187,19 @@ public sealed class WebRequest : IDisposable
                 Fail(WebRequestResult.ConnectionError, $"Cannot read the file '{path}': it does not exist.");
                 return;
             }
-            if (new FileInfo(path).Length > MaxBodyBytes)
+            if (new FileInfo(path).Length > BodyLimit)
             {
-                Fail(WebRequestResult.DataProcessingError, $"The file '{path}' is larger than {MaxBodyBytes} bytes.");
+                Fail(WebRequestResult.DataProcessingError, $"The file '{path}' is larger than {BodyLimit} bytes.");
                 return;
             }
-            var body = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+            // Read with the cap as well: a device or a growing file reports no honest length.
+            await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 4096, useAsync: true);
+            var body = await ReadCapped(file, BodyLimit, token).ConfigureAwait(false);
+            if (body is null)
+            {
+                Fail(WebRequestResult.DataProcessingError, $"The file '{path}' is larger than {BodyLimit} bytes.");
+                return;
+            }
             responseCode = 200;
             Accept(body);
         }
@@ -211,6 +248,11 @@ public sealed class WebRequest : IDisposable
         downloadHandler.Bytes = body;
         if (_wantsImage)
         {
+            if (maxImagePixels > 0 && TooManyPixels(body, maxImagePixels) is { } size)
+            {
+                Fail(WebRequestResult.DataProcessingError, $"The answer from '{url}' is not a usable image: the image size {size} is over {maxImagePixels} pixels.");
+                return;
+            }
             if (!ImageCodec.TryDecode(body, out int w, out int h, out var rgba, out var why))
             {
                 Fail(WebRequestResult.DataProcessingError, $"The answer from '{url}' is not a usable image: {why}.");
@@ -221,15 +263,37 @@ public sealed class WebRequest : IDisposable
         _pendingResult = WebRequestResult.Success;
     }
 
-    private static async Task<byte[]> ReadCapped(HttpContent content, CancellationToken token)
+    /// <summary>"W x H" when the image header names more pixels than <paramref name="limit"/>, else null (also for data that is no image: the decoder reports that).</summary>
+    private static string? TooManyPixels(byte[] body, long limit)
+    {
+        try
+        {
+            using var probe = new MemoryStream(body, writable: false);
+            var info = StbImageSharp.ImageInfo.FromStream(probe);
+            if (info is { } i && (long)i.Width * i.Height > limit) return $"{i.Width} x {i.Height}";
+        }
+        catch (Exception)
+        {
+            // Left to the decoder, which says what is wrong.
+        }
+        return null;
+    }
+
+    /// <summary>The whole body, or null once it grows past <paramref name="limit"/> (a server that lies about or omits the length).</summary>
+    private static async Task<byte[]?> ReadCapped(HttpContent content, int limit, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        return await ReadCapped(stream, limit, token).ConfigureAwait(false);
+    }
+
+    private static async Task<byte[]?> ReadCapped(Stream stream, int limit, CancellationToken token)
+    {
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
         int read;
         while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + read > MaxBodyBytes) throw new IOException($"The answer is larger than {MaxBodyBytes} bytes.");
+            if (buffer.Length + read > limit) return null;
             buffer.Write(chunk, 0, read);
         }
         return buffer.ToArray();

@@ -23,7 +23,7 @@ public static class Application
 
     public static bool isDevelopmentBuild => R.Options.IsDevelopmentBuild;
 
-    public static bool isFocused => R.Host.IsFocused;
+    public static bool isFocused => R.IsFocused;
 
     public static string productName => R.Options.ApplicationName;
 
@@ -37,19 +37,19 @@ public static class Application
         set => R.TargetFrameRate = value;
     }
 
-    public static NetworkReachability internetReachability
+    public static NetworkReachability internetReachability => ReachabilityOf(R);
+
+    internal static NetworkReachability ReachabilityOf(EngineRuntime runtime)
     {
-        get
+        if (runtime.Options.Services.Offline) return NetworkReachability.NotReachable;
+        if (runtime.InternetReachabilityOverride is { } forced) return forced;
+        try
         {
-            if (R.InternetReachabilityOverride is { } forced) return forced;
-            try
-            {
-                return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-            }
-            catch (Exception)
-            {
-                return NetworkReachability.NotReachable;
-            }
+            return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+        catch (Exception)
+        {
+            return NetworkReachability.NotReachable;
         }
     }
 

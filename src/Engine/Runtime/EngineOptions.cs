@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Start-up settings of a runtime.</summary>
-public sealed class EngineOptions
+public sealed partial class EngineOptions
 {
     /// <summary>Per-user data folder; null means the XDG data folder with <see cref="ApplicationName"/>.</summary>
     public string? DataPath { get; init; }

@@ -128,7 +128,7 @@ public sealed partial class EngineRuntime : IDisposable
             UnscaledTimeD += UnscaledDelta;
             FrameCount++;
 
-            bool focus = Host.IsFocused;
+            bool focus = IsFocused;
             if (focus != _hasFocus)
             {
                 _hasFocus = focus;

@@ -14,7 +14,7 @@ public sealed class MatchFixture : SceneHarness
         "sword attack", "spear attack", "DamageOthers", "promotion", "playbutton", "character selection",
     };
 
-    private MatchFixture(bool vsComp, Level level, MatchArt? art, Action? beforeLoad)
+    private MatchFixture(bool vsComp, Level level, MatchArt? art, Action? beforeLoad, MatchStart? start = null)
     {
         foreach (var name in EffectResources)
         {
@@ -30,6 +30,7 @@ public sealed class MatchFixture : SceneHarness
         {
             VsComp = vsComp,
             Level = level,
+            Start = start ?? MatchStart.New,
             ShowBannerAd = () => Calls.Add("show banner"),
             HideBannerAd = () => Calls.Add("hide banner"),
             OpenTransition = () => Calls.Add("open transition"),
@@ -51,6 +52,14 @@ public sealed class MatchFixture : SceneHarness
     public static MatchFixture TwoPlayers(Action? beforeLoad = null, MatchArt? art = null) => new(false, Level.Easy, art, beforeLoad);
 
     public static MatchFixture VersusComputer(Level level = Level.Easy, Action? beforeLoad = null, MatchArt? art = null) => new(true, level, art, beforeLoad);
+
+    /// <summary>A match that starts from a position (FEN) with moves already played from it, rebuilt as a resumed match is.</summary>
+    public static MatchFixture From(string fen, bool vsComp = false, Level level = Level.Easy, Action? beforeLoad = null, MatchArt? art = null,
+        params string[] moves)
+        => new(vsComp, level, art, beforeLoad, new MatchStart(fen, moves));
+
+    /// <summary>The live position as FEN, written from the board the match plays on.</summary>
+    public string CurrentFen => Board.tracker.CurrentFen;
 
     /// <summary>The piece standing on a square given in chess notation ("e2"), or null.</summary>
     public Piece? PieceAt(string square)

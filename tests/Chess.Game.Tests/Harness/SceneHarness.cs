@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Services;
 
 /// <summary>
 /// The one harness of the headless scene tests: a headless host and runtime with their own data folder
@@ -10,10 +11,18 @@ public class SceneHarness : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("chess-tests-").FullName;
 
-    public SceneHarness(int screenWidth = 1080, int screenHeight = 1920, RuntimePlatform? platform = null, int seed = 1)
+    /// <param name="services">Settings of the platform services, for the runs that install them.</param>
+    public SceneHarness(int screenWidth = 1080, int screenHeight = 1920, RuntimePlatform? platform = null, int seed = 1,
+        PlatformServiceOptions? services = null)
     {
         Host = new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight);
-        Runtime = new EngineRuntime(Host, new EngineOptions { DataPath = _dataDir, RandomSeed = seed, Platform = platform });
+        Runtime = new EngineRuntime(Host, new EngineOptions
+        {
+            DataPath = _dataDir,
+            RandomSeed = seed,
+            Platform = platform,
+            Services = services ?? new PlatformServiceOptions(),
+        });
     }
 
     public HeadlessHost Host { get; }
@@ -75,7 +84,8 @@ public class SceneHarness : IDisposable
     public static bool MatchSettled()
     {
         var game = GameController.Instance;
-        if (game.preventClick.activeSelf || Board.Instance.IsInvoking() || GameController.isKilling) return false;
+        bool drawn = game.outcome is { IsDraw: true };
+        if ((game.preventClick.activeSelf && !drawn) || Board.Instance.IsInvoking() || GameController.isKilling) return false;
         foreach (var piece in game.allPiecesBehaviour)
         {
             if (piece == null || piece.currentObj == null) continue;

@@ -93,6 +93,33 @@ public class HomeScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_either_advertising_radio_stores_its_choice_moves_the_marks_and_clicks()
+    {
+        Open(() => PlayerPrefs.SetString("PrivacyPolicy", "Agreed"));
+        home.Runtime.Advance(0.6f);
+
+        home.Tap("Non-personalised ads mark");
+        Assert.Equal("NonPersonalisedAds", PlayerPrefs.GetString("AdStatus"));
+        Assert.Contains("NonPersonalisedAds", File.ReadAllText(Path.Combine(home.DataDir, "preferences.json")));
+        Assert.Same(home.Art.RadioOff, Handler.personalisedImage!.sprite);
+        Assert.Same(home.Art.RadioOn, Handler.nonPersonalisedImage!.sprite);
+        Assert.Equal(1, home.Clicks);
+
+        // The caption is part of the control.
+        home.Tap("Personalised ads");
+        Assert.Equal("PersonalisedAds", PlayerPrefs.GetString("AdStatus"));
+        Assert.Same(home.Art.RadioOn, Handler.personalisedImage.sprite);
+        Assert.Same(home.Art.RadioOff, Handler.nonPersonalisedImage.sprite);
+        Assert.Equal(2, home.Clicks);
+
+        // A later visit shows the stored choice.
+        home.Tap("Non-personalised ads");
+        TransitionManager.Instance!.LoadNextScene(HomeSceneFixture.Home);
+        home.WaitForScene(HomeSceneFixture.Home);
+        Assert.Same(home.Art.RadioOn, Handler.nonPersonalisedImage!.sprite);
+    }
+
+    [Fact]
     public void The_music_switch_mutes_both_sources_and_unmutes_only_the_home_music()
     {
         Open(() => PlayerPrefs.SetString("MusicPref", "unexpected"));

@@ -38,6 +38,18 @@ public sealed class DesktopCommandLineTests : IDisposable
             (["--size", "540"], "--size needs WIDTHxHEIGHT"),
             (["--sise", "540x960"], "Unrecognized command or argument '--sise'"),
             (["--data-dir"], "Required argument missing for option: '--data-dir'"),
+            (["--ads-fill", "1.5"], "--ads-fill needs a number from 0 to 1"),
+            (["--ads-fill", "-0.1"], "--ads-fill needs a number from 0 to 1"),
+            (["--ads-fill", "NaN"], "--ads-fill needs a number from 0 to 1"),
+            (["--ads-latency", "-1"], "--ads-latency needs a number of seconds from 0 to 600"),
+            (["--ads-latency", "Infinity"], "--ads-latency needs a number of seconds from 0 to 600"),
+            (["--ads-latency", "soon"], "--ads-latency needs a number of seconds from 0 to 600"),
+            (["--consent-region", "EEA"], "--consent-region needs eea or other"),
+            (["--consent-region", "us"], "--consent-region needs eea or other"),
+            (["--promo-server", "ftp://127.0.0.1/promo"], "--promo-server needs an absolute http or https address"),
+            (["--promo-server", "promo.example"], "--promo-server needs an absolute http or https address"),
+            (["--promo-server", "http://127.0.0.1:8765/?site=2"], "--promo-server needs an absolute http or https address"),
+            (["--offline", "yes"], "Unrecognized command or argument 'yes'"),
         };
 
         var runs = await Task.WhenAll(cases.Select(c => ProgramRun.Start(c.Args, NoDisplay())));
@@ -55,12 +67,14 @@ public sealed class DesktopCommandLineTests : IDisposable
     {
         var help = await ProgramRun.Start(["--help"], NoDisplay());
         Assert.Equal(0, help.ExitCode);
-        foreach (var option in new[] { "--data-dir <DIR>", "--size <WxH>", "--safe-area <L,T,R,B>", "--frame-stats", "--screenshot <SECONDS:PATH>", "--quit-after <SECONDS>", "--help", "--version" })
+        foreach (var option in new[] { "--data-dir <DIR>", "--size <WxH>", "--safe-area <L,T,R,B>", "--frame-stats", "--screenshot <SECONDS:PATH>", "--quit-after <SECONDS>",
+            "--offline", "--ads-fill <RATE>", "--ads-latency <SECONDS>", "--consent-region <eea|other>", "--reset-consent", "--promo-server <URL>", "--help", "--version" })
             Assert.Contains(option, help.Output);
 
         // Edge values that are fine: the run stops only for want of a display.
         var accepted = await ProgramRun.Start(["--size", "100x10000", "--safe-area", "539.5,0,540,1919", "--frame-stats", "--quit-after", "0.001",
-            "--screenshot", $"0:{_dir}/a.png", "--screenshot", $"1e6:{_dir}/b.png"], NoDisplay());
+            "--screenshot", $"0:{_dir}/a.png", "--screenshot", $"1e6:{_dir}/b.png", "--offline", "--ads-fill", "0", "--ads-latency", "600",
+            "--consent-region", "other", "--reset-consent", "--promo-server", "https://promo.example/games/"], NoDisplay());
         Assert.Equal(2, accepted.ExitCode);
         Assert.Contains("no display could be opened", Assert.Single(accepted.ErrorLines));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "chess.log")), "the data folder of CHESS_DATA_DIR was not used");

@@ -32,6 +32,9 @@ internal sealed class DesktopProcess : IDisposable
 
     public bool HasExited => _program is { HasExited: true };
 
+    /// <summary>Variables the program is started with, over the inherited ones.</summary>
+    public Dictionary<string, string> Variables { get; } = new();
+
     public int ExitCode => _program?.ExitCode ?? -1;
 
     public void Start(params string[] args)
@@ -41,10 +44,21 @@ internal sealed class DesktopProcess : IDisposable
         foreach (var arg in args) info.ArgumentList.Add(arg);
         info.Environment["DISPLAY"] = Display;
         info.Environment.Remove("CHESS_DATA_DIR");
+        info.Environment.Remove("CHESS_PROMO_SERVER");
+        foreach (var (name, value) in Variables) info.Environment[name] = value;
         _program = Process.Start(info)!;
         var output = new System.Text.StringBuilder();
-        _program.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); Output = output.ToString(); };
-        _program.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); Output = output.ToString(); };
+        // The two streams are read on their own threads: the text is added to and read under one lock.
+        void Take(string? line)
+        {
+            lock (output)
+            {
+                output.AppendLine(line);
+                Output = output.ToString();
+            }
+        }
+        _program.OutputDataReceived += (_, e) => Take(e.Data);
+        _program.ErrorDataReceived += (_, e) => Take(e.Data);
         _program.BeginOutputReadLine();
         _program.BeginErrorReadLine();
     }

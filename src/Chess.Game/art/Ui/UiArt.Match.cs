@@ -91,4 +91,15 @@ public static partial class UiArt
         c.Fill(Shape.Circle(centre, 56), ArtPalette.GoldLight.WithAlpha(0.45f));
         return c.Image;
     }
+
+    /// <summary>The keyboard's square cursor: a white frame with a dark outline.</summary>
+    private static RgbaImage KeyCursor()
+    {
+        const int s = 128;
+        var c = new Canvas(s, s);
+        var ring = new[] { new Vector2(10, 10), new Vector2(s - 10, 10), new Vector2(s - 10, s - 10), new Vector2(10, s - 10), new Vector2(10, 10) };
+        c.Fill(Shape.Stroke(ring, 14), Outline);
+        c.Fill(Shape.Stroke(ring, 8), Rgba.White);
+        return c.Image;
+    }
 }

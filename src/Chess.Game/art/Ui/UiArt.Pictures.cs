@@ -4,7 +4,7 @@ namespace Chess.Art;
 
 public static partial class UiArt
 {
-    private enum IconGlyph { Back, Home, Replay, Mode, Close, Next, Music, Sound, Result }
+    private enum IconGlyph { Back, Home, Replay, Mode, Close, Next, Music, Sound, Result, Undo, Moves }
 
     private static RgbaImage RoundIcon(IconGlyph glyph)
     {
@@ -50,6 +50,28 @@ public static partial class UiArt
                 c.Fill(Shape.RoundedRect(x + 4, y - 24, 26, 26, 4), ArtPalette.Gold);
                 c.Fill(Shape.RoundedRect(x - 30, y + 6, 26, 26, 4), ArtPalette.Gold);
                 c.Fill(Shape.RoundedRect(x + 4, y + 6, 26, 26, 4), w);
+                break;
+            case IconGlyph.Undo:
+            {
+                // An arrow curling back to the left.
+                var arc = new List<Vector2>();
+                for (int i = 0; i <= 16; i++)
+                {
+                    float a = MathF.PI * 1.05f - MathF.PI * 1.1f * i / 16f;
+                    arc.Add(new Vector2(x + 4 + 24 * MathF.Cos(a), y + 6 - 22 * MathF.Sin(a)));
+                }
+                c.Fill(Shape.Stroke(arc, 12), w);
+                var start = arc[0];
+                c.Fill(Shape.Polygon(start.X - 18, start.Y - 2, start.X + 10, start.Y - 14, start.X + 8, start.Y + 14), w);
+                break;
+            }
+            case IconGlyph.Moves:
+                for (int i = 0; i < 3; i++)
+                {
+                    float ly = y - 20 + 20 * i;
+                    c.Fill(Shape.Circle(x - 24, ly, 5), ArtPalette.Gold);
+                    c.Fill(Shape.Capsule(x - 12, ly, x + 28, ly, 5), w);
+                }
                 break;
             case IconGlyph.Result:
                 // A card with a star: the end of the match's card.

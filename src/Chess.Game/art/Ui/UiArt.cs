@@ -58,7 +58,12 @@ public static partial class UiArt
         ["draw_picture"] = DrawPicture,
         ["promotion_glow"] = PromotionGlow,
         ["icon_result"] = () => RoundIcon(IconGlyph.Result),
+        ["icon_undo"] = () => RoundIcon(IconGlyph.Undo),
+        ["key_cursor"] = KeyCursor,
+        ["icon_moves"] = () => RoundIcon(IconGlyph.Moves),
     };
+
+    static UiArt() => RegisterPromoPictures(Makers);
 
     // One lazy picture per name, so pictures asked for from several threads are drawn side by side.
     private static readonly ConcurrentDictionary<string, Lazy<RgbaImage>> Made = new(StringComparer.Ordinal);

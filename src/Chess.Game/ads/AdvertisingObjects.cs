@@ -1,0 +1,55 @@
+using Engine;
+using Engine.Services;
+
+namespace VelmoraPlugin.Scripts;
+
+/// <summary>
+/// Makes the objects of advertising and review that live for the whole run, once: the platform
+/// services (when the runtime has none yet), the "AdsHandler" with this game's scene values (its
+/// viewers come with its start), and the "InAppReview". Later calls find them alive and make nothing.
+/// </summary>
+public static class AdvertisingObjects
+{
+    public const string AdsHandlerName = "AdsHandler";
+    public const string InAppReviewName = "InAppReview";
+
+    /// <summary>The banner band's height in canvas pixels for each size, full width at 1080 (for the layouts to reserve).</summary>
+    public static float BandHeight(BannerAdSizeEnum size, float canvasWidth = 1080f) => size switch
+    {
+        BannerAdSizeEnum.MediumRectangle => AdSize.MediumRectangle.Height * AdSize.CanvasPixelsPerDp,
+        BannerAdSizeEnum.LeaderBoard => AdSize.Leaderboard.Height * AdSize.CanvasPixelsPerDp,
+        BannerAdSizeEnum.AdaptiveBanner => AdSize.AdaptiveHeight(canvasWidth / AdSize.CanvasPixelsPerDp) * AdSize.CanvasPixelsPerDp,
+        _ => AdSize.Banner.Height * AdSize.CanvasPixelsPerDp,
+    };
+
+    /// <summary>Creates what is missing and returns the live coordinator.</summary>
+    public static AdsHandler Ensure()
+    {
+        var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime is running.");
+        var services = PlatformServices.Install(runtime);
+        if (services.Ads is AdNetwork network)
+            network.NonPersonalisedRequested = () => AdPersonalisation.NonPersonalisedChosen(runtime.Preferences);
+
+        if (InAppReview.Instance == null && EngineObject.FindObjectOfType<InAppReview>() == null)
+            new GameObject(InAppReviewName).AddComponent<InAppReview>();
+
+        var ads = AdsHandler.Instance ?? EngineObject.FindObjectOfType<AdsHandler>();
+        if (ads != null) return ads;
+        return new GameObject(AdsHandlerName).AddComponent<AdsHandler>(ApplySceneValues);
+    }
+
+    /// <summary>This game's values of the coordinator's editor-set fields.</summary>
+    public static void ApplySceneValues(AdsHandler ads)
+    {
+        ads.isChildDirected = true;
+        ads.hasBannerAds = true;
+        ads.ShowBannerAtStart = false;
+        ads.useBannerTestId = true;
+        ads.bannerAdPosition = AdPosition.Bottom;
+        ads.bannerAdSize = BannerAdSizeEnum.AdaptiveBanner;
+        ads.bannerAdCustomWidth = false;
+        ads.hasInterstitialAds = true;
+        ads.useInterstitialTestId = true;
+        ads.TimeBetweenInterstitialAdInSecs = 90f;
+    }
+}

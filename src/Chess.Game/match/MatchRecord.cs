@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Engine;
+using Engine.Services;
+
+/// <summary>
+/// The record of an unfinished match, kept in the data folder so a match survives quitting: the mode and
+/// level, the start position and every handed-over move in coordinate notation. Written whole after
+/// every hand-over (a temporary file renamed into place); a record that cannot be read or replayed is
+/// set aside with a warning, and the game goes on as if there were none.
+/// </summary>
+public sealed record MatchRecord(bool VsComp, Level Level, string StartFen, IReadOnlyList<string> Moves)
+{
+    public const string FileName = "match.json";
+    private const int Format = 1;
+
+    public MatchStart Start => new(StartFen, Moves);
+
+    /// <summary>"vs Hard", or "Two players": what the home screen's Continue names.</summary>
+    public string ModeName => VsComp ? "vs " + Level.Name() : "Two players";
+
+    private static StateFile File(string dataPath) => new(Path.Combine(dataPath, FileName), "match record");
+
+    /// <summary>The kept record, replayed by the rules to check it; null when there is none or it cannot be used.</summary>
+    public static MatchRecord? Load(string dataPath, Action<StateFile>? configure = null)
+    {
+        var file = File(dataPath);
+        configure?.Invoke(file);
+        var record = file.Read(Parse);
+        if (record is null) return null;
+        var black = record.VsComp ? Player.PlayerType.AI : Player.PlayerType.HUMAN;
+        // The rules replay it on their own objects, away from any match.
+        (bool ok, string error) = Task.Run(() =>
+        {
+            bool replayed = Replay.TryRun(record.StartFen, record.Moves, black, out var result, out string why);
+            return (replayed && !result!.Tracker.IsOver, replayed ? "the match it holds has ended" : why);
+        }).Result;
+        if (ok) return record;
+        file.SetAside(error);
+        return null;
+    }
+
+    public bool Save(string dataPath, Action<StateFile>? configure = null)
+    {
+        var file = File(dataPath);
+        configure?.Invoke(file);
+        return file.Write(json =>
+        {
+            json.WriteNumber("format", Format);
+            json.WriteBoolean("vsComp", VsComp);
+            json.WriteString("level", Level.Name());
+            json.WriteString("start", StartFen);
+            json.WriteStartArray("moves");
+            foreach (var move in Moves) json.WriteStringValue(move);
+            json.WriteEndArray();
+        });
+    }
+
+    /// <summary>Removes the kept record (a match that ended, or a new one started).</summary>
+    public static void Delete(string dataPath)
+    {
+        var path = Path.Combine(dataPath, FileName);
+        try
+        {
+            if (System.IO.File.Exists(path)) System.IO.File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The match record '{path}' could not be removed: {e.Message}");
+        }
+    }
+
+    private static MatchRecord Parse(JsonElement root)
+    {
+        if (root.GetProperty("format").GetInt32() != Format) throw new FormatException("the record's format is unknown");
+        if (!Levels.TryParse(root.GetProperty("level").GetString(), out var level)) throw new FormatException("the record names no level");
+        string start = root.GetProperty("start").GetString() ?? throw new FormatException("the record has no start position");
+        var moves = root.GetProperty("moves").EnumerateArray().Select(m => m.GetString() ?? throw new FormatException("a move is not text")).ToArray();
+        return new MatchRecord(root.GetProperty("vsComp").GetBoolean(), level, start, moves);
+    }
+}

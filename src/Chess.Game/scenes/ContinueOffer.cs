@@ -1,0 +1,37 @@
+using Chess;
+using Engine;
+using VelmoraPlugin.Scripts;
+
+namespace Chess.Scenes;
+
+/// <summary>
+/// The home screen's Continue button: shown only while an unfinished match is kept, naming its mode and
+/// level; a click loads the match scene through the transition and the match is rebuilt from the record.
+/// </summary>
+public sealed class ContinueOffer : MonoBehaviour
+{
+    public Text? caption;
+
+    private MatchRecord? _record;
+
+    protected override void Start()
+    {
+        _record = MatchRecord.Load(Application.persistentDataPath);
+        gameObject.SetActive(_record is not null);
+        if (_record is not null && caption != null) caption.text = "Continue\n" + _record.ModeName;
+    }
+
+    public void ContinueClicked()
+    {
+        if (_record is null) return;
+        SFXController.PlaySound("Click");
+        TransitionManager.onBackPressed = false;
+        AdsHandler.Instance?.HideBannerAd();
+        HomeScreenHandler.vsComp = _record.VsComp;
+        HomeScreenHandler.level = _record.Level;
+        HomeScreenHandler.depth = _record.Level == Level.Hard ? 3 : 2;
+        HomeScreenHandler.isMedium = _record.Level == Level.Medium;
+        GameSetup.Resume = _record.Start;
+        TransitionManager.Load(SceneNames.Match);
+    }
+}

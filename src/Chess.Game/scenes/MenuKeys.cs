@@ -1,0 +1,62 @@
+using Engine;
+
+namespace Chess.Scenes;
+
+/// <summary>
+/// The home screen by keyboard: Tab moves a focus ring over the buttons that can be pressed (those of
+/// the card that is open, else the screen's), Enter presses the one it is on.
+/// </summary>
+public sealed class MenuKeys : MonoBehaviour
+{
+    /// <summary>The cards over the screen, top-most last: while one shows, only its buttons take the focus.</summary>
+    public List<GameObject> cards = new();
+    public Transform? screen;
+    public Image? ring;
+
+    private Button? _focused;
+
+    public Button? Focused => _focused;
+
+    protected override void Update()
+    {
+        if (_focused != null && !Usable(_focused)) _focused = null;
+        if (Input.GetKeyDown(KeyCode.Tab)) Next();
+        else if (Input.GetKeyDown(KeyCode.Return) && _focused != null) _focused.onClick.Invoke();
+        Place();
+    }
+
+    private void Next()
+    {
+        var scope = cards.LastOrDefault(c => c != null && c.activeInHierarchy)?.transform ?? screen;
+        if (scope == null) return;
+        // Reading order: top to bottom, then left to right.
+        var buttons = scope.gameObject.GetComponentsInChildren<Button>()
+            .Where(Usable)
+            .OrderByDescending(b => MathF.Round(b.transform is RectTransform r ? -r.canvasPixelRect.center.Y : 0f, 0))
+            .ThenBy(b => b.transform is RectTransform r ? r.canvasPixelRect.center.X : 0f)
+            .ToList();
+        if (buttons.Count == 0) return;
+        int at = _focused == null ? -1 : buttons.IndexOf(_focused);
+        _focused = buttons[(at + 1) % buttons.Count];
+    }
+
+    private static bool Usable(Button b) => b != null && b.gameObject.activeInHierarchy && b.IsInteractable();
+
+    private void Place()
+    {
+        if (ring == null) return;
+        bool show = _focused != null;
+        ring.enabled = show;
+        if (!show || _focused!.transform is not RectTransform target || ring.transform is not RectTransform rect) return;
+        var box = target.canvasPixelRect;
+        var parent = rect.parent as RectTransform;
+        var origin = parent?.canvasPixelRect ?? box;
+        // Canvas pixels run y down; the ring's rect is placed from its parent's bottom-left corner.
+        rect.anchorMin = rect.anchorMax = Vector2Zero;
+        rect.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        rect.anchoredPosition = new System.Numerics.Vector2(box.center.X - origin.x, origin.yMax - box.center.Y);
+        rect.sizeDelta = new System.Numerics.Vector2(box.width + 24f, box.height + 24f);
+    }
+
+    private static readonly System.Numerics.Vector2 Vector2Zero = System.Numerics.Vector2.Zero;
+}

@@ -1,0 +1,13 @@
+using Raylib_cs;
+
+namespace Engine.RaylibHost;
+
+public sealed partial class RaylibHost
+{
+    public bool SetClipboardText(string text)
+    {
+        if (disposed) return false;
+        Raylib_cs.Raylib.SetClipboardText(text);
+        return true;
+    }
+}

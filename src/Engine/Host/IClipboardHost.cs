@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>A host that can put text on the system clipboard (the window host can; a phone's may not).</summary>
+public interface IClipboardHost
+{
+    /// <summary>Puts <paramref name="text"/> on the clipboard; false when the system refused it.</summary>
+    bool SetClipboardText(string text);
+}

@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>The system clipboard, where the host has one.</summary>
+public static class Clipboard
+{
+    /// <summary>Puts text on the clipboard; false (with a warning) when the host has none or refused it.</summary>
+    public static bool SetText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (EngineRuntime.Current?.Host is IClipboardHost clipboard && clipboard.SetClipboardText(text)) return true;
+        Log.Warning("The text could not be put on the clipboard: this host has none.");
+        return false;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Engine.Services;
+
+public enum AdValuePrecision
+{
+    Unknown,
+    Estimated,
+    PublisherProvided,
+    Precise,
+}

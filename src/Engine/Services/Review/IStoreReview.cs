@@ -1,0 +1,7 @@
+namespace Engine.Services;
+
+/// <summary>The application store's in-app review service.</summary>
+public interface IStoreReview
+{
+    IReviewManager CreateReviewManager();
+}
