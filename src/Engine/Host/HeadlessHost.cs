@@ -146,9 +146,19 @@ public sealed class HeadlessHost : IHost, IClipboardHost
 
     public void Draw(DrawList drawList)
     {
-        LastFrame = drawList.Clone();
-        if (RecordAllFrames) _frames.Add(LastFrame);
+        if (RecordAllFrames)
+        {
+            LastFrame = drawList.Clone();
+            _frames.Add(LastFrame);
+            return;
+        }
+
+        // One list kept and refilled: a test reads the last frame, and a copy a frame is only garbage.
+        _lastFrame.CopyFrom(drawList);
+        LastFrame = _lastFrame;
     }
+
+    private readonly DrawList _lastFrame = new();
 
     public SoundHandle CreateSound(AudioClip clip)
     {

@@ -71,6 +71,13 @@ public sealed class DrawList
 
     public void PopClip() => _commands.Add(new DrawCommand { Kind = DrawCommandKind.PopClip });
 
+    /// <summary>Makes this list a copy of <paramref name="other"/>, reusing its own storage.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        _commands.Clear();
+        _commands.AddRange(other.Commands);
+    }
+
     public DrawList Clone()
     {
         var copy = new DrawList(_commands.Count);

@@ -3,7 +3,7 @@ using Engine;
 /// <summary>
 /// Seeded random clicks, landing at every moment of selections, walks, attacks, hand-overs and the
 /// computer's turns: every move handed over is checked against the legal moves of the position before
-/// it, worked out apart from the match. One class per mode, so the modes run side by side.
+/// it, worked out apart from the match. Two seeds of each mode, each its own class, so they run side by side.
 /// </summary>
 public abstract class RandomClickTests
 {
@@ -16,7 +16,7 @@ public abstract class RandomClickTests
     {
         var random = new System.Random(Seed);
         int clicks = 0, moves = 0;
-        while (clicks < 7000)
+        while (clicks < 3500)
         {
             using var match = VsComp ? MatchFixture.VersusComputer(Level) : MatchFixture.TwoPlayers();
             string fenBefore = Fen.StartPosition;
@@ -39,7 +39,7 @@ public abstract class RandomClickTests
             }
             Assert.True(wrong.Count == 0, $"illegal moves played: {string.Join("; ", wrong)}");
         }
-        Assert.True(moves > 50, $"only {moves} moves were played in {clicks} clicks");
+        Assert.True(moves > 25, $"only {moves} moves were played in {clicks} clicks");
     }
 }
 
@@ -50,6 +50,13 @@ public sealed class RandomClicksInTwoPlayerMode : RandomClickTests
     protected override int Seed => 11;
 }
 
+public sealed class RandomClicksInTwoPlayerModeAgain : RandomClickTests
+{
+    protected override bool VsComp => false;
+    protected override Level Level => Level.Easy;
+    protected override int Seed => 21;
+}
+
 public sealed class RandomClicksAgainstEasy : RandomClickTests
 {
     protected override bool VsComp => true;
@@ -57,9 +64,23 @@ public sealed class RandomClicksAgainstEasy : RandomClickTests
     protected override int Seed => 12;
 }
 
+public sealed class RandomClicksAgainstMedium : RandomClickTests
+{
+    protected override bool VsComp => true;
+    protected override Level Level => Level.Medium;
+    protected override int Seed => 22;
+}
+
 public sealed class RandomClicksAgainstHard : RandomClickTests
 {
     protected override bool VsComp => true;
     protected override Level Level => Level.Hard;
     protected override int Seed => 13;
+}
+
+public sealed class RandomClicksAgainstHardAgain : RandomClickTests
+{
+    protected override bool VsComp => true;
+    protected override Level Level => Level.Hard;
+    protected override int Seed => 23;
 }
