@@ -29,7 +29,4 @@ public sealed class MatchLinks
 
     /// <summary>Opens the promoted game's store page.</summary>
     public Action GotoMainGame { get; init; } = () => { };
-
-    /// <summary>Search depth of a level: 2 for "Easy" and "Medium", 3 for "Hard".</summary>
-    public int Depth => Level == Level.Hard ? 3 : 2;
 }

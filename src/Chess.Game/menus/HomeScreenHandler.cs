@@ -199,23 +199,9 @@ public class HomeScreenHandler : MonoBehaviour
         TransitionManager.onBackPressed = false;
         SFXController.PlaySound("Click");
         vsComp = true;
-        switch (imageCount)
+        if (imageCount is >= 0 and <= 2)
         {
-            case 0:
-                depth = 2;
-                isMedium = false;
-                level = Level.Easy;
-                break;
-            case 1:
-                depth = 2;
-                isMedium = true;
-                level = Level.Medium;
-                break;
-            case 2:
-                depth = 3;
-                isMedium = false;
-                level = Level.Hard;
-                break;
+            ChooseLevel((Level)imageCount);
         }
 
         SetShown(modeSelection, false);
@@ -223,24 +209,26 @@ public class HomeScreenHandler : MonoBehaviour
         TransitionManager.Load(SceneNames.Match);
     }
 
+    /// <summary>The match settings of a level, by the level table: depth 2 for "Easy" and "Medium", 3 for "Hard".</summary>
+    public static void ChooseLevel(Level chosen)
+    {
+        depth = chosen == Level.Hard ? 3 : 2;
+        isMedium = chosen == Level.Medium;
+        level = chosen;
+    }
+
     public void CategoryClicked(GameObject category)
     {
         switch (category == null ? null : category.name)
         {
             case "Easy":
-                depth = 2;
-                isMedium = false;
-                level = Level.Easy;
+                ChooseLevel(Level.Easy);
                 break;
             case "Medium":
-                depth = 2;
-                isMedium = true;
-                level = Level.Medium;
+                ChooseLevel(Level.Medium);
                 break;
             case "Hard":
-                depth = 3;
-                isMedium = false;
-                level = Level.Hard;
+                ChooseLevel(Level.Hard);
                 break;
         }
 

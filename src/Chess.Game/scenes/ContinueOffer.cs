@@ -28,9 +28,7 @@ public sealed class ContinueOffer : MonoBehaviour
         TransitionManager.onBackPressed = false;
         AdsHandler.Instance?.HideBannerAd();
         HomeScreenHandler.vsComp = _record.VsComp;
-        HomeScreenHandler.level = _record.Level;
-        HomeScreenHandler.depth = _record.Level == Level.Hard ? 3 : 2;
-        HomeScreenHandler.isMedium = _record.Level == Level.Medium;
+        HomeScreenHandler.ChooseLevel(_record.Level);
         GameSetup.Resume = _record.Start;
         TransitionManager.Load(SceneNames.Match);
     }
