@@ -233,7 +233,7 @@ namespace Chess.Desktop
         private static void Report(Exception e, string logPath)
         {
             Log.Error("The game stopped on an unexpected error: " + e);
-            Console.Error.WriteLine($"chess: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message.TrimEnd('.')}).");
+            Console.Error.WriteLine($"chess: the game stopped on an unexpected error ({e.GetType().Name}: {LogText.Printable(e.Message.TrimEnd('.'))}).");
             Console.Error.WriteLine($"chess: the details are in {logPath}");
         }
     }
