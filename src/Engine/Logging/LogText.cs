@@ -54,34 +54,34 @@ public static class LogText
 
     /// <summary>
     /// A whole message with every character that drives a terminal or moves its cursor (escape,
-    /// carriage return, backspace and the rest) shown as an escape; line breaks and tabs stay, for
-    /// the stack traces and lists the program writes itself.
+    /// a carriage return of its own, backspace and the rest) shown as an escape; line breaks (also
+    /// as carriage return and line feed) and tabs stay, for the stack traces and lists the program
+    /// writes itself.
     /// </summary>
     public static string WithoutTerminalControls(string message)
     {
-        int first = -1;
-        for (int i = 0; i < message.Length; i++)
-        {
-            if (IsTerminalControl(message[i]))
-            {
-                first = i;
-                break;
-            }
-        }
-        if (first < 0) return message;
+        int first = 0;
+        while (first < message.Length && !IsTerminalControl(message, first)) first++;
+        if (first == message.Length) return message;
         var b = new StringBuilder(message.Length + 16);
         b.Append(message, 0, first);
         for (int i = first; i < message.Length; i++)
         {
             char c = message[i];
-            if (c == '\r') b.Append("\\r");
-            else if (IsTerminalControl(c)) b.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-            else b.Append(c);
+            if (!IsTerminalControl(message, i)) b.Append(c);
+            else if (c == '\r') b.Append("\\r");
+            else b.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
         }
         return b.ToString();
     }
 
-    private static bool IsTerminalControl(char c) => char.IsControl(c) && c is not '\n' and not '\t';
+    private static bool IsTerminalControl(string s, int i)
+    {
+        char c = s[i];
+        if (c is '\n' or '\t') return false;
+        if (c == '\r' && i + 1 < s.Length && s[i + 1] == '\n') return false;
+        return char.IsControl(c);
+    }
 
     private static bool IsClean(string text)
     {

@@ -46,9 +46,9 @@ public sealed class LogTextTests
     public void No_log_line_carries_a_terminal_control_even_when_a_caller_forgot_to_quote()
     {
         using var logs = new LogCapture();
-        Log.Warning("plain\u001b]0;title\u0007 \rover\bwritten\nat line two\tand a tab");
+        Log.Warning("plain\u001b]0;title\u0007 \rover\bwritten\nat line two\tand a tab\r\nthree");
 
         var message = Assert.Single(logs.Entries).Message;
-        Assert.Equal("plain\\u001B]0;title\\u0007 \\rover\\u0008written\nat line two\tand a tab", message);
+        Assert.Equal("plain\\u001B]0;title\\u0007 \\rover\\u0008written\nat line two\tand a tab\r\nthree", message);
     }
 }
