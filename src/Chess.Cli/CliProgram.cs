@@ -78,6 +78,13 @@ public static class CliProgram
             DefaultValueFactory = _ => 3,
             CustomParser = result => ParseDepth(result, 1),
         };
+        // "--depth 2 --depth" would otherwise pass with 2: every use of the option needs a value.
+        depth.Validators.Add(result =>
+        {
+            int uses = result.IdentifierTokenCount, values = result.Tokens.Count;
+            if (uses > values)
+                result.AddError($"{depth.Name} is given {uses} times with {values} {(values == 1 ? "value" : "values")}: each use needs a value");
+        });
         var bestmove = new Command("bestmove", "Let the computer choose a move for the side to move.") { bestPosition, depth };
         bestmove.SetAction(parse => RunBestMove(
             parse.GetRequiredValue(bestPosition), parse.GetValue(depth), parse.InvocationConfiguration.Output));

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Engine;
 using Engine.RaylibHost;
 using Engine.Services;
 using OrvikPlugin;
@@ -17,6 +18,10 @@ internal sealed class DesktopCommandLine
 {
     public const string DataDirVariable = "CHESS_DATA_DIR";
     public const int UsageError = 2;
+
+    // Characters of a typed value quoted in a refusal, and of the whole line.
+    private const int MaxValue = 60;
+    private const int MaxLine = 400;
 
     private static readonly RaylibHostOptions Canvas = new();
 
@@ -81,7 +86,7 @@ internal sealed class DesktopCommandLine
             HelpName = "RATE",
             Description = "share of ad requests the ad network fills, from 0 to 1 (default 1: the test units always fill)",
             CustomParser = r => PlatformServiceOptions.TryParseFillRate(One(r), out float rate) ? rate
-                : Refuse<float?>(r, $"--ads-fill needs a number from 0 to 1, e.g. 0.5 (not '{One(r)}')"),
+                : Refuse<float?>(r, $"--ads-fill needs a number from 0 to 1, e.g. 0.5 (not '{Quoted(One(r))}')"),
         }, (o, rate) => o with { AdsFillRate = rate });
 
         Add(new Option<float?>("--ads-latency")
@@ -89,7 +94,7 @@ internal sealed class DesktopCommandLine
             HelpName = "SECONDS",
             Description = "seconds an ad request takes to answer, from 0 to 600 (default 1)",
             CustomParser = r => PlatformServiceOptions.TryParseLatency(One(r), out float seconds) ? seconds
-                : Refuse<float?>(r, $"--ads-latency needs a number of seconds from 0 to 600, e.g. 3 (not '{One(r)}')"),
+                : Refuse<float?>(r, $"--ads-latency needs a number of seconds from 0 to 600, e.g. 3 (not '{Quoted(One(r))}')"),
         }, (o, seconds) => o with { AdsLatencySeconds = seconds });
 
         Add(new Option<ConsentRegion?>("--consent-region")
@@ -97,7 +102,7 @@ internal sealed class DesktopCommandLine
             HelpName = "eea|other",
             Description = "where the consent service acts as if the player were: eea asks for consent on a first run (default), other never asks",
             CustomParser = r => PlatformServiceOptions.TryParseRegion(One(r), out var region) ? region
-                : Refuse<ConsentRegion?>(r, $"--consent-region needs eea or other (not '{One(r)}')"),
+                : Refuse<ConsentRegion?>(r, $"--consent-region needs eea or other (not '{Quoted(One(r))}')"),
             CompletionSources = { "eea", "other" },
         }, (o, region) => o with { ConsentRegion = region });
 
@@ -111,7 +116,7 @@ internal sealed class DesktopCommandLine
             HelpName = "URL",
             Description = $"the promotion server's base address (default: ${OrvikPluginConfig.ServerVariable}, else {OrvikPluginConfig.DefaultServer})",
             CustomParser = r => OrvikPluginConfig.IsServerAddress(One(r)) ? One(r)
-                : Refuse<string?>(r, $"--promo-server needs an absolute http or https address without a query, e.g. {OrvikPluginConfig.DefaultServer} (not '{One(r)}')"),
+                : Refuse<string?>(r, $"--promo-server needs an absolute http or https address without a query, e.g. {OrvikPluginConfig.DefaultServer} (not '{Quoted(One(r))}')"),
         }, (o, url) => o with { PromoServer = url });
     }
 
@@ -122,7 +127,10 @@ internal sealed class DesktopCommandLine
         var parsed = root.Parse(args);
         if (parsed.Action is ParseErrorAction)
         {
-            Console.Error.WriteLine($"chess: {parsed.Errors[0].Message.TrimEnd('.')}; see --help");
+            // The parser's own messages quote what was typed (an unknown option) as it came.
+            string message = parsed.Errors[0].Message.TrimEnd('.');
+            foreach (var token in parsed.UnmatchedTokens) message = message.Replace($"'{token}'", $"'{Quoted(token)}'", StringComparison.Ordinal);
+            Console.Error.WriteLine($"chess: {LogText.Printable(message, MaxLine)}; see --help");
             return UsageError;
         }
         // The program keeps its own crash report and signal handling.
@@ -132,6 +140,16 @@ internal sealed class DesktopCommandLine
     private void Add<T>(Option<T> option, Func<DesktopOptions, T, DesktopOptions> apply)
     {
         root.Options.Add(option);
+        // "--data-dir A --data-dir" would otherwise pass with A: every use of an option that takes a value needs one.
+        if (option.Arity.MinimumNumberOfValues > 0)
+        {
+            option.Validators.Add(result =>
+            {
+                int uses = result.IdentifierTokenCount, values = result.Tokens.Count;
+                if (uses > values)
+                    result.AddError($"{option.Name} is given {uses} times with {values} {(values == 1 ? "value" : "values")}: each use needs a value");
+            });
+        }
         // An option that is absent and has no default leaves the default of DesktopOptions alone.
         readers.Add((result, options) => result.GetResult(option) is null ? options : apply(options, result.GetValue(option)!));
     }
@@ -143,7 +161,7 @@ internal sealed class DesktopCommandLine
         var parts = One(r)?.Split('x', 'X');
         if (parts is { Length: 2 } && TryInt(parts[0], out int w) && TryInt(parts[1], out int h) && w is >= 100 and <= 10000 && h is >= 100 and <= 10000)
             return new WindowSize(w, h);
-        return Refuse<WindowSize>(r, $"--size needs WIDTHxHEIGHT in pixels, each from 100 to 10000, e.g. 540x960 (not '{One(r)}')");
+        return Refuse<WindowSize>(r, $"--size needs WIDTHxHEIGHT in pixels, each from 100 to 10000, e.g. 540x960 (not '{Quoted(One(r))}')");
     }
 
     private static SafeAreaInsets ParseInsets(ArgumentResult r)
@@ -152,10 +170,10 @@ internal sealed class DesktopCommandLine
         var parts = text?.Split(',');
         var values = new float[4];
         if (parts is not { Length: 4 } || !parts.Select((p, i) => TryNumber(p, new NumberRange(0f), out values[i])).All(ok => ok))
-            return Refuse<SafeAreaInsets>(r, $"--safe-area needs four finite, non-negative numbers of canvas pixels LEFT,TOP,RIGHT,BOTTOM, e.g. 0,120,0,80 (not '{text}')");
+            return Refuse<SafeAreaInsets>(r, $"--safe-area needs four finite, non-negative numbers of canvas pixels LEFT,TOP,RIGHT,BOTTOM, e.g. 0,120,0,80 (not '{Quoted(text)}')");
         var insets = new SafeAreaInsets(values[0], values[1], values[2], values[3]);
         if (insets.Left + insets.Right >= Canvas.CanvasWidth || insets.Top + insets.Bottom >= Canvas.CanvasHeight)
-            return Refuse<SafeAreaInsets>(r, $"--safe-area {text} leaves no room on the {Canvas.CanvasWidth}x{Canvas.CanvasHeight} canvas: " +
+            return Refuse<SafeAreaInsets>(r, $"--safe-area {Quoted(text)} leaves no room on the {Canvas.CanvasWidth}x{Canvas.CanvasHeight} canvas: " +
                 $"left plus right must stay under {Canvas.CanvasWidth}, top plus bottom under {Canvas.CanvasHeight}");
         return insets;
     }
@@ -164,7 +182,7 @@ internal sealed class DesktopCommandLine
     {
         int colon = text.IndexOf(':');
         if (colon <= 0 || colon == text.Length - 1 || !TryNumber(text[..colon], new NumberRange(0f), out float seconds))
-            return Refuse<TimedScreenshot>(r, $"--screenshot needs SECONDS:PATH with a finite number of seconds from 0 on, e.g. 3:/tmp/home.png (not '{text}')");
+            return Refuse<TimedScreenshot>(r, $"--screenshot needs SECONDS:PATH with a finite number of seconds from 0 on, e.g. 3:/tmp/home.png (not '{Quoted(text)}')");
         var path = text[(colon + 1)..];
         string full;
         try
@@ -173,26 +191,29 @@ internal sealed class DesktopCommandLine
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return Refuse<TimedScreenshot>(r, $"--screenshot: '{path}' is not a usable file name ({e.Message.TrimEnd('.')})");
+            return Refuse<TimedScreenshot>(r, $"--screenshot: '{Quoted(path)}' is not a usable file name ({Quoted(e.Message.TrimEnd('.'))})");
         }
         // A screenshot never creates folders: a typing slip must not scatter them over the disk.
         var folder = Path.GetDirectoryName(full);
         if (Directory.Exists(full) || string.IsNullOrEmpty(Path.GetFileName(full)))
-            return Refuse<TimedScreenshot>(r, $"--screenshot: '{path}' is a folder; give the file to write, e.g. {Path.Combine(path, "shot.png")}");
+            return Refuse<TimedScreenshot>(r, $"--screenshot: '{Quoted(path)}' is a folder; give the file to write, e.g. {Quoted(Path.Combine(path, "shot.png"))}");
         if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
-            return Refuse<TimedScreenshot>(r, $"--screenshot: the folder {folder} does not exist (screenshots are saved only into folders that exist)");
+            return Refuse<TimedScreenshot>(r, $"--screenshot: the folder {Quoted(folder)} does not exist (screenshots are saved only into folders that exist)");
         return new TimedScreenshot(seconds, full);
     }
 
     /// <summary>A finite number in the range, or an error saying what was wanted.</summary>
     private static float? Number(ArgumentResult r, string name, string? text, NumberRange range, string example)
         => TryNumber(text, range, out float value) ? value
-            : Refuse<float?>(r, $"{name} needs a finite number {range}, e.g. {example} (not '{text}')");
+            : Refuse<float?>(r, $"{name} needs a finite number {range}, e.g. {example} (not '{Quoted(text)}')");
 
     private static bool TryNumber(string? text, NumberRange range, out float value)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && range.Contains(value);
 
     private static bool TryInt(string? s, out int value) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>A value as typed, made fit for the one line of a refusal (escaped, cut when long).</summary>
+    private static string Quoted(string? value) => LogText.Printable(value, MaxValue);
 
     private static string? One(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
 

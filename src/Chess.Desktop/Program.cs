@@ -31,7 +31,7 @@ namespace Chess.Desktop
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"chess: cannot use the data folder {dataDir}: {e.Message}");
+                Console.Error.WriteLine($"chess: cannot use the data folder {LogText.Printable(dataDir)}: {LogText.Printable(e.Message)}");
                 return 2;
             }
 
@@ -40,13 +40,13 @@ namespace Chess.Desktop
             try
             {
                 // To the file only, as is the reason below: a start without a display is told in one line.
-                fileLog.Write(new LogEntry(LogLevel.Info, $"Chess starting; data folder {dataDir}; process {Environment.ProcessId}", DateTime.UtcNow));
+                fileLog.Write(new LogEntry(LogLevel.Info, $"Chess starting; data folder {LogText.Printable(dataDir)}; process {Environment.ProcessId}", DateTime.UtcNow));
                 return Run(options, dataDir);
             }
             catch (DisplayUnavailableException e)
             {
-                fileLog.Write(new LogEntry(LogLevel.Error, $"No display could be opened: {e.Reason}", DateTime.UtcNow));
-                Console.Error.WriteLine($"chess: no display could be opened ({e.Reason}). " +
+                fileLog.Write(new LogEntry(LogLevel.Error, $"No display could be opened: {LogText.Printable(e.Reason)}", DateTime.UtcNow));
+                Console.Error.WriteLine($"chess: no display could be opened ({LogText.Printable(e.Reason)}). " +
                     $"Run the game in a desktop session, or under a virtual screen: {VirtualScreenHint}");
                 return 2;
             }
@@ -181,8 +181,8 @@ namespace Chess.Desktop
 
         private static void Screenshot(RaylibHost host, string path)
         {
-            if (host.SaveScreenshot(path)) Log.Info($"Screenshot saved to {path}");
-            else Log.Warning($"Screenshot could not be saved to {path}");
+            if (host.SaveScreenshot(path)) Log.Info($"Screenshot saved to {LogText.Printable(path)}");
+            else Log.Warning($"Screenshot could not be saved to {LogText.Printable(path)}");
         }
 
         /// <summary>A new file in the data folder, named by the local time.</summary>
@@ -233,7 +233,7 @@ namespace Chess.Desktop
         private static void Report(Exception e, string logPath)
         {
             Log.Error("The game stopped on an unexpected error: " + e);
-            Console.Error.WriteLine($"chess: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message.TrimEnd('.')}).");
+            Console.Error.WriteLine($"chess: the game stopped on an unexpected error ({e.GetType().Name}: {LogText.Printable(e.Message.TrimEnd('.'))}).");
             Console.Error.WriteLine($"chess: the details are in {logPath}");
         }
     }

@@ -26,7 +26,6 @@ public sealed partial class RaylibHost
 
     private bool SaveImage(Image image, string path)
     {
-        string? temporary = null;
         try
         {
             // Never creates folders: a mistyped path must not leave new ones about the disk.
@@ -40,14 +39,10 @@ public sealed partial class RaylibHost
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             // Written whole beside the target, then renamed over it; the library picks the format by
             // the extension, so the temporary name keeps ".png".
-            temporary = full + ".tmp.png";
-            if (!Raylib.ExportImage(image, temporary))
+            AtomicFile.WriteThrough(full, full + ".tmp.png", temporary =>
             {
-                warn($"Screenshot {path} could not be written.");
-                return false;
-            }
-            File.Move(temporary, full, overwrite: true);
-            temporary = null;
+                if (!Raylib.ExportImage(image, temporary)) throw new IOException("the picture could not be encoded");
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -58,20 +53,6 @@ public sealed partial class RaylibHost
         finally
         {
             Raylib.UnloadImage(image);
-            if (temporary is not null)
-                TryDelete(temporary);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless and is replaced by the next attempt.
         }
     }
 }

@@ -176,6 +176,7 @@ public class CommandLineTests
     [InlineData("perft startpos 2 extra")]
     [InlineData("perft startpos 2 --depth 3")]
     [InlineData("bestmove startpos --depth")]
+    [InlineData("bestmove startpos --depth 2 --depth")]
     [InlineData("castle startpos")]
     public void A_malformed_command_line_gets_one_error_line_and_exit_code_2(string line)
     {

@@ -17,10 +17,11 @@ public static class AdPersonalisation
 
     public static bool NonPersonalisedChosen(PreferenceStore store) => store.GetString(PreferenceKey, Personalised) != Personalised;
 
-    /// <summary>Stores the choice and saves at once.</summary>
+    /// <summary>Stores the choice and saves at once; ads loaded under the other choice are dropped.</summary>
     public static void Choose(bool personalised)
     {
         PlayerPrefs.SetString(PreferenceKey, personalised ? Personalised : NonPersonalised);
         PlayerPrefs.Save();
+        if (AdsHandler.Instance is { } ads) ads.RefreshPersonalisation();
     }
 }

@@ -40,6 +40,9 @@ public class AdsHandler : MonoBehaviour
     // The banner and interstitial operations stay inert until the start routine has run.
     private bool _started;
 
+    // Whether ads may be personalised, as last seen; null until the first look.
+    private bool? _personalised;
+
     /// <summary>The live coordinator of the current run, or null when there is none.</summary>
     public static AdsHandler? Instance
     {
@@ -160,6 +163,7 @@ public class AdsHandler : MonoBehaviour
         }
 
         if (Services?.Consent is not { } consent) return;
+        RefreshPersonalisation();
         if (consent.CanRequestAds()) InitializeAdNetwork();
 
         var button = FindObjectOfType<PrivacyOptionsButton>();
@@ -195,7 +199,25 @@ public class AdsHandler : MonoBehaviour
             }
         }
 
+        RefreshPersonalisation();
         IsInitialized = true;
+    }
+
+    /// <summary>
+    /// Looks again at whether ads may be personalised (the consent answer and the game's own setting).
+    /// When that has changed since the last look, the ads loaded under the old answer are dropped and
+    /// loaded again, so the next one shown follows the new one. Called when a consent form is answered
+    /// and when the game's setting changes.
+    /// </summary>
+    public void RefreshPersonalisation()
+    {
+        bool now = Services?.Consent is { } consent && consent.CanShowPersonalizedAds() && !AdPersonalisation.NonPersonalisedChosen();
+        bool? before = _personalised;
+        _personalised = now;
+        if (before is null || before == now) return;
+        Log.Info(now ? "Ads may be personalised now; the ads loaded before are dropped." : "Ads may no longer be personalised; the ads loaded before are dropped.");
+        if (_bannerAdViewer != null) _bannerAdViewer.DropLoadedAd();
+        if (_interstitialAdViewer != null) _interstitialAdViewer.DropLoadedAd();
     }
 
     /// <summary>True when the internet can be reached by any means; otherwise a warning and false.</summary>

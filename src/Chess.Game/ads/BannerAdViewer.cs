@@ -83,7 +83,7 @@ public class BannerAdViewer : SingletonBehaviour<BannerAdViewer>
         view.OnBannerAdLoaded += () => Log.Info("Banner view loaded an ad with response : " + view.GetResponseInfo());
         view.OnBannerAdLoadFailed += error =>
         {
-            Log.Error("Banner view failed to load an ad with error : " + error);
+            Log.Write(FullScreenAdRules.LoadFailedLevel(error), "Banner view failed to load an ad with error : " + error);
             Invoke(DestroyAndReload, _retryDelayAfterError);
         };
         view.OnAdPaid += adValue => Log.Info("Banner view paid " + adValue.Value + " " + adValue.CurrencyCode + ".");
@@ -91,6 +91,19 @@ public class BannerAdViewer : SingletonBehaviour<BannerAdViewer>
         view.OnAdClicked += () => Log.Info("Banner view was clicked.");
         view.OnAdFullScreenContentOpened += () => Log.Info("Banner view full screen content opened.");
         view.OnAdFullScreenContentClosed += () => Log.Info("Banner view full screen content closed.");
+    }
+
+    /// <summary>
+    /// Throws the view away with what it loaded (or is loading) and loads a new banner into a new
+    /// view, as visible as the old one was. Nothing happens before the first view exists.
+    /// </summary>
+    public void DropLoadedAd()
+    {
+        if (_bannerView == null) return;
+        bool showing = IsShowing;
+        _CreateBannerView();
+        _LoadAd();
+        SetAdVisibility(showing);
     }
 
     public void DestroyAd()

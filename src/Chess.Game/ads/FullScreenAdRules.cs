@@ -45,6 +45,12 @@ internal static class FullScreenAdRules
         ad.OnAdFullScreenContentFailed += error => Log.Error(OpenFailedText(p, error));
     }
 
+    /// <summary>
+    /// The level of a failed load's line: an ad the network had none to fill with is the network's
+    /// everyday answer, a warning; every other failure is an error.
+    /// </summary>
+    public static LogLevel LoadFailedLevel(AdError? error) => error?.Code == AdErrorCode.NoFill ? LogLevel.Warning : LogLevel.Error;
+
     public static string OpenFailedText(string p, AdError? error) => p + " ad failed to open full screen content with error : " + error;
 
     /// <summary>The ads SDK of this run, or null when no platform services are installed.</summary>

@@ -21,6 +21,10 @@ public class InterstitialAdViewer : SingletonBehaviour<InterstitialAdViewer>
     private const int maxAdFailedRetryCount = FullScreenAdRules.MaxAdFailedRetryCount;
     private int adFailedRetryCounter;
 
+    // A request is with the ad network, and its answer is to be thrown away (it was asked under an old consent).
+    private bool requestOut;
+    private bool dropAnswer;
+
     public AdLoadState LoadState => adLoadState;
 
     public int FailedRetryCounter => adFailedRetryCounter;
@@ -72,18 +76,47 @@ public class InterstitialAdViewer : SingletonBehaviour<InterstitialAdViewer>
             OnLoaded(null, new LoadAdError(AdErrorCode.InternalError, "No ad network is installed in this run."));
             yield break;
         }
+        requestOut = true;
         network.LoadInterstitialAd(unitId, adRequest, OnLoaded);
+    }
+
+    /// <summary>
+    /// Throws away the ad held, or the answer of the request under way, both asked for under the old
+    /// consent, and loads anew. An ad on the screen is left alone: its close loads the next one.
+    /// </summary>
+    public void DropLoadedAd()
+    {
+        if (adLoadState == AdLoadState.Loading)
+        {
+            if (requestOut) dropAnswer = true;
+            return;
+        }
+        if (adLoadState != AdLoadState.Loaded || interstitialAd == null || !interstitialAd.CanShowAd()) return;
+        interstitialAd.Destroy();
+        interstitialAd = null;
+        adLoadState = AdLoadState.None;
+        LoadInterstitialAd();
     }
 
     private void OnLoaded(IInterstitialAd? ad, LoadAdError? error)
     {
+        requestOut = false;
+        if (dropAnswer)
+        {
+            dropAnswer = false;
+            ad?.Destroy();
+            adLoadState = AdLoadState.None;
+            LoadInterstitialAd();
+            return;
+        }
+
         if (ad == null || error != null)
         {
             // An ad that came with an error is not kept, so it is let go here.
             ad?.Destroy();
             adLoadState = AdLoadState.Failed;
             adFailedRetryCounter++;
-            Log.Error("Interstitial ad failed to load an ad with error : " + error);
+            Log.Write(FullScreenAdRules.LoadFailedLevel(error), "Interstitial ad failed to load an ad with error : " + error);
             LoadInterstitialAd(GetDelayForReloadingAfterFail());
             return;
         }

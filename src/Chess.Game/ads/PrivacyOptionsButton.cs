@@ -26,6 +26,7 @@ public class PrivacyOptionsButton : MonoBehaviour
         consent.ShowPrivacyOptionsForm(formError =>
         {
             if (formError != null) Log.Error("Error showing privacy options form with error: " + formError.Message);
+            else if (VelmoraPlugin.Scripts.AdsHandler.Instance is { } ads) ads.RefreshPersonalisation();
             if (this != null) RefreshInteractable();
         });
     }

@@ -87,7 +87,7 @@ public class RewardedAdViewer : MonoBehaviour
             ad?.Destroy();
             adLoadState = AdLoadState.Failed;
             adFailedRetryCounter++;
-            Log.Error("Rewarded ad failed to load an ad with error : " + error);
+            Log.Write(FullScreenAdRules.LoadFailedLevel(error), "Rewarded ad failed to load an ad with error : " + error);
             LoadRewardedAd(GetDelayForReloadingAfterFail());
             return;
         }

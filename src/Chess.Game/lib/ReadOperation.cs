@@ -60,7 +60,7 @@ public class ReadOperation
                 }
                 catch (Exception ex) when (StorageManager.IsFileProblem(ex))
                 {
-                    Log.Error($"'{path}' could not be read: {ex.Message}");
+                    Log.Error($"'{LogText.Printable(path)}' could not be read: {LogText.Printable(ex.Message)}");
                 }
             }
             Finish(data, true);

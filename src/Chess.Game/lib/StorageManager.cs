@@ -83,16 +83,7 @@ public static class StorageManager
         var path = ExternalLocation + file;
         TouchPath(path);
         // Whole or not at all: a crash leaves the old content or the new one.
-        var temporary = path + ".tmp-" + Guid.NewGuid().ToString("N")[..8];
-        try
-        {
-            File.WriteAllBytes(temporary, data ?? []);
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary)) File.Delete(temporary);
-        }
+        AtomicFile.Write(path, data ?? []);
     }
 
     /// <summary>The text of the external file, else of the packaged resource (extension dropped), else <paramref name="defaultData"/>.</summary>
@@ -107,7 +98,7 @@ public static class StorageManager
             }
             catch (Exception ex) when (IsFileProblem(ex))
             {
-                Log.Error($"'{external}' could not be read: {ex.Message}");
+                Log.Error($"'{LogText.Printable(external)}' could not be read: {LogText.Printable(ex.Message)}");
                 return defaultData;
             }
         }
@@ -126,7 +117,7 @@ public static class StorageManager
         }
         catch (Exception ex) when (IsFileProblem(ex))
         {
-            Log.Error($"'{external}' could not be read: {ex.Message}");
+            Log.Error($"'{LogText.Printable(external)}' could not be read: {LogText.Printable(ex.Message)}");
             return null;
         }
     }
@@ -141,7 +132,7 @@ public static class StorageManager
         if (IsFileExist(external)) return external;
         var packaged = InternalLocation + file;
         if (IsFileExist(packaged)) return packaged;
-        Log.Info(packaged + " Doesn't exist");
+        Log.Info(LogText.Printable(packaged) + " Doesn't exist");
         return null;
     }
 

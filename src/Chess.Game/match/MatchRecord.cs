@@ -18,7 +18,13 @@ public sealed record MatchRecord(bool VsComp, Level Level, string StartFen, IRea
     /// <summary>"vs Hard", or "Two players": what the home screen's Continue names.</summary>
     public string ModeName => VsComp ? "vs " + Level.Name() : "Two players";
 
-    private static StateFile File(string dataPath) => new(Path.Combine(dataPath, FileName), "match record");
+    /// <summary>
+    /// Bytes a record may hold before it is refused unread: twice a state file's limit, and several
+    /// times the longest game the fifty-move rule allows (about 12,000 plies of a dozen bytes each).
+    /// </summary>
+    public const long MaxBytes = 2 * StateFile.DefaultMaxBytes;
+
+    private static StateFile File(string dataPath) => new(Path.Combine(dataPath, FileName), "match record") { MaxBytes = MaxBytes };
 
     /// <summary>The kept record, replayed by the rules to check it; null when there is none or it cannot be used.</summary>
     public static MatchRecord? Load(string dataPath, Action<StateFile>? configure = null)
@@ -65,7 +71,7 @@ public sealed record MatchRecord(bool VsComp, Level Level, string StartFen, IRea
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The match record '{path}' could not be removed: {e.Message}");
+            Log.Warning($"The match record '{LogText.Printable(path)}' could not be removed: {LogText.Printable(e.Message)}");
         }
     }
 

@@ -79,15 +79,13 @@ public sealed class MatchRecorder : MonoBehaviour
         {
             Directory.CreateDirectory(folder);
             for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{DateTime.Now:yyyyMMdd-HHmmss}-{n}.pgn");
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, pgn);
-            File.Move(temp, path);
-            Log.Info($"The match was saved to '{path}'.");
+            AtomicFile.Write(path, new System.Text.UTF8Encoding(false).GetBytes(pgn));
+            Log.Info($"The match was saved to '{LogText.Printable(path)}'.");
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The match could not be saved to '{path}': {e.Message}");
+            Log.Warning($"The match could not be saved to '{LogText.Printable(path)}': {LogText.Printable(e.Message)}");
             return null;
         }
     }

@@ -39,7 +39,7 @@ public static class OrvikPluginConfig
     {
         if (Normalise(address) is not { } server)
         {
-            Log.Warning($"The promotion server address '{address}' is not an absolute http or https address; the promotions keep using {ServerBase}.");
+            Log.Warning($"The promotion server address '{PromoText.Printable(address)}' is not an absolute http or https address; the promotions keep using {ServerBase}.");
             return false;
         }
         s_server.Value = server;

@@ -1,4 +1,4 @@
-using System.Text;
+using Engine;
 
 namespace OrvikPlugin;
 
@@ -11,28 +11,5 @@ internal static class PromoText
     /// Control characters (a line break, say) shown as escapes, so that what a server sends can
     /// neither break a log line in two nor forge one; long texts are cut.
     /// </summary>
-    public static string Printable(string? text)
-    {
-        if (text is null) return "";
-        var b = new StringBuilder(Math.Min(text.Length, MaxLogged) + 8);
-        foreach (char c in text)
-        {
-            if (b.Length >= MaxLogged)
-            {
-                b.Append("...");
-                break;
-            }
-            switch (c)
-            {
-                case '\n': b.Append("\\n"); break;
-                case '\r': b.Append("\\r"); break;
-                case '\t': b.Append("\\t"); break;
-                default:
-                    if (char.IsControl(c)) b.Append("\\u").Append(((int)c).ToString("X4"));
-                    else b.Append(c);
-                    break;
-            }
-        }
-        return b.ToString();
-    }
+    public static string Printable(string? text) => LogText.Printable(text, MaxLogged);
 }

@@ -26,16 +26,7 @@ internal static class SafeFiles
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = path + ".tmp-" + Guid.NewGuid().ToString("N")[..8];
-        try
-        {
-            File.WriteAllBytes(temporary, data);
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary)) File.Delete(temporary);
-        }
+        Engine.AtomicFile.Write(path, data);
     }
 
     public static void WriteAll(string path, string text) => WriteAll(path, new UTF8Encoding(false).GetBytes(text));

@@ -31,7 +31,7 @@ public static class Utilities
     {
         if (PluginManager.Instance == null)
         {
-            Log.Warning($"'{path}' was not fetched: no PluginManager is alive.");
+            Log.Warning($"'{PromoText.Printable(path)}' was not fetched: no PluginManager is alive.");
             action?.Invoke(null);
             return null;
         }
@@ -109,7 +109,7 @@ public static class Utilities
         }
         catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
         {
-            Log.Warning($"'{target}' could not be saved: {ex.Message}");
+            Log.Warning($"'{PromoText.Printable(target)}' could not be saved: {PromoText.Printable(ex.Message)}");
         }
     }
 

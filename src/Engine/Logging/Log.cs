@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The program's log with three levels. Lines go to every registered sink; a console sink is there
-/// from the start.
+/// from the start. Characters that would drive a terminal never reach a sink; outside text quoted in
+/// a line goes through <see cref="LogText.Printable"/> first, so it cannot break the line either.
 /// </summary>
 public static class Log
 {
@@ -20,7 +21,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message ?? "", DateTime.UtcNow);
+        var entry = new LogEntry(level, LogText.WithoutTerminalControls(message ?? ""), DateTime.UtcNow);
         WriteTo(Volatile.Read(ref s_sinks), entry);
         if (s_flowSinks.Value is { } flow) WriteTo(flow, entry);
     }

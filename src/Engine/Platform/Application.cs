@@ -61,10 +61,10 @@ public static class Application
     {
         if (!ExternalAddress.IsAllowed(url))
         {
-            Log.Warning($"The address '{url}' was not opened: only http, https, market and itms-apps addresses are allowed.");
+            Log.Warning($"The address '{LogText.Printable(url)}' was not opened: only http, https, market and itms-apps addresses are allowed.");
             return;
         }
-        if (!R.Host.OpenExternal(url)) Log.Warning($"The address '{url}' could not be opened.");
+        if (!R.Host.OpenExternal(url)) Log.Warning($"The address '{LogText.Printable(url)}' could not be opened.");
     }
 
     /// <summary>Ends the program at the end of this frame.</summary>

@@ -12,7 +12,7 @@ public static class DesktopOpener
     {
         if (!ExternalAddress.IsAllowed(url))
         {
-            Log.Warning($"The address '{url}' was not opened: only http, https, market and itms-apps addresses are allowed.");
+            Log.Warning($"The address '{LogText.Printable(url)}' was not opened: only http, https, market and itms-apps addresses are allowed.");
             return false;
         }
         string program = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
@@ -25,7 +25,7 @@ public static class DesktopOpener
         }
         catch (Exception ex)
         {
-            Log.Warning($"The address '{url}' could not be opened with {program}: {ex.Message}");
+            Log.Warning($"The address '{LogText.Printable(url)}' could not be opened with {program}: {LogText.Printable(ex.Message)}");
             return false;
         }
     }

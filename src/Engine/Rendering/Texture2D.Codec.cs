@@ -7,7 +7,7 @@ public sealed partial class Texture2D
     {
         if (!ImageCodec.TryDecode(data, out int w, out int h, out var rgba, out var error))
         {
-            Log.Warning($"Texture '{name}' was not loaded: {error}.");
+            Log.Warning($"Texture '{LogText.Printable(name)}' was not loaded: {LogText.Printable(error)}.");
             return false;
         }
         Reinitialize(w, h, rgba);

@@ -32,7 +32,7 @@ public sealed partial class EngineRuntime
                 }
                 catch (Exception ex)
                 {
-                    Log.Warning($"The data folder '{_dataPath}' could not be created: {ex.Message}");
+                    Log.Warning($"The data folder '{LogText.Printable(_dataPath)}' could not be created: {LogText.Printable(ex.Message)}");
                 }
             }
             return _dataPath;

@@ -161,11 +161,10 @@ public class AdvertisingPathTests
         ads.ShowBannerAd();
         Assert.DoesNotContain(Texts(world), t => t.Contains("Non-personalised"));
 
+        // The banner loaded under the other choice is dropped: the one that replaces it shows, as the old one did.
         AdPersonalisation.Choose(personalised: false);
         Assert.Equal("NonPersonalisedAds", PlayerPrefs.GetString("AdStatus"));
-        ads.LoadBannerAd();
         world.Runtime.Advance(1.2f);
-        ads.ShowBannerAd();
 
         Assert.Contains(Texts(world), t => t.EndsWith("Non-personalised"));
     }

@@ -60,7 +60,7 @@ public class BannerAdViewerTests
         var error = new LoadAdError(AdErrorCode.NoFill, AdErrorCode.NoFillText);
 
         first.RaiseLoadFailed(error);
-        Assert.Contains("Banner view failed to load an ad with error : " + error, world.Lines(LogLevel.Error));
+        Assert.Contains("Banner view failed to load an ad with error : " + error, world.Lines(LogLevel.Warning));
         world.Runtime.Advance(9.9f);
         Assert.Single(world.Ads.Banners);
         world.Runtime.Advance(0.2f);

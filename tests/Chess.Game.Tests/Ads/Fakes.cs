@@ -167,6 +167,9 @@ internal sealed class FakeConsent : IConsentService
     public Action<FormError?>? PendingPrivacyForm;
     public bool AdsAllowed;
 
+    /// <summary>What <see cref="CanShowPersonalizedAds"/> answers; null follows <see cref="AdsAllowed"/>.</summary>
+    public bool? Personalised;
+
     public ConsentStatus ConsentStatus { get; set; } = ConsentStatus.Unknown;
     public PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus { get; set; } = PrivacyOptionsRequirementStatus.Unknown;
 
@@ -176,7 +179,7 @@ internal sealed class FakeConsent : IConsentService
         return AdsAllowed;
     }
 
-    public bool CanShowPersonalizedAds() => AdsAllowed;
+    public bool CanShowPersonalizedAds() => Personalised ?? AdsAllowed;
 
     public void Update(ConsentRequestParameters parameters, Action<FormError?> onComplete)
     {

@@ -82,6 +82,6 @@ public class RewardedAdViewerTests
         world.Runtime.Advance(80f);
 
         Assert.Contains("Reward Ad Failed Retry Delay is increased to 20 secs as ad has failed consequently 6 times", world.Lines(LogLevel.Info));
-        Assert.Contains(world.Lines(LogLevel.Error), l => l.StartsWith("Rewarded ad failed to load an ad with error : Code: 3, Message: No fill."));
+        Assert.Contains(world.Lines(LogLevel.Warning), l => l.StartsWith("Rewarded ad failed to load an ad with error : Code: 3, Message: No fill."));
     }
 }

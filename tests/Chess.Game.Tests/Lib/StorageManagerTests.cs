@@ -69,7 +69,7 @@ public class StorageManagerTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(External, "a", "b")));
         Assert.Equal(new byte[] { 0xC3, 0xA9 }, File.ReadAllBytes(Path.Combine(External, "a", "b", "c.txt")));
         Assert.Equal(new byte[] { 0, 255, 7 }, StorageManager.ReadBytesNow("raw/data.bin"));
-        Assert.DoesNotContain(Directory.GetFiles(External, "*", SearchOption.AllDirectories), f => f.Contains(".tmp-", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(External, "*", SearchOption.AllDirectories), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]

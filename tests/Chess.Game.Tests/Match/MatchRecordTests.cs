@@ -35,6 +35,51 @@ public sealed class MatchRecordTests
         Assert.Equal(["e2e4"], MatchRecord.Load(world.DataDir)!.Moves);
     }
 
+    [Fact]
+    public void A_save_onto_a_full_disk_keeps_the_old_record_and_leaves_no_temporary_file()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var world = new SceneHarness();
+        new MatchRecord(false, Level.Easy, Fen.StartPosition, ["e2e4"]).Save(world.DataDir);
+        // Writes through the temporary name land on /dev/full, which refuses them as a full disk does.
+        string temporary = RecordPath(world) + ".tmp";
+        File.CreateSymbolicLink(temporary, "/dev/full");
+
+        Assert.False(new MatchRecord(false, Level.Easy, Fen.StartPosition, ["e2e4", "e7e5"]).Save(world.DataDir));
+
+        Assert.False(File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null);
+        Assert.Equal(["e2e4"], MatchRecord.Load(world.DataDir)!.Moves);
+        Assert.Contains(world.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("match record could not be saved"));
+    }
+
+    [Fact]
+    public void A_record_that_starts_with_a_byte_order_mark_is_read_and_offered()
+    {
+        using var world = new SceneHarness();
+        File.WriteAllText(RecordPath(world), "{ \"format\": 1, \"vsComp\": true, \"level\": \"Hard\", \"start\": \"startpos\", \"moves\": [\"d2d4\"] }",
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var kept = MatchRecord.Load(world.DataDir);
+
+        Assert.NotNull(kept);
+        Assert.Equal((true, Level.Hard), (kept!.VsComp, kept.Level));
+        Assert.Equal(["d2d4"], kept.Moves);
+        Assert.Empty(Directory.GetFiles(world.DataDir, MatchRecord.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void A_record_larger_than_a_record_may_be_is_set_aside_unread_and_kept()
+    {
+        using var world = new SceneHarness();
+        string padded = "{ \"format\": 1, \"vsComp\": false, \"level\": \"Easy\", \"start\": \"startpos\", \"moves\": [] }" + new string(' ', 2 << 20);
+        File.WriteAllText(RecordPath(world), padded);
+
+        Assert.Null(MatchRecord.Load(world.DataDir));
+
+        Assert.Contains(world.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("more than the 2097152 bytes"));
+        Assert.Equal(padded.Length, new FileInfo(Assert.Single(Directory.GetFiles(world.DataDir, MatchRecord.FileName + ".corrupt-*"))).Length);
+    }
+
     public static TheoryData<string, string> Unusable => new()
     {
         { "not JSON", "{ \"format\": 1, \"moves\": [" },

@@ -50,16 +50,25 @@ public sealed class DesktopCommandLineTests : IDisposable
             (["--promo-server", "promo.example"], "--promo-server needs an absolute http or https address"),
             (["--promo-server", "http://127.0.0.1:8765/?site=2"], "--promo-server needs an absolute http or https address"),
             (["--offline", "yes"], "Unrecognized command or argument 'yes'"),
+            // Every use of an option that takes a value needs one, also a repeated use.
+            (["--data-dir", Path.Combine(_dir, "A"), "--quit-after", "1", "--data-dir"], "--data-dir is given 2 times with 1 value"),
+            (["--screenshot", $"1:{_dir}/a.png", "--screenshot"], "--screenshot is given 2 times with 1 value"),
+            // Typed values are quoted on the one line, escaped and cut.
+            (["--quit-after", "1\n[error] FORGED"], "(not '1\\n[error] FORGED')"),
+            (["--size", new string('9', 3000)], "... (3000 characters)"),
+            (["--promo-server", "http://a/\u001b[31m?x"], "(not 'http://a/\\u001B[31m?x')"),
+            (["--sise\u001b]0;title\u0007"], "Unrecognized command or argument '--sise\\u001B]0;title\\u0007'"),
         };
 
         var runs = await Task.WhenAll(cases.Select(c => ProgramRun.Start(c.Args, NoDisplay())));
 
         var wrong = cases.Zip(runs).Where(p => !(p.Second.ExitCode == 2 && p.Second.Output == ""
-                && p.Second.ErrorLines is [var line] && line.StartsWith("chess: ") && line.Contains(p.First.Says) && line.EndsWith("see --help")))
+                && p.Second.ErrorLines is [var line] && line.StartsWith("chess: ") && line.Contains(p.First.Says) && line.EndsWith("see --help")
+                && line.Length < 500 && !line.Any(char.IsControl)))
             .Select(p => $"{string.Join(' ', p.First.Args)} -> exit {p.Second.ExitCode}, out '{p.Second.Output}', err '{p.Second.Errors}'");
         Assert.Empty(wrong);
         Assert.False(Directory.Exists(missing), "a refused screenshot path created its folder");
-        Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "a refused command line opened the data folder");
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")) || Directory.Exists(Path.Combine(_dir, "A")), "a refused command line opened the data folder");
     }
 
     [ProgramFact]

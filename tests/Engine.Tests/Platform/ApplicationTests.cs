@@ -32,6 +32,32 @@ public class ApplicationTests : EngineTest
         Assert.Equal(2, Logs.Messages(LogLevel.Warning).Count());
     }
 
+    [Theory]
+    [InlineData("market://details?id=com.example\n13:00:00.000 [error] FORGED LINE", "com.example\\n13:00:00.000 [error] FORGED LINE'")]
+    [InlineData("https://example.org/\u001b[31mred", "/\\u001B[31mred'")]
+    [InlineData("https://example.org/\r[error] over the line", "/\\r[error] over the line'")]
+    public void A_refused_address_is_quoted_on_one_line_without_terminal_controls(string url, string quoted)
+    {
+        Application.OpenURL(url);
+        Assert.False(DesktopOpener.Open(url));
+
+        var warnings = Logs.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.DoesNotContain(w, c => char.IsControl(c)));
+        Assert.All(warnings, w => Assert.Contains(quoted, w));
+    }
+
+    [Fact]
+    public void A_long_address_is_cut_in_the_log()
+    {
+        Host.OpenExternalSucceeds = false;
+        string url = "https://example.org/" + new string('a', 3000);
+        Application.OpenURL(url);
+        var warning = Assert.Single(Logs.Messages(LogLevel.Warning));
+        Assert.Contains("could not be opened", warning);
+        Assert.InRange(warning.Length, 1, 400);
+    }
+
     [Fact]
     public void A_failed_open_is_logged()
     {

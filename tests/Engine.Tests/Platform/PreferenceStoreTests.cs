@@ -97,6 +97,20 @@ public class PreferenceStoreTests : IDisposable
         Assert.True(_logs.Contains(LogLevel.Warning, "could not be read"));
     }
 
+    [Fact]
+    public void A_file_larger_than_a_preference_file_may_be_is_set_aside_unread_and_kept()
+    {
+        Directory.CreateDirectory(_dir);
+        var json = "{\"format\":1,\"entries\":[{\"key\":\"SfxPref\",\"type\":\"string\",\"value\":\"" + new string('x', 1 << 20) + "\"}]}";
+        File.WriteAllText(FilePath, json);
+
+        var store = new PreferenceStore(FilePath);
+
+        Assert.False(store.HasKey("SfxPref"));
+        Assert.True(_logs.Contains(LogLevel.Warning, "more than the 1048576 bytes"));
+        Assert.Equal(json, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*"))));
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"format\":1,\"entries\":[{\"key\":\"a\",\"type\":\"int\",\"value\":\"x\"}]}")]

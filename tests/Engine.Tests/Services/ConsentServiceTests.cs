@@ -91,6 +91,25 @@ public class ConsentServiceTests : ServiceTest
         Assert.False(Consent.CanShowPersonalizedAds());
     }
 
+    // Storing on the device and personalised selection decide it; measurement alone does not.
+    [Theory]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    public void Personalisation_follows_the_storage_and_personalised_ads_purposes_only(bool store, bool personalised, bool measure, bool expected)
+    {
+        UpdateAndAsk();
+        var form = Consent.Form!;
+        Click(form.FindButton(ConsentForm.ManageText)!);
+        foreach (var (purpose, on) in new[] { (ConsentPurpose.StoreOnDevice, store), (ConsentPurpose.PersonalisedAds, personalised), (ConsentPurpose.MeasureAds, measure) })
+            if (on) Click(form.SwitchRow(purpose)!);
+        Click(form.FindButton(ConsentForm.ConfirmText)!);
+        Runtime.RunFrame();
+
+        Assert.Equal(expected, Consent.CanShowPersonalizedAds());
+    }
+
     [Fact]
     public void The_privacy_options_form_shows_the_current_choice_and_saving_changes_it()
     {

@@ -137,7 +137,7 @@ public partial class MoreAppsThumb
             }
             catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
             {
-                Log.Warning($"The thumbnail could not be cached at '{thumbs}/{name}': {ex.Message}");
+                Log.Warning($"The thumbnail could not be cached at '{thumbs}/{PromoText.Printable(name)}': {PromoText.Printable(ex.Message)}");
             }
         }
     }

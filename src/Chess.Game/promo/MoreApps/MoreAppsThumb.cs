@@ -228,12 +228,12 @@ public partial class MoreAppsThumb
         if (bytes is null)
         {
             Log.Info("Error");
-            if (result == WebRequestResult.DataProcessingError) Log.Warning($"The promotion list from {url} is not used: {error}");
+            if (result == WebRequestResult.DataProcessingError) Log.Warning($"The promotion list from {PromoText.Printable(url)} is not used: {PromoText.Printable(error)}");
             yield break;
         }
         if (!PromotionList.TryParse(bytes, out _, out var why))
         {
-            Log.Warning($"The promotion list from {url} is not used: {why}.");
+            Log.Warning($"The promotion list from {PromoText.Printable(url)} is not used: {PromoText.Printable(why)}.");
             yield break;
         }
         try
@@ -253,7 +253,7 @@ public partial class MoreAppsThumb
         if (!PromotionList.TryLoad(file, out var document, out var why))
         {
             var fate = SafeFiles.TryDelete(file, out var failure) ? "it is deleted so that the next run fetches it again" : "it could not be deleted: " + failure;
-            Log.Warning($"The cached promotion list '{file}' is not used ({why}); {fate}.");
+            Log.Warning($"The cached promotion list '{file}' is not used ({PromoText.Printable(why)}); {fate}.");
             return;
         }
         xmlDoc = document;
@@ -335,7 +335,7 @@ public partial class MoreAppsThumb
             why = ex.Message;
         }
         SafeFiles.TryDelete(file, out _);
-        Log.Warning($"The cached thumbnail '{file}' could not be read ({why}); it is fetched again.");
+        Log.Warning($"The cached thumbnail '{PromoText.Printable(file)}' could not be read ({PromoText.Printable(why)}); it is fetched again.");
         return null;
     }
 

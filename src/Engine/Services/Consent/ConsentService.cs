@@ -3,7 +3,8 @@ namespace Engine.Services;
 /// <summary>
 /// The consent service of this program. In a regulated region (<see cref="PlatformServiceOptions.ConsentRegion"/>)
 /// consent is required until the player has answered the consent form; any answer lets ads be
-/// requested, and a refusal (or the personalisation purpose switched off) makes them non-personalised.
+/// requested, and a refusal, or either of the storage and personalised-ads purposes switched off,
+/// makes them non-personalised (measurement alone does not).
 /// The answer is kept in its own file in the data folder.
 /// </summary>
 public sealed class ConsentService : IConsentService

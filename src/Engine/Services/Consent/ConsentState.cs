@@ -37,11 +37,13 @@ internal sealed class ConsentState
     public static ConsentState Parse(JsonElement root)
     {
         if (root.GetProperty("format").GetInt32() != Format) throw new FormatException("unknown format");
+        // Only a choice's own name: enum parsing would also take numbers ("2") and lists ("Consented,Refused").
+        string? name = root.GetProperty("choice").GetString();
         var state = new ConsentState
         {
-            Choice = Enum.Parse<ConsentChoice>(root.GetProperty("choice").GetString() ?? throw new FormatException("no choice")),
+            Choice = Enum.GetValues<ConsentChoice>().Where(c => c.ToString() == name).Cast<ConsentChoice?>().FirstOrDefault()
+                ?? throw new FormatException("the choice is none of " + string.Join(", ", Enum.GetNames<ConsentChoice>())),
         };
-        if (!Enum.IsDefined(state.Choice)) throw new FormatException("unknown choice");
         var purposes = root.GetProperty("purposes");
         foreach (var purpose in Enum.GetValues<ConsentPurpose>())
             if (purposes.TryGetProperty(purpose.ToString(), out var on)) state.Purposes[purpose] = on.GetBoolean();

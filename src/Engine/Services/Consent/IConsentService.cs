@@ -13,7 +13,7 @@ public interface IConsentService
     /// <summary>Ads may be requested: consent was answered (either way) or is not required.</summary>
     bool CanRequestAds();
 
-    /// <summary>Ads may be personalised: consent given (or the personalisation purpose chosen), or not required.</summary>
+    /// <summary>Ads may be personalised: consent given (or both the storage and the personalised-ads purposes chosen), or not required.</summary>
     bool CanShowPersonalizedAds();
 
     /// <summary>Updates the consent information; the callback gets null, or the error.</summary>
