@@ -9,8 +9,8 @@ internal static class Reference
     {
         a.Evaluate(g);
         b.Evaluate(g);
-        a.king!.CastlingRound(g, b);
-        b.king!.CastlingRound(g, a);
+        OldCastlingRound(a.king!, g, b);
+        OldCastlingRound(b.king!, g, a);
         Filter(a, b, g);
         b.ResetPawnsState();
     }
@@ -23,8 +23,8 @@ internal static class Reference
         var t = new Player(other, g);
         m.Evaluate(g);
         t.Evaluate(g);
-        m.king!.CastlingRound(g, t);
-        t.king!.CastlingRound(g, m);
+        OldCastlingRound(m.king!, g, t);
+        OldCastlingRound(t.king!, g, m);
         for (int i = 0; i < self.Pieces.Count; i++)
         {
             Piece p = self.Pieces[i];
@@ -58,6 +58,47 @@ internal static class Reference
                 p.RemoveMove(square);
             }
         }
+    }
+
+    /// <summary>
+    /// The castling rule the rules had before they followed the laws of chess: a square counts as
+    /// attacked only when a listed harm move of the other side ends on it (so a pawn attacks an empty
+    /// square never), the queen side also needs b1/b8 unattacked, and any unmoved rook in the corner serves.
+    /// </summary>
+    public static void OldCastlingRound(King king, Square[,] board, Player other)
+    {
+        if (king.isMoved || other.CheckIfSquareIsInMoves(king.ActualSquare!))
+        {
+            return;
+        }
+
+        int kx = king.ActualSquare!.X;
+        int ky = king.ActualSquare.Y;
+        bool Open(int c) => !board[ky, c].HasPiece() && !other.CheckIfSquareIsInMoves(board[ky, c]);
+        if (Enumerable.Range(kx + 1, Math.Max(0, 6 - kx)).All(Open) && kx + 2 <= 7)
+        {
+            AddOldCastling(king, board, ky, 7, kx + 2, kx + 1);
+        }
+
+        if (Enumerable.Range(1, Math.Max(0, kx - 1)).All(Open) && kx - 2 >= 0)
+        {
+            AddOldCastling(king, board, ky, 0, kx - 2, kx - 1);
+        }
+    }
+
+    private static void AddOldCastling(King king, Square[,] board, int ky, int rookColumn, int kingColumn, int rookTarget)
+    {
+        if (board[ky, rookColumn].PieceContainer is not Rook rook || rook.isMoved || board[ky, kingColumn].HasPiece())
+        {
+            return;
+        }
+
+        Square origin = board[ky, rookColumn];
+        Square target = board[ky, rookTarget];
+        var move = new Move(board[ky, kingColumn], true);
+        move.RegisterCallback(() => rook.Move(target));
+        move.RegisterCallbackToReset(() => rook.Move(origin));
+        king.PossibleMoves.Add(move);
     }
 
     /// <summary>The search, every node and leaf on its own copy; root moves found by destination.</summary>
