@@ -30,9 +30,12 @@ public class CommandLineTests
 
     [Theory]
     [MemberData(nameof(PublishedCounts))]
-    public void Perft_matches_the_published_counts(string fen, int depth, long expected)
+    public void Perft_prints_the_published_counts(string fen, int depth, long expected)
     {
-        Assert.Equal(expected, Perft.Count(Fen.Parse(fen), depth));
+        (int exit, string output, _) = Run("", "perft", fen, depth.ToString());
+
+        Assert.Equal(0, exit);
+        Assert.StartsWith($"nodes {expected} time_ms ", output);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ public class CoreCrossCheckTests
     private static SortedSet<string> ByReference(string fen)
     {
         Position position = Fen.Parse(fen);
-        Reference.Sequence(position.ToMove, position.Other, position.Grid);
+        Reference.Sequence(position.ToMove, position.Other, position.Grid, oldCastling: true);
         var moves = new SortedSet<string>(StringComparer.Ordinal);
         foreach (Piece piece in position.ToMove.Pieces)
         {

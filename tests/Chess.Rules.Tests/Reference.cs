@@ -1,21 +1,34 @@
 /// <summary>
 /// A slow, literal rendering of the evaluation sequence, the legality filter and the search: every
 /// trial re-evaluates the other side and asks its move lists, every child is a fresh copy, and nothing
-/// is skipped. Kept only to cross-check the fast code.
+/// is skipped. Kept only to cross-check the fast code. Castling is the rules' own unless the old rule
+/// is asked for.
 /// </summary>
 internal static class Reference
 {
-    public static void Sequence(Player a, Player b, Square[,] g)
+    public static void Sequence(Player a, Player b, Square[,] g, bool oldCastling = false)
     {
         a.Evaluate(g);
         b.Evaluate(g);
-        OldCastlingRound(a.king!, g, b);
-        OldCastlingRound(b.king!, g, a);
-        Filter(a, b, g);
+        Castle(a.king!, g, b, oldCastling);
+        Castle(b.king!, g, a, oldCastling);
+        Filter(a, b, g, oldCastling);
         b.ResetPawnsState();
     }
 
-    public static void Filter(Player self, Player other, Square[,] board)
+    private static void Castle(King king, Square[,] g, Player other, bool old)
+    {
+        if (old)
+        {
+            OldCastlingRound(king, g, other);
+        }
+        else
+        {
+            king.CastlingRound(g, other);
+        }
+    }
+
+    public static void Filter(Player self, Player other, Square[,] board, bool oldCastling = false)
     {
         Square kingSquare = self.Pieces.OfType<King>().First().ActualSquare!;
         Square[,] g = BoardGrid.GenerateBoardCopy(board);
@@ -23,8 +36,8 @@ internal static class Reference
         var t = new Player(other, g);
         m.Evaluate(g);
         t.Evaluate(g);
-        OldCastlingRound(m.king!, g, t);
-        OldCastlingRound(t.king!, g, m);
+        Castle(m.king!, g, t, oldCastling);
+        Castle(t.king!, g, m, oldCastling);
         for (int i = 0; i < self.Pieces.Count; i++)
         {
             Piece p = self.Pieces[i];
