@@ -200,6 +200,10 @@ public class GameController : Singleton<GameController>
                 case (Pawn placed, Pawn readPawn):
                     placed.positionInitial = readPawn.positionInitial;
                     placed.justMovedTwo = readPawn.justMovedTwo;
+                    // A pawn would otherwise take its way from the row it first stands on, so one
+                    // placed off its home row would walk back towards its own side.
+                    placed.yDirection = readPawn.yDirection;
+                    placed.evaluatedYet = readPawn.evaluatedYet;
                     break;
             }
         }
