@@ -5,7 +5,8 @@ namespace Chess.Scenes;
 /// <summary>
 /// The end-of-match card on the victory panel: it says who won in a player's words and why, shows one
 /// picture, hides the turn indicators while it is up, and can be put aside to look at the final
-/// position (its "View board" button, or Escape) and brought back from the top bar.
+/// position (its "View board" button, or Escape) and brought back from the top bar. The result ribbon
+/// across the board goes aside and comes back with it.
 /// </summary>
 public sealed class EndCard : MonoBehaviour
 {
@@ -16,6 +17,9 @@ public sealed class EndCard : MonoBehaviour
 
     /// <summary>The top bar's button that brings the card back once it has been put aside.</summary>
     public GameObject? showAgain;
+
+    /// <summary>The result ribbon across the middle of the board, which would hide the final position.</summary>
+    public GameObject? ribbon;
 
     private bool _ended;
 
@@ -73,6 +77,7 @@ public sealed class EndCard : MonoBehaviour
     protected override void OnEnable()
     {
         if (showAgain != null) showAgain.SetActive(false);
+        if (ribbon != null) ribbon.SetActive(true);
         if (game == null || !_ended) return;
         foreach (var indicator in new[] { game.blueTurn, game.redTurn, game.checkIndicatorBlue, game.checkIndicatorRed })
             indicator.SetActive(false);
@@ -80,6 +85,8 @@ public sealed class EndCard : MonoBehaviour
 
     protected override void OnDisable()
     {
-        if (showAgain != null && _ended) showAgain.SetActive(true);
+        if (!_ended) return;
+        if (showAgain != null) showAgain.SetActive(true);
+        if (ribbon != null) ribbon.SetActive(false);
     }
 }

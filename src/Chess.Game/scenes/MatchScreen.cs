@@ -298,6 +298,7 @@ public static class MatchScreen
         Coordinates(middle, layout);
 
         var card = VictoryPanel(g, ui, layout, art, showCard.gameObject);
+        card.ribbon = ribbon.gameObject;
         showCard.GetComponent<Button>()!.onClick.AddListener(card.BringBack);
         var moves = MovesPanel(g, ui, layout);
         movesButton.GetComponent<Button>()!.onClick.AddListener(moves.Toggle);

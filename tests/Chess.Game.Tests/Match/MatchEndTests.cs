@@ -90,15 +90,22 @@ public sealed class MatchEndTests
         var showAgain = GameObject.Find("ResultButton");
         Assert.Null(showAgain);
 
+        Assert.NotNull(GameObject.Find("EndPanel"));
+
+        // The result ribbon across the middle of the board goes with the card, and comes back with it.
         match.Click("ViewBoardButton");
         Assert.False(game.victoryCanvas.activeSelf);
+        Assert.Null(GameObject.Find("EndPanel"));
         match.Click("ResultButton");
         Assert.True(game.victoryCanvas.activeSelf);
         Assert.Null(GameObject.Find("ResultButton"));
+        Assert.NotNull(GameObject.Find("EndPanel"));
+        Assert.Equal("Draw: stalemate", game.textEnd.text);
 
         match.TapKey(HostKey.Back);
         Assert.False(game.victoryCanvas.activeSelf);
         Assert.NotNull(GameObject.Find("ResultButton"));
+        Assert.Null(GameObject.Find("EndPanel"));
     }
 
     [Fact]
