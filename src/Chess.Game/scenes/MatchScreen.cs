@@ -377,19 +377,26 @@ public static class MatchScreen
         return endCard;
     }
 
-    /// <summary>The list of the moves, over the board, closed at the start.</summary>
+    /// <summary>The list of the moves, over the board, closed at the start, with its scroll bar at the right.</summary>
     private static MovesPanel MovesPanel(GameController g, Transform ui, MatchLayout layout)
     {
         var panel = Ui.Rect("MovesPanel", ui, layout.MovesPanel, layout.MovesPanelSize);
         Ui.Panel(panel, Palette.Sheet, 36f, Palette.Gold, 6f, raycastTarget: true);
         Ui.Label("Title", panel, "Moves", TextStyle.Caption(58), new Vector2(0f, -70f), new Vector2(700f, 100f), Ui.Top);
-        var list = Ui.Label(Ui.Rect("List", panel, new Vector2(0f, -60f), new Vector2(660f, 880f)), "",
+        var list = Ui.Label(Ui.Rect("List", panel, new Vector2(-10f, -60f), new Vector2(640f, 880f)), "",
             new TextStyle(44, Color.white, false, TextAnchor.UpperLeft));
+        var track = Ui.Rect("ScrollTrack", panel, new Vector2(335f, -60f), new Vector2(14f, 880f));
+        Ui.Panel(track, Palette.Panel, 7f);
+        var thumb = Ui.Rect("ScrollThumb", track, Vector2.Zero, new Vector2(14f, 880f));
+        Ui.Panel(thumb, Palette.Gold, 7f);
+        track.gameObject.SetActive(false);
         panel.gameObject.SetActive(false);
         return g.gameObject.AddComponent<MovesPanel>(m =>
         {
             m.panel = panel.gameObject;
             m.list = list;
+            m.track = track;
+            m.thumb = thumb;
         });
     }
 

@@ -22,8 +22,8 @@ public static class Palette
     public static readonly Color Panel = Color.FromHex(0x2A3850);
     public static readonly Color Ribbon = new(0.12f, 0.16f, 0.23f, 0.92f);
 
-    /// <summary>The moves list over the board: nearly opaque, so the list reads over the pieces.</summary>
-    public static readonly Color Sheet = new(0.12f, 0.16f, 0.23f, 0.97f);
+    /// <summary>The moves list over the board: opaque, so neither the pieces nor the result ribbon show through it.</summary>
+    public static readonly Color Sheet = new(0.12f, 0.16f, 0.23f, 1f);
 
     /// <summary>A card drawn without its picture.</summary>
     public static readonly Color Card = Color.FromHex(0xF4EEE2);
