@@ -83,16 +83,7 @@ public static class HomeScreen
 
     /// <summary>Tab and Enter over the buttons, with a gold ring on the one that has the focus.</summary>
     private static void Keys(Transform root, HomeScreenHandler handler)
-    {
-        var ring = Ui.Panel(Ui.Rect("FocusRing", root, Ui.BottomLeft, Vector2.Zero, Vector2.Zero), Color.clear, 24f, Palette.Gold, 8f);
-        ring.enabled = false;
-        root.gameObject.AddComponent<MenuKeys>(k =>
-        {
-            k.screen = root;
-            k.ring = ring;
-            k.cards = [handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp!];
-        });
-    }
+        => Ui.FocusKeys(root, root.gameObject, handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp!);
 
     /// <summary>Beside Play: the kept match's Continue, hidden while there is none.</summary>
     private static void ContinueButton(Transform middle, HomeLayout layout, HomeScreenArt art)

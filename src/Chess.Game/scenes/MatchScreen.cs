@@ -304,6 +304,8 @@ public static class MatchScreen
         movesButton.GetComponent<Button>()!.onClick.AddListener(moves.Toggle);
         Controls(g, art, card, moves, undo.GetComponent<Button>()!);
         ExitPopUp(g, ui, layout, art);
+        // Only the cards take Tab and Enter here: on the board the arrows and Enter are the cursor's.
+        Ui.FocusKeys(ui, null, g.victoryCanvas, g.ExitPopUp);
     }
 
     private static Image IconButton(Transform bar, string name, Sprite? icon, float edgeX, Vector2 position, Vector2 size, Action onClick)
