@@ -93,21 +93,26 @@ public sealed class AdvertisingSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_first_run_asks_consent_then_the_banner_follows_the_screens_and_the_way_home_shows_a_paced_interstitial()
+    public void A_first_run_asks_for_the_policy_then_consent_then_the_banner_follows_the_screens_and_the_way_home_shows_a_paced_interstitial()
     {
         world = new SceneWorld(services: new PlatformServiceOptions());
-        World.WaitUntil(() => Consent.IsFormShowing, "the consent form shows");
+        // The privacy policy first, alone: the consent information is updated, but its form waits.
+        World.WaitUntil(() => World.Lines(LogLevel.Info).Contains(ShowBannerLine), "the home screen has asked for the banner");
+        Assert.NotNull(GameObject.Find("PrivacyPolicy"));
+        Assert.Equal(ConsentStatus.Required, Consent.ConsentStatus);
+        Assert.False(Consent.IsFormShowing);
+        World.Click("AcceptBox");
+        World.Click("Continue");
+        Assert.Null(GameObject.Find("PrivacyPolicy"));
 
-        // The form is modal: the settings under it take no click.
+        // Then the consent form, modal: the settings under it take no click. The player answers after
+        // the home screen has asked for its banner, which did not exist yet.
+        World.WaitUntil(() => Consent.IsFormShowing, "the consent form shows");
         World.Click("Non-personalised ads mark");
         Assert.Equal(AdPersonalisation.Personalised, PlayerPrefs.GetString(PreferenceKeys.AdStatus));
-        // A player answers after the home screen has asked for its banner, which did not exist yet.
-        World.WaitUntil(() => World.Lines(LogLevel.Info).Contains(ShowBannerLine), "the home screen has asked for the banner");
         ClickOverlay(Consent.Form!.FindButton(ConsentForm.ConsentText)!);
         Assert.False(Consent.IsFormShowing);
         Assert.Equal(ConsentChoice.Consented, Consent.Choice);
-        World.Click("AcceptBox");
-        World.Click("Continue");
 
         World.WaitUntil(() => Banner() is not null, "the home screen shows the banner");
         AssertBannerInItsBand(0f);
