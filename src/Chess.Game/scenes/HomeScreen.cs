@@ -121,6 +121,12 @@ public static class HomeScreen
         var privacy = Ui.CaptionButton("PrivacyOptions", settings, art.Button, "Privacy options", TextStyle.Light(40, bold: true),
             layout.PrivacyOptions, layout.PrivacyOptionsSize, () => SFXController.PlaySound("Click"));
         privacy.gameObject.AddComponent<PrivacyOptionsButton>();
+        // Offline, or where consent is never asked, it cannot be pressed, and it must not look as if it could.
+        privacy.gameObject.AddComponent<DisabledLook>(d =>
+        {
+            d.button = privacy;
+            d.caption = privacy.GetComponentInChildren<Text>();
+        });
     }
 
     /// <summary>The row of the studio's other games; the plugin fills it with a button per game once their list has come.</summary>

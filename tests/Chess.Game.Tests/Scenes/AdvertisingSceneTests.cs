@@ -48,6 +48,26 @@ public sealed class AdvertisingSceneTests : IDisposable
         return texts;
     }
 
+    /// <summary>How the privacy options are drawn in the next frame: the caption's colour and edge, and the picture's tint.</summary>
+    private (Color Caption, float Edge, Color Picture) PrivacyOptionsDrawn()
+    {
+        World.Runtime.RunFrame();
+        var box = Box("PrivacyOptions");
+        Color? caption = null, picture = null;
+        float edge = 0f;
+        foreach (ref readonly var c in World.Host.LastFrame.Commands)
+        {
+            if (c.Kind == DrawCommandKind.Text && c.Text == "Privacy options")
+            {
+                caption = c.Color;
+                edge = c.OutlineThickness;
+            }
+            else if (c.Kind == DrawCommandKind.Sprite && c.P0 == box.min) picture = c.Color;
+        }
+        return (caption ?? throw new Xunit.Sdk.XunitException("no privacy options caption drawn"),
+            edge, picture ?? throw new Xunit.Sdk.XunitException("no privacy options picture drawn"));
+    }
+
     private void ClickOverlay(Component control) => World.Click(((RectTransform)control.transform).canvasPixelRect.center);
 
     /// <summary>
@@ -118,6 +138,10 @@ public sealed class AdvertisingSceneTests : IDisposable
         AssertBannerInItsBand(0f);
         Assert.Contains(TestAd, Texts());
         World.WaitUntil(() => GameObject.Find("PrivacyOptions")!.GetComponent<Button>()!.interactable, "the privacy options can be opened");
+        var pressable = PrivacyOptionsDrawn();
+        Assert.Equal(Color.white, pressable.Caption);
+        Assert.True(pressable.Edge > 0f);
+        Assert.Equal(1f, pressable.Picture.a);
 
         // A match hides the banner as it starts and shows it once it has.
         StartTwoPlayerMatch();
@@ -224,6 +248,11 @@ public sealed class AdvertisingSceneTests : IDisposable
         World.WaitUntil(() => Banner() is not null, "the home screen shows the banner");
         Assert.False(Consent.IsFormShowing);
         Assert.False(GameObject.Find("PrivacyOptions")!.GetComponent<Button>()!.interactable);
+        // It looks it: a ghost of a button with a quiet caption.
+        var drawn = PrivacyOptionsDrawn();
+        Assert.Equal(DisabledLook.QuietCaption, drawn.Caption);
+        Assert.Equal(0f, drawn.Edge);
+        Assert.True(drawn.Picture.a <= 0.35f, $"the picture is drawn at {drawn.Picture}");
 
         World.Click("PrivacyOptions");
         World.Runtime.RunFrames(3);
@@ -240,6 +269,7 @@ public sealed class AdvertisingSceneTests : IDisposable
         Assert.False(Consent.IsFormShowing);
         Assert.Null(Banner());
         Assert.DoesNotContain(TestAd, Texts());
+        Assert.Equal(DisabledLook.QuietCaption, PrivacyOptionsDrawn().Caption);
 
         World.Click("PlayButton");
         World.Click("LocalPlayer");
