@@ -21,7 +21,18 @@ public sealed class EndCard : MonoBehaviour
     /// <summary>The result ribbon across the middle of the board, which would hide the final position.</summary>
     public GameObject? ribbon;
 
+    /// <summary>The caption of "Copy moves", which says for a moment whether the copy worked.</summary>
+    public Text? copyCaption;
+
+    public const string CopyMovesText = "Copy moves";
+    public const string CopiedText = "Copied";
+    public const string NotCopiedText = "Not copied";
+
+    /// <summary>Seconds the caption says how the copy went.</summary>
+    public const float CopyNoticeSeconds = 1.5f;
+
     private bool _ended;
+    private float _noticeUntil = float.NegativeInfinity;
 
     /// <summary>The card's title for an outcome: the human's words against the computer, the sides' with two players.</summary>
     public static string Title(MatchOutcome outcome, bool vsComp)
@@ -65,7 +76,18 @@ public sealed class EndCard : MonoBehaviour
         SFXController.PlaySound("Click");
         var recorder = game == null ? null : game.GetComponent<MatchRecorder>();
         if (recorder == null) return;
-        if (Clipboard.SetText(recorder.Pgn(game!.outcome))) Log.Info("The moves of the match were copied to the clipboard as PGN.");
+        bool copied = Clipboard.SetText(recorder.Pgn(game!.outcome));
+        if (copied) Log.Info("The moves of the match were copied to the clipboard as PGN.");
+        if (copyCaption == null) return;
+        copyCaption.text = copied ? CopiedText : NotCopiedText;
+        _noticeUntil = Time.time + CopyNoticeSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (float.IsNegativeInfinity(_noticeUntil) || Time.time < _noticeUntil) return;
+        _noticeUntil = float.NegativeInfinity;
+        if (copyCaption != null) copyCaption.text = CopyMovesText;
     }
 
     public void BringBack()
@@ -76,6 +98,9 @@ public sealed class EndCard : MonoBehaviour
 
     protected override void OnEnable()
     {
+        // A notice left when the card was put aside is over by the time it comes back.
+        _noticeUntil = float.NegativeInfinity;
+        if (copyCaption != null) copyCaption.text = CopyMovesText;
         if (showAgain != null) showAgain.SetActive(false);
         if (ribbon != null) ribbon.SetActive(true);
         if (game == null || !_ended) return;

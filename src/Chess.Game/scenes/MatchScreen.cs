@@ -372,7 +372,9 @@ public static class MatchScreen
             e.showAgain = showAgain;
         });
         g.matchEnded += endCard.Show;
-        CardButton(panel.transform, "CopyMovesButton", art.BlueButton, "Copy moves", layout.CopyMovesButton, new Vector2(380f, 110f), endCard.CopyMoves);
+        var copy = CardButton(panel.transform, "CopyMovesButton", art.BlueButton, EndCard.CopyMovesText, layout.CopyMovesButton, new Vector2(380f, 110f),
+            endCard.CopyMoves);
+        endCard.copyCaption = copy.GetComponentInChildren<Text>();
         CardButton(panel.transform, "ViewBoardButton", art.BlueButton, "View board", layout.ViewBoardButton, new Vector2(380f, 110f), endCard.ViewBoard);
         CardButton(panel.transform, "ReplayButton", art.GreenButton, "Replay", new Vector2(-215f, -390f), new Vector2(380f, 110f), g.ReplayBtnClicked);
         CardButton(panel.transform, "HomeButton", art.BlueButton, "Home", new Vector2(215f, -390f), new Vector2(380f, 110f), () => g.HomeBtnClicked(false));

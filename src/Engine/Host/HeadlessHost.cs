@@ -46,8 +46,12 @@ public sealed class HeadlessHost : IHost, IClipboardHost
     /// <summary>The last text put on the clipboard, or null.</summary>
     public string? ClipboardText { get; private set; }
 
+    /// <summary>Answer that <see cref="SetClipboardText"/> gives; a refused text is not kept.</summary>
+    public bool ClipboardSucceeds { get; set; } = true;
+
     public bool SetClipboardText(string text)
     {
+        if (!ClipboardSucceeds) return false;
         ClipboardText = text;
         return true;
     }

@@ -123,4 +123,32 @@ public sealed class MatchEndTests
         Assert.True(game.looserImage.enabled);
         Assert.Same(game.blueLooser, game.looserImage.sprite);
     }
+
+    [Fact]
+    public void Copy_moves_says_on_its_button_for_a_moment_whether_the_moves_reached_the_clipboard()
+    {
+        using var match = MatchFixture.From("k7/2K5/8/1Q6/8/8/8/8 w - - 0 1");
+        var game = match.Game;
+        match.Play("b5b6");
+        match.WaitUntil(() => game.victoryCanvas.activeSelf, "the end card shows");
+        var caption = GameObject.Find("CopyMovesButton")!.GetComponentInChildren<Text>()!;
+        Assert.Equal("Copy moves", caption.text);
+
+        match.Click("CopyMovesButton");
+        Assert.Equal("Copied", caption.text);
+        Assert.Contains("1. Qb6", match.Host.ClipboardText);
+        match.Runtime.Advance(EndCard.CopyNoticeSeconds + 0.1f);
+        Assert.Equal("Copy moves", caption.text);
+
+        // A clipboard that refuses the text is not reported as a copy.
+        match.Host.ClipboardSucceeds = false;
+        match.Click("CopyMovesButton");
+        Assert.Equal("Not copied", caption.text);
+        Assert.Contains("The text could not be put on the clipboard: this host has none.", match.Lines(LogLevel.Warning));
+
+        // Put aside and back, the card shows its button as ever.
+        match.Click("ViewBoardButton");
+        match.Click("ResultButton");
+        Assert.Equal("Copy moves", caption.text);
+    }
 }
