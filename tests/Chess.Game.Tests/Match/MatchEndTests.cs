@@ -137,7 +137,7 @@ public sealed class MatchEndTests
         match.Click("CopyMovesButton");
         Assert.Equal("Copied", caption.text);
         Assert.Contains("1. Qb6", match.Host.ClipboardText);
-        match.Runtime.Advance(EndCard.CopyNoticeSeconds + 0.1f);
+        match.Runtime.Advance(1.6f);
         Assert.Equal("Copy moves", caption.text);
 
         // A clipboard that refuses the text is not reported as a copy.
