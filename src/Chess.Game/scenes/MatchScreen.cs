@@ -86,6 +86,9 @@ public static class MatchScreen
         KeyCursor = UiSprites.Get("key_cursor", 128f),
     };
 
+    /// <summary>The coordinates' type size in canvas pixels: its digits (about 0.72 of it) stand over a quarter of a square.</summary>
+    public const int CoordinateFontSize = 48;
+
     /// <summary>The keyboard's cursor is drawn over the characters and the move marks, under the effects.</summary>
     public const int KeyCursorOrder = MoveMarkerOrder + 1;
 
@@ -420,19 +423,22 @@ public static class MatchScreen
         });
     }
 
-    /// <summary>The files a–h under the board and the ranks 1–8 beside it, small and quiet on the frame.</summary>
+    /// <summary>
+    /// The files a–h under the board and the ranks 1–8 beside it, on the frame: the digits stand more
+    /// than a quarter of a square high, in the frame's lightest tone with a dark edge where they meet the tiles.
+    /// </summary>
     private static void Coordinates(Transform middle, MatchLayout layout)
     {
         var root = Ui.Rect("Coordinates", middle, Vector2.Zero, Vector2.Zero);
-        var style = new TextStyle(24, new Color(0.85f, 0.73f, 0.55f, 0.9f));
+        var style = new TextStyle(CoordinateFontSize, Palette.FrameLight, true, TextAnchor.MiddleCenter, Palette.Outline, 3f);
         float square = MatchLayout.CanvasPixelsPerSquare;
         for (int i = 0; i < 8; i++)
         {
             float along = (i - 3.5f) * square;
             Ui.Label("File " + (char)('a' + i), root, ((char)('a' + i)).ToString(), style,
-                new Vector2(along, layout.BoardCentre.Y - layout.FrameBand), new Vector2(40f, 30f));
+                new Vector2(along, layout.BoardCentre.Y - layout.FrameBand), new Vector2(70f, 70f));
             Ui.Label("Rank " + (i + 1), root, (i + 1).ToString(), style,
-                new Vector2(layout.BoardCentre.X - layout.FrameBand, layout.BoardCentre.Y + along), new Vector2(30f, 40f));
+                new Vector2(layout.BoardCentre.X - layout.FrameBand, layout.BoardCentre.Y + along), new Vector2(70f, 70f));
         }
     }
 
