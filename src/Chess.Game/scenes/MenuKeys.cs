@@ -82,7 +82,7 @@ public sealed class MenuKeys : MonoBehaviour
         rect.anchorMin = rect.anchorMax = Vector2Zero;
         rect.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         rect.anchoredPosition = new System.Numerics.Vector2(box.center.X - origin.x, origin.yMax - box.center.Y);
-        rect.sizeDelta = new System.Numerics.Vector2(box.width + 24f, box.height + 24f);
+        rect.sizeDelta = new System.Numerics.Vector2(box.width + 14f, box.height + 14f);
     }
 
     private static readonly System.Numerics.Vector2 Vector2Zero = System.Numerics.Vector2.Zero;

@@ -184,7 +184,7 @@ public static class Ui
     /// </summary>
     public static MenuKeys FocusKeys(Transform canvas, GameObject? screen, params GameObject[] cards)
     {
-        var ring = Panel(Rect("FocusRing", canvas, BottomLeft, Vector2.Zero, Vector2.Zero), Color.clear, 24f, Palette.Gold, 8f);
+        var ring = Panel(Rect("FocusRing", canvas, BottomLeft, Vector2.Zero, Vector2.Zero), Color.clear, 24f, Palette.Gold, 7f);
         ring.enabled = false;
         return canvas.gameObject.AddComponent<MenuKeys>(k =>
         {
