@@ -80,13 +80,20 @@ public sealed class MatchEndTests
         Assert.Equal(winner is null ? "by " + draw switch { DrawReason.Stalemate => "stalemate", _ => "threefold repetition" } : "by checkmate", EndCard.Reason(outcome));
     }
 
+    /// <summary>A match that ends at once, drawn: the queen stalemates the black king; returned with its card up.</summary>
+    internal static MatchFixture Stalemated()
+    {
+        var match = MatchFixture.From("k7/2K5/8/1Q6/8/8/8/8 w - - 0 1");
+        match.Play("b5b6");
+        match.WaitUntil(() => match.Game.victoryCanvas.activeSelf, "the end card shows");
+        return match;
+    }
+
     [Fact]
     public void The_card_can_be_put_aside_to_see_the_board_and_brought_back_from_the_top_bar()
     {
-        using var match = MatchFixture.From("k7/2K5/8/1Q6/8/8/8/8 w - - 0 1");
+        using var match = Stalemated();
         var game = match.Game;
-        match.Play("b5b6");
-        match.WaitUntil(() => game.victoryCanvas.activeSelf, "the end card shows");
         var showAgain = GameObject.Find("ResultButton");
         Assert.Null(showAgain);
 
@@ -127,10 +134,7 @@ public sealed class MatchEndTests
     [Fact]
     public void Copy_moves_says_on_its_button_for_a_moment_whether_the_moves_reached_the_clipboard()
     {
-        using var match = MatchFixture.From("k7/2K5/8/1Q6/8/8/8/8 w - - 0 1");
-        var game = match.Game;
-        match.Play("b5b6");
-        match.WaitUntil(() => game.victoryCanvas.activeSelf, "the end card shows");
+        using var match = Stalemated();
         var caption = GameObject.Find("CopyMovesButton")!.GetComponentInChildren<Text>()!;
         Assert.Equal("Copy moves", caption.text);
 

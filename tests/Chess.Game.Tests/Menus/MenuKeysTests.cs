@@ -11,6 +11,16 @@ public sealed class MenuKeysTests
 
     private static string? Focused => Keys.Focused == null ? null : Keys.Focused.name;
 
+    /// <summary>Taps Tab once for each name, checking that the focus has come to it.</summary>
+    private static void TabThrough(SceneHarness scene, params string[] names)
+    {
+        foreach (var name in names)
+        {
+            scene.TapKey(HostKey.Tab);
+            Assert.Equal(name, Focused);
+        }
+    }
+
     /// <summary>The ring shows and lies around the focused button.</summary>
     private static void AssertRingOnFocus()
     {
@@ -28,15 +38,9 @@ public sealed class MenuKeysTests
         home.Runtime.Advance(0.5f);
         Assert.False(GameObject.Find("FocusRing")!.GetComponent<Image>()!.enabled);
 
-        home.TapKey(HostKey.Tab);
-        Assert.Equal("PlayButton", Focused);
+        TabThrough(home, "PlayButton");
         AssertRingOnFocus();
-        home.TapKey(HostKey.Tab);
-        Assert.Equal("MusicSwitch", Focused);
-        home.TapKey(HostKey.Tab);
-        Assert.Equal("SoundSwitch", Focused);
-        home.TapKey(HostKey.Tab);
-        Assert.Equal("BattlesSwitch", Focused);
+        TabThrough(home, "MusicSwitch", "SoundSwitch", "BattlesSwitch");
         home.TapKey(HostKey.Enter);
         Assert.Equal(PreferenceValues.Quick, PlayerPrefs.GetString(PreferenceKeys.BattleSpeed));
 
@@ -45,19 +49,13 @@ public sealed class MenuKeysTests
         home.TapKey(HostKey.Enter);
         Assert.True(HomeSceneFixture.Handler.modeSelection!.activeSelf);
         home.Runtime.RunFrame();
-        var walked = new List<string?>();
-        for (int i = 0; i < 5; i++)
-        {
-            walked.Add(Focused);
-            home.TapKey(HostKey.Tab);
-        }
-        Assert.Equal(["Cross", "LocalPlayer", "SwitchLevel", "VsComputer", "Cross"], walked);
+        Assert.Equal("Cross", Focused);
+        TabThrough(home, "LocalPlayer", "SwitchLevel", "VsComputer", "Cross");
         AssertRingOnFocus();
 
         while (Focused != "SwitchLevel") home.TapKey(HostKey.Tab);
         home.TapKey(HostKey.Enter);
-        home.TapKey(HostKey.Tab);
-        Assert.Equal("VsComputer", Focused);
+        TabThrough(home, "VsComputer");
         home.TapKey(HostKey.Enter);
         Assert.True(HomeScreenHandler.vsComp);
         Assert.True(HomeScreenHandler.isMedium);
@@ -68,18 +66,10 @@ public sealed class MenuKeysTests
     public void On_a_first_run_the_keyboard_ticks_the_box_and_accepts_the_policy_and_the_focus_comes_back_to_the_screen()
     {
         using var home = new HomeSceneFixture();
-        home.TapKey(HostKey.Tab);
-        Assert.Equal("ReadPolicy", Focused);
-        home.TapKey(HostKey.Tab);
-        Assert.Equal("AcceptBox", Focused);
         // Continue takes no focus until the box is ticked.
-        home.TapKey(HostKey.Tab);
-        Assert.Equal("ReadPolicy", Focused);
-
-        home.TapKey(HostKey.Tab);
+        TabThrough(home, "ReadPolicy", "AcceptBox", "ReadPolicy", "AcceptBox");
         home.TapKey(HostKey.Enter);
-        home.TapKey(HostKey.Tab);
-        Assert.Equal("Continue", Focused);
+        TabThrough(home, "Continue");
         home.TapKey(HostKey.Enter);
         home.Runtime.RunFrame();
 
@@ -91,20 +81,15 @@ public sealed class MenuKeysTests
     [Fact]
     public void On_the_end_card_tab_walks_its_buttons_and_enter_puts_it_aside_while_on_the_board_tab_does_nothing()
     {
-        using var match = MatchFixture.From("k7/2K5/8/1Q6/8/8/8/8 w - - 0 1");
-        var game = match.Game;
-        match.TapKey(HostKey.Tab);
-        Assert.Null(Focused);
-
-        match.Play("b5b6");
-        match.WaitUntil(() => game.victoryCanvas.activeSelf, "the end card shows");
-        var walked = new List<string?>();
-        for (int i = 0; i < 5; i++)
+        using (var playing = MatchFixture.TwoPlayers())
         {
-            match.TapKey(HostKey.Tab);
-            walked.Add(Focused);
+            playing.TapKey(HostKey.Tab);
+            Assert.Null(Focused);
         }
-        Assert.Equal(["CopyMovesButton", "ViewBoardButton", "ReplayButton", "HomeButton", "CopyMovesButton"], walked);
+
+        using var match = MatchEndTests.Stalemated();
+        var game = match.Game;
+        TabThrough(match, "CopyMovesButton", "ViewBoardButton", "ReplayButton", "HomeButton", "CopyMovesButton");
         AssertRingOnFocus();
 
         match.TapKey(HostKey.Tab);
