@@ -190,6 +190,8 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         return false;
     }
 
+    public float WheelMove => disposed ? 0f : Raylib.GetMouseWheelMove();
+
     /// <summary>
     /// Replaces the real pointer, from the next frame on, with one at a canvas point, held or not;
     /// for scripted runs in the window. A press or release shows as an edge in the next frame.
@@ -227,6 +229,10 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
     private static readonly KeyboardKey[] TabKeys = [KeyboardKey.Tab];
     private static readonly KeyboardKey[] UKeys = [KeyboardKey.U];
     private static readonly KeyboardKey[] MKeys = [KeyboardKey.M];
+    private static readonly KeyboardKey[] PageUpKeys = [KeyboardKey.PageUp];
+    private static readonly KeyboardKey[] PageDownKeys = [KeyboardKey.PageDown];
+    private static readonly KeyboardKey[] HomeKeys = [KeyboardKey.Home];
+    private static readonly KeyboardKey[] EndKeys = [KeyboardKey.End];
 
     private static KeyboardKey[] KeysFor(HostKey key) => key switch
     {
@@ -240,6 +246,10 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         HostKey.Tab => TabKeys,
         HostKey.U => UKeys,
         HostKey.M => MKeys,
+        HostKey.PageUp => PageUpKeys,
+        HostKey.PageDown => PageDownKeys,
+        HostKey.Home => HomeKeys,
+        HostKey.End => EndKeys,
         _ => [],
     };
 

@@ -150,8 +150,19 @@ public class AdsHandler : MonoBehaviour
         }
 
         if (Services?.Consent is not { } consent) return;
-        consent.LoadAndShowConsentFormIfRequired(OnConsentFormDismissed);
+        // On a first run the game's own privacy policy is answered first: two questions about privacy
+        // are never on the screen at once.
+        if (PrivacyPolicyUnanswered()) StartCoroutine(ConsentFormOnceThePolicyIsAnswered(consent));
+        else consent.LoadAndShowConsentFormIfRequired(OnConsentFormDismissed);
         if (consent.CanRequestAds()) InitializeAdNetwork();
+    }
+
+    private static bool PrivacyPolicyUnanswered() => PlayerPrefs.GetString(PreferenceKeys.PrivacyPolicy, "") == PreferenceValues.FirstTime;
+
+    private IEnumerator ConsentFormOnceThePolicyIsAnswered(IConsentService consent)
+    {
+        yield return new WaitWhile(PrivacyPolicyUnanswered);
+        consent.LoadAndShowConsentFormIfRequired(OnConsentFormDismissed);
     }
 
     private void OnConsentFormDismissed(FormError? formError)

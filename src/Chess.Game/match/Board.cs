@@ -311,9 +311,11 @@ public class Board : Singleton<Board>
     internal void FinishRebuild(MoveRecord? last)
     {
         var game = GameController.Instance;
-        foreach (var behaviour in game.allPiecesBehaviour)
+        // From the board, not from the pieces gathered at the set-up: a queen made during the replay
+        // must stand where it went on to, like every other piece.
+        foreach (var at in squareMatrix)
         {
-            if (behaviour == null || behaviour.Piece?.ActualSquare is not { } at || at.PieceContainer != behaviour.Piece)
+            if (at.PieceContainer is not { PieceBehaviour: PieceBehaviour behaviour } piece || behaviour == null)
             {
                 continue;
             }
@@ -324,7 +326,7 @@ public class Board : Singleton<Board>
                 behaviour.currentObj.transform.localScale = PieceMotion.RestScale(behaviour.type);
             }
 
-            behaviour.Piece.PlayerIdleAnimation();
+            piece.PlayerIdleAnimation();
         }
 
         positionRebuilt?.Invoke(last);

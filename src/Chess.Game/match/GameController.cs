@@ -102,6 +102,9 @@ public class GameController : Singleton<GameController>
     /// <summary>Raised when the computer has chosen its move, just before the move starts.</summary>
     public event Action<SearchChoice>? computerChose;
 
+    /// <summary>Raised when moves are taken back, with those moves, latest first, before the board is rebuilt without them.</summary>
+    public event Action<IReadOnlyList<MoveRecord>>? movesTakenBack;
+
     /// <summary>Raised once when the match ends, by a mate or a draw.</summary>
     public event Action<MatchOutcome>? matchEnded;
 
@@ -200,6 +203,10 @@ public class GameController : Singleton<GameController>
                 case (Pawn placed, Pawn readPawn):
                     placed.positionInitial = readPawn.positionInitial;
                     placed.justMovedTwo = readPawn.justMovedTwo;
+                    // A pawn would otherwise take its way from the row it first stands on, so one
+                    // placed off its home row would walk back towards its own side.
+                    placed.yDirection = readPawn.yDirection;
+                    placed.evaluatedYet = readPawn.evaluatedYet;
                     break;
             }
         }
@@ -231,6 +238,7 @@ public class GameController : Singleton<GameController>
         SFXController.PlaySound("Click");
         var tracker = Board.Instance.tracker;
         int keep = tracker.Moves.Count - (links.VsComp ? 2 : 1);
+        movesTakenBack?.Invoke(tracker.Moves.Skip(keep).Reverse().ToArray());
         Rebuild(new MatchStart(tracker.StartFen, tracker.Moves.Take(keep).Select(m => m.Coordinate).ToArray()));
     }
 

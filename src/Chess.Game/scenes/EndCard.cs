@@ -5,7 +5,8 @@ namespace Chess.Scenes;
 /// <summary>
 /// The end-of-match card on the victory panel: it says who won in a player's words and why, shows one
 /// picture, hides the turn indicators while it is up, and can be put aside to look at the final
-/// position (its "View board" button, or Escape) and brought back from the top bar.
+/// position (its "View board" button, or Escape) and brought back from the top bar. The result ribbon
+/// across the board goes aside and comes back with it.
 /// </summary>
 public sealed class EndCard : MonoBehaviour
 {
@@ -17,7 +18,21 @@ public sealed class EndCard : MonoBehaviour
     /// <summary>The top bar's button that brings the card back once it has been put aside.</summary>
     public GameObject? showAgain;
 
+    /// <summary>The result ribbon across the middle of the board, which would hide the final position.</summary>
+    public GameObject? ribbon;
+
+    /// <summary>The caption of "Copy moves", which says for a moment whether the copy worked.</summary>
+    public Text? copyCaption;
+
+    public const string CopyMovesText = "Copy moves";
+    public const string CopiedText = "Copied";
+    public const string NotCopiedText = "Not copied";
+
+    /// <summary>Seconds the caption says how the copy went.</summary>
+    public const float CopyNoticeSeconds = 1.5f;
+
     private bool _ended;
+    private float _noticeUntil = float.NegativeInfinity;
 
     /// <summary>The card's title for an outcome: the human's words against the computer, the sides' with two players.</summary>
     public static string Title(MatchOutcome outcome, bool vsComp)
@@ -61,7 +76,18 @@ public sealed class EndCard : MonoBehaviour
         SFXController.PlaySound("Click");
         var recorder = game == null ? null : game.GetComponent<MatchRecorder>();
         if (recorder == null) return;
-        if (Clipboard.SetText(recorder.Pgn(game!.outcome))) Log.Info("The moves of the match were copied to the clipboard as PGN.");
+        bool copied = Clipboard.SetText(recorder.Pgn(game!.outcome));
+        if (copied) Log.Info("The moves of the match were copied to the clipboard as PGN.");
+        if (copyCaption == null) return;
+        copyCaption.text = copied ? CopiedText : NotCopiedText;
+        _noticeUntil = Time.time + CopyNoticeSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (float.IsNegativeInfinity(_noticeUntil) || Time.time < _noticeUntil) return;
+        _noticeUntil = float.NegativeInfinity;
+        if (copyCaption != null) copyCaption.text = CopyMovesText;
     }
 
     public void BringBack()
@@ -72,7 +98,11 @@ public sealed class EndCard : MonoBehaviour
 
     protected override void OnEnable()
     {
+        // A notice left when the card was put aside is over by the time it comes back.
+        _noticeUntil = float.NegativeInfinity;
+        if (copyCaption != null) copyCaption.text = CopyMovesText;
         if (showAgain != null) showAgain.SetActive(false);
+        if (ribbon != null) ribbon.SetActive(true);
         if (game == null || !_ended) return;
         foreach (var indicator in new[] { game.blueTurn, game.redTurn, game.checkIndicatorBlue, game.checkIndicatorRed })
             indicator.SetActive(false);
@@ -80,6 +110,8 @@ public sealed class EndCard : MonoBehaviour
 
     protected override void OnDisable()
     {
-        if (showAgain != null && _ended) showAgain.SetActive(true);
+        if (!_ended) return;
+        if (showAgain != null) showAgain.SetActive(true);
+        if (ribbon != null) ribbon.SetActive(false);
     }
 }

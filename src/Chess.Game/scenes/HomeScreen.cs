@@ -83,16 +83,7 @@ public static class HomeScreen
 
     /// <summary>Tab and Enter over the buttons, with a gold ring on the one that has the focus.</summary>
     private static void Keys(Transform root, HomeScreenHandler handler)
-    {
-        var ring = Ui.Panel(Ui.Rect("FocusRing", root, Ui.BottomLeft, Vector2.Zero, Vector2.Zero), Color.clear, 24f, Palette.Gold, 8f);
-        ring.enabled = false;
-        root.gameObject.AddComponent<MenuKeys>(k =>
-        {
-            k.screen = root;
-            k.ring = ring;
-            k.cards = [handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp!];
-        });
-    }
+        => Ui.FocusKeys(root, root.gameObject, handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp!);
 
     /// <summary>Beside Play: the kept match's Continue, hidden while there is none.</summary>
     private static void ContinueButton(Transform middle, HomeLayout layout, HomeScreenArt art)
@@ -130,6 +121,12 @@ public static class HomeScreen
         var privacy = Ui.CaptionButton("PrivacyOptions", settings, art.Button, "Privacy options", TextStyle.Light(40, bold: true),
             layout.PrivacyOptions, layout.PrivacyOptionsSize, () => SFXController.PlaySound("Click"));
         privacy.gameObject.AddComponent<PrivacyOptionsButton>();
+        // Offline, or where consent is never asked, it cannot be pressed, and it must not look as if it could.
+        privacy.gameObject.AddComponent<DisabledLook>(d =>
+        {
+            d.button = privacy;
+            d.caption = privacy.GetComponentInChildren<Text>();
+        });
     }
 
     /// <summary>The row of the studio's other games; the plugin fills it with a button per game once their list has come.</summary>

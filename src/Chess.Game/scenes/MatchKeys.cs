@@ -7,6 +7,7 @@ namespace Chess.Scenes;
 /// The match by keyboard: the arrows move a square cursor (shown once the keyboard is used), Enter or
 /// Space selects the piece under it or plays to the marked square under it, Escape closes what is open
 /// or clears a selection and otherwise opens the exit pop-up, U takes a move back, M opens the moves.
+/// While the moves list is open the arrows are its own.
 /// </summary>
 public sealed class MatchKeys : MonoBehaviour
 {
@@ -34,6 +35,9 @@ public sealed class MatchKeys : MonoBehaviour
         }
         if (Input.GetKeyDown(KeyCode.U)) game.TakeBack();
         if (Input.GetKeyDown(KeyCode.M) && moves != null) moves.Toggle();
+
+        // The open moves list takes the arrows for its scrolling, and covers the board.
+        if (moves != null && moves.IsOpen) return;
 
         int dx = (Input.GetKeyDown(KeyCode.RightArrow) ? 1 : 0) - (Input.GetKeyDown(KeyCode.LeftArrow) ? 1 : 0);
         int dy = (Input.GetKeyDown(KeyCode.UpArrow) ? 1 : 0) - (Input.GetKeyDown(KeyCode.DownArrow) ? 1 : 0);

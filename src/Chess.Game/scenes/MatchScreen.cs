@@ -86,6 +86,9 @@ public static class MatchScreen
         KeyCursor = UiSprites.Get("key_cursor", 128f),
     };
 
+    /// <summary>The coordinates' type size in canvas pixels: its digits (about 0.72 of it) stand over a quarter of a square.</summary>
+    public const int CoordinateFontSize = 48;
+
     /// <summary>The keyboard's cursor is drawn over the characters and the move marks, under the effects.</summary>
     public const int KeyCursorOrder = MoveMarkerOrder + 1;
 
@@ -298,11 +301,14 @@ public static class MatchScreen
         Coordinates(middle, layout);
 
         var card = VictoryPanel(g, ui, layout, art, showCard.gameObject);
+        card.ribbon = ribbon.gameObject;
         showCard.GetComponent<Button>()!.onClick.AddListener(card.BringBack);
         var moves = MovesPanel(g, ui, layout);
         movesButton.GetComponent<Button>()!.onClick.AddListener(moves.Toggle);
         Controls(g, art, card, moves, undo.GetComponent<Button>()!);
         ExitPopUp(g, ui, layout, art);
+        // Only the cards take Tab and Enter here: on the board the arrows and Enter are the cursor's.
+        Ui.FocusKeys(ui, null, g.victoryCanvas, g.ExitPopUp);
     }
 
     private static Image IconButton(Transform bar, string name, Sprite? icon, float edgeX, Vector2 position, Vector2 size, Action onClick)
@@ -369,26 +375,35 @@ public static class MatchScreen
             e.showAgain = showAgain;
         });
         g.matchEnded += endCard.Show;
-        CardButton(panel.transform, "CopyMovesButton", art.BlueButton, "Copy moves", layout.CopyMovesButton, new Vector2(380f, 110f), endCard.CopyMoves);
+        var copy = CardButton(panel.transform, "CopyMovesButton", art.BlueButton, EndCard.CopyMovesText, layout.CopyMovesButton, new Vector2(380f, 110f),
+            endCard.CopyMoves);
+        endCard.copyCaption = copy.GetComponentInChildren<Text>();
         CardButton(panel.transform, "ViewBoardButton", art.BlueButton, "View board", layout.ViewBoardButton, new Vector2(380f, 110f), endCard.ViewBoard);
         CardButton(panel.transform, "ReplayButton", art.GreenButton, "Replay", new Vector2(-215f, -390f), new Vector2(380f, 110f), g.ReplayBtnClicked);
         CardButton(panel.transform, "HomeButton", art.BlueButton, "Home", new Vector2(215f, -390f), new Vector2(380f, 110f), () => g.HomeBtnClicked(false));
         return endCard;
     }
 
-    /// <summary>The list of the moves, over the board, closed at the start.</summary>
+    /// <summary>The list of the moves, over the board, closed at the start, with its scroll bar at the right.</summary>
     private static MovesPanel MovesPanel(GameController g, Transform ui, MatchLayout layout)
     {
         var panel = Ui.Rect("MovesPanel", ui, layout.MovesPanel, layout.MovesPanelSize);
         Ui.Panel(panel, Palette.Sheet, 36f, Palette.Gold, 6f, raycastTarget: true);
         Ui.Label("Title", panel, "Moves", TextStyle.Caption(58), new Vector2(0f, -70f), new Vector2(700f, 100f), Ui.Top);
-        var list = Ui.Label(Ui.Rect("List", panel, new Vector2(0f, -60f), new Vector2(660f, 880f)), "",
+        var list = Ui.Label(Ui.Rect("List", panel, new Vector2(-10f, -60f), new Vector2(640f, 880f)), "",
             new TextStyle(44, Color.white, false, TextAnchor.UpperLeft));
+        var track = Ui.Rect("ScrollTrack", panel, new Vector2(335f, -60f), new Vector2(14f, 880f));
+        Ui.Panel(track, Palette.Panel, 7f);
+        var thumb = Ui.Rect("ScrollThumb", track, Vector2.Zero, new Vector2(14f, 880f));
+        Ui.Panel(thumb, Palette.Gold, 7f);
+        track.gameObject.SetActive(false);
         panel.gameObject.SetActive(false);
         return g.gameObject.AddComponent<MovesPanel>(m =>
         {
             m.panel = panel.gameObject;
             m.list = list;
+            m.track = track;
+            m.thumb = thumb;
         });
     }
 
@@ -408,19 +423,22 @@ public static class MatchScreen
         });
     }
 
-    /// <summary>The files a–h under the board and the ranks 1–8 beside it, small and quiet on the frame.</summary>
+    /// <summary>
+    /// The files a–h under the board and the ranks 1–8 beside it, on the frame: the digits stand more
+    /// than a quarter of a square high, in the frame's lightest tone with a dark edge where they meet the tiles.
+    /// </summary>
     private static void Coordinates(Transform middle, MatchLayout layout)
     {
         var root = Ui.Rect("Coordinates", middle, Vector2.Zero, Vector2.Zero);
-        var style = new TextStyle(24, new Color(0.85f, 0.73f, 0.55f, 0.9f));
+        var style = new TextStyle(CoordinateFontSize, Palette.FrameLight, true, TextAnchor.MiddleCenter, Palette.Outline, 3f);
         float square = MatchLayout.CanvasPixelsPerSquare;
         for (int i = 0; i < 8; i++)
         {
             float along = (i - 3.5f) * square;
             Ui.Label("File " + (char)('a' + i), root, ((char)('a' + i)).ToString(), style,
-                new Vector2(along, layout.BoardCentre.Y - layout.FrameBand), new Vector2(40f, 30f));
+                new Vector2(along, layout.BoardCentre.Y - layout.FrameBand), new Vector2(70f, 70f));
             Ui.Label("Rank " + (i + 1), root, (i + 1).ToString(), style,
-                new Vector2(layout.BoardCentre.X - layout.FrameBand, layout.BoardCentre.Y + along), new Vector2(30f, 40f));
+                new Vector2(layout.BoardCentre.X - layout.FrameBand, layout.BoardCentre.Y + along), new Vector2(70f, 70f));
         }
     }
 

@@ -3,27 +3,51 @@ using Engine;
 namespace Chess.Scenes;
 
 /// <summary>
-/// The moves of the match in standard algebraic notation, numbered in pairs, the latest in view; opened
-/// and closed by the top bar's "Moves" button, M, or Escape. It follows the board's announcements.
+/// The moves of the match in standard algebraic notation, numbered in pairs; opened and closed by the
+/// top bar's "Moves" button, M, or Escape. It follows the board's announcements and shows the latest
+/// move whenever one is added or the list opens. While it is open the mouse wheel over it, the up and
+/// down arrows, Page Up and Page Down, Home and End scroll it; a bar at its side shows where it stands.
 /// </summary>
 public sealed class MovesPanel : MonoBehaviour
 {
     public GameObject? panel;
     public Text? list;
 
-    /// <summary>Lines the panel has room for; older moves scroll off the top.</summary>
+    /// <summary>The scroll bar's track and its thumb, shown while the list is longer than its room.</summary>
+    public RectTransform? track;
+    public RectTransform? thumb;
+
+    /// <summary>Lines the panel has room for.</summary>
     public int visibleLines = 16;
 
+    /// <summary>Lines one notch of the mouse wheel scrolls.</summary>
+    public const int LinesPerNotch = 3;
+
+    /// <summary>The thumb never gets shorter than this, so it stays easy to see.</summary>
+    private const float MinThumb = 60f;
+
     private Board? _board;
+    private List<string> _lines = new();
+    private int _first;
+    // A touchpad turns the wheel by fractions of a notch; they add up to whole lines.
+    private float _wheel;
 
     public bool IsOpen => panel != null && panel.activeSelf;
+
+    /// <summary>The index of the first line in view.</summary>
+    public int FirstShown => _first;
+
+    /// <summary>All the lines of the list, the first move's first.</summary>
+    public IReadOnlyList<string> AllLines => _lines;
+
+    private int LastFirst => Math.Max(0, _lines.Count - visibleLines);
 
     protected override void Start()
     {
         _board = Board.Instance;
         _board.moveHandedOver += OnMove;
         _board.positionRebuilt += OnRebuilt;
-        Refresh();
+        Refresh(toLatest: true);
     }
 
     protected override void OnDestroy()
@@ -33,17 +57,48 @@ public sealed class MovesPanel : MonoBehaviour
         _board.positionRebuilt -= OnRebuilt;
     }
 
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        int to = _first;
+        if (Input.GetKeyDown(KeyCode.UpArrow)) to--;
+        if (Input.GetKeyDown(KeyCode.DownArrow)) to++;
+        if (Input.GetKeyDown(KeyCode.PageUp)) to -= Math.Max(1, visibleLines - 1);
+        if (Input.GetKeyDown(KeyCode.PageDown)) to += Math.Max(1, visibleLines - 1);
+        if (Input.GetKeyDown(KeyCode.Home)) to = 0;
+        if (Input.GetKeyDown(KeyCode.End)) to = LastFirst;
+
+        float turned = Input.mouseScrollDelta.Y;
+        if (turned != 0f && panel!.transform is RectTransform area && area.ContainsCanvasPoint(Input.pointerCanvasPosition))
+        {
+            _wheel += turned;
+            int notches = (int)_wheel;
+            _wheel -= notches;
+            // Turning the wheel away from the player goes back towards the first moves.
+            to -= notches * LinesPerNotch;
+        }
+
+        if (to != _first) ScrollTo(to);
+    }
+
     public void Toggle()
     {
         if (panel == null) return;
         SFXController.PlaySound("Click");
         panel.SetActive(!panel.activeSelf);
-        Refresh();
+        Refresh(toLatest: true);
     }
 
     public void Close()
     {
         if (panel != null) panel.SetActive(false);
+    }
+
+    /// <summary>Shows the lines from <paramref name="first"/> on, kept within the list.</summary>
+    public void ScrollTo(int first)
+    {
+        _first = Math.Clamp(first, 0, LastFirst);
+        Show();
     }
 
     /// <summary>"1. e4 e5" lines, one per full move; a game that starts with Black opens with "1... e5".</summary>
@@ -67,14 +122,35 @@ public sealed class MovesPanel : MonoBehaviour
         return lines;
     }
 
-    private void OnMove(MoveRecord _) => Refresh();
+    private void OnMove(MoveRecord _) => Refresh(toLatest: true);
 
-    private void OnRebuilt(MoveRecord? _) => Refresh();
+    private void OnRebuilt(MoveRecord? _) => Refresh(toLatest: true);
 
-    private void Refresh()
+    private void Refresh(bool toLatest)
     {
-        if (list == null || _board == null) return;
-        var lines = Lines(_board.tracker.Moves);
-        list.text = lines.Count == 0 ? "No moves yet" : string.Join("\n", lines.Skip(Math.Max(0, lines.Count - visibleLines)));
+        if (_board == null) return;
+        _lines = Lines(_board.tracker.Moves);
+        ScrollTo(toLatest ? LastFirst : _first);
+    }
+
+    private void Show()
+    {
+        if (list != null)
+            list.text = _lines.Count == 0 ? "No moves yet" : string.Join("\n", _lines.Skip(_first).Take(visibleLines));
+        PlaceThumb();
+    }
+
+    private void PlaceThumb()
+    {
+        if (track == null || thumb == null) return;
+        bool scrolls = _lines.Count > visibleLines;
+        track.gameObject.SetActive(scrolls);
+        if (!scrolls) return;
+        float height = track.sizeDelta.Y;
+        float size = MathF.Max(MinThumb, height * visibleLines / _lines.Count);
+        float along = LastFirst == 0 ? 0f : (float)_first / LastFirst;
+        thumb.sizeDelta = new System.Numerics.Vector2(thumb.sizeDelta.X, size);
+        // The track's top is at half its height above its centre; the thumb runs down from there.
+        thumb.anchoredPosition = new System.Numerics.Vector2(0f, height * 0.5f - size * 0.5f - (height - size) * along);
     }
 }

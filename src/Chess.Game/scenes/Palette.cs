@@ -18,12 +18,16 @@ public static class Palette
     /// <summary>The dark edge of light text, so it reads on any picture.</summary>
     public static readonly Color Outline = Color.FromHex(0x14181F);
 
+    /// <summary>The board frame, and the light tone its coordinates are written in.</summary>
+    public static readonly Color Frame = From(ArtPalette.BoardFrame);
+    public static readonly Color FrameLight = Color.FromHex(0xF5E1B8);
+
     /// <summary>The settings panel and the end-of-match ribbon.</summary>
     public static readonly Color Panel = Color.FromHex(0x2A3850);
     public static readonly Color Ribbon = new(0.12f, 0.16f, 0.23f, 0.92f);
 
-    /// <summary>The moves list over the board: nearly opaque, so the list reads over the pieces.</summary>
-    public static readonly Color Sheet = new(0.12f, 0.16f, 0.23f, 0.97f);
+    /// <summary>The moves list over the board: opaque, so neither the pieces nor the result ribbon show through it.</summary>
+    public static readonly Color Sheet = new(0.12f, 0.16f, 0.23f, 1f);
 
     /// <summary>A card drawn without its picture.</summary>
     public static readonly Color Card = Color.FromHex(0xF4EEE2);

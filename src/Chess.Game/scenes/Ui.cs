@@ -177,6 +177,23 @@ public static class Ui
         return card;
     }
 
+    /// <summary>
+    /// Tab and Enter over the buttons of <paramref name="screen"/> (none when null) and of the cards
+    /// over it (top-most last), with a gold ring, drawn over everything under <paramref name="canvas"/>,
+    /// on the one that has the focus. Make it after the cards, so the ring lies on top of them.
+    /// </summary>
+    public static MenuKeys FocusKeys(Transform canvas, GameObject? screen, params GameObject[] cards)
+    {
+        var ring = Panel(Rect("FocusRing", canvas, BottomLeft, Vector2.Zero, Vector2.Zero), Color.clear, 24f, Palette.Gold, 7f);
+        ring.enabled = false;
+        return canvas.gameObject.AddComponent<MenuKeys>(k =>
+        {
+            k.screen = screen;
+            k.ring = ring;
+            k.cards = cards.ToList();
+        });
+    }
+
     /// <summary>A world object showing a sprite; without a sprite a one-unit square in <paramref name="fallback"/>.</summary>
     public static GameObject SpriteObject(string name, Sprite? sprite, Color fallback, int sortingOrder, Transform? parent = null)
     {

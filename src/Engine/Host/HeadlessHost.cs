@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IHost, IClipboardHost
     private readonly List<string> _opened = new();
     private readonly List<DrawList> _frames = new();
     private Vector2 _pendingPointer;
+    private float _pendingWheel;
     private bool _pendingDown;
     private bool _pendingPressed;
     private bool _pendingReleased;
@@ -45,8 +46,12 @@ public sealed class HeadlessHost : IHost, IClipboardHost
     /// <summary>The last text put on the clipboard, or null.</summary>
     public string? ClipboardText { get; private set; }
 
+    /// <summary>Answer that <see cref="SetClipboardText"/> gives; a refused text is not kept.</summary>
+    public bool ClipboardSucceeds { get; set; } = true;
+
     public bool SetClipboardText(string text)
     {
+        if (!ClipboardSucceeds) return false;
         ClipboardText = text;
         return true;
     }
@@ -59,6 +64,7 @@ public sealed class HeadlessHost : IHost, IClipboardHost
     public bool PointerDown { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
+    public float WheelMove { get; private set; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public Rect SafeArea { get; set; }
@@ -101,6 +107,9 @@ public sealed class HeadlessHost : IHost, IClipboardHost
         _pendingDown = false;
     }
 
+    /// <summary>Turns the mouse wheel by some notches (positive away from the user); the next frame sees the sum.</summary>
+    public void TurnWheel(float notches) => _pendingWheel += notches;
+
     public void PressKey(HostKey key)
     {
         if (_pendingKeysDown.Add(key)) _pendingKeysPressed.Add(key);
@@ -126,6 +135,8 @@ public sealed class HeadlessHost : IHost, IClipboardHost
         PointerReleased = _pendingReleased;
         _pendingPressed = false;
         _pendingReleased = false;
+        WheelMove = _pendingWheel;
+        _pendingWheel = 0f;
         _keysDown.Clear();
         _keysDown.UnionWith(_pendingKeysDown);
         _keysPressed.Clear();

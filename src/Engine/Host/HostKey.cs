@@ -13,4 +13,8 @@ public enum HostKey
     Tab,
     U,
     M,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

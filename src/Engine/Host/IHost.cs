@@ -36,6 +36,9 @@ public interface IHost
     /// <summary>The key went down since the previous frame.</summary>
     bool WasKeyPressed(HostKey key);
 
+    /// <summary>How far the mouse wheel turned since the previous frame, in notches; positive away from the user.</summary>
+    float WheelMove => 0f;
+
     /// <summary>Width of the drawing surface in canvas pixels.</summary>
     int ScreenWidth { get; }
 

@@ -51,6 +51,9 @@ public static class Input
         }
     }
 
+    /// <summary>The mouse wheel's turn this frame in notches: y positive away from the user (scroll up); x is always 0.</summary>
+    public static Vector2 mouseScrollDelta => Pointer is { } p ? new Vector2(0f, p.WheelThisFrame) : Vector2.Zero;
+
     public static Vector2 pointerCanvasPosition => Pointer?.PointerCanvasPosition ?? EngineRuntime.Current?.Host.PointerPosition ?? Vector2.Zero;
 
     internal static HostKey? ToHost(KeyCode key) => key switch
@@ -65,6 +68,10 @@ public static class Input
         KeyCode.Tab => HostKey.Tab,
         KeyCode.U => HostKey.U,
         KeyCode.M => HostKey.M,
+        KeyCode.PageUp => HostKey.PageUp,
+        KeyCode.PageDown => HostKey.PageDown,
+        KeyCode.Home => HostKey.Home,
+        KeyCode.End => HostKey.End,
         _ => null,
     };
 }

@@ -14,4 +14,8 @@ public enum KeyCode
     Tab,
     U,
     M,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

@@ -42,6 +42,7 @@ public sealed class PointerSystem : IFrameSystem
     internal bool PointerHeld => _pointerDown;
     internal bool PointerPressedThisFrame => _pointerPressed;
     internal bool PointerReleasedThisFrame => _pointerReleased;
+    internal float WheelThisFrame { get; private set; }
 
     public void Run(EngineRuntime runtime)
     {
@@ -56,6 +57,7 @@ public sealed class PointerSystem : IFrameSystem
         _pointerDown = host.PointerDown;
         _pointerPressed = host.PointerPressed;
         _pointerReleased = host.PointerReleased;
+        WheelThisFrame = host.WheelMove;
 
         _scene.Collect(runtime);
         _scene.RunLayouts();

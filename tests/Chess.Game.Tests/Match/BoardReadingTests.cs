@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>The marks that help read the board: the last move, capture rings, the en passant death and the promotion burst.</summary>
+/// <summary>The marks that help read the board: the coordinates, the last move, capture rings, the en passant death and the promotion burst.</summary>
 public sealed class BoardReadingTests
 {
     private static Vector2 At(GameObject o) => new(o.transform.position.X, o.transform.position.Y);
@@ -76,5 +76,46 @@ public sealed class BoardReadingTests
         match.WaitUntil(() => GameObject.Find("PromotionGlow") != null, "the promotion bursts");
         Assert.Equal(SquareAt("b8"), At(GameObject.Find("PromotionGlow")!));
         Assert.IsType<Queen>(match.PieceAt("b8"));
+    }
+
+    /// <summary>The relative luminance of a colour, for contrast ratios as the accessibility guidelines count them.</summary>
+    private static float Luminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+    }
+
+    [Fact]
+    public void The_coordinates_stand_on_the_frame_beside_their_files_and_ranks_big_enough_and_in_a_readable_contrast()
+    {
+        using var match = MatchFixture.TwoPlayers();
+        match.Runtime.RunFrame();
+        var camera = Camera.main!;
+        float square = camera.WorldToCanvas(new Vector2(1f, 0f)).X - camera.WorldToCanvas(Vector2.Zero).X;
+        Vector2 Canvas(Vector3 world) => camera.WorldToCanvas(new Vector2(world.X, world.Y));
+        var a1 = Canvas(Chess.Scenes.MatchLayout.SquarePosition(0, 0));
+        var texts = new Dictionary<string, DrawCommand>();
+        foreach (ref readonly var c in match.Host.LastFrame.Commands)
+            if (c.Kind == DrawCommandKind.Text && c.Text is { Length: 1 } t) texts[t] = c;
+
+        for (int i = 0; i < 8; i++)
+        {
+            var file = texts[((char)('a' + i)).ToString()];
+            var rank = texts[(i + 1).ToString()];
+            foreach (var label in new[] { file, rank })
+            {
+                // The game's type stands its digits and capitals at 0.72 of its size.
+                Assert.True(label.FontSize * 0.72f >= square / 4f, $"\"{label.Text}\" is {label.FontSize * 0.72f:F1} px high on a {square:F1} px square");
+                float contrast = (Luminance(label.Color) + 0.05f) / (Luminance(Chess.Scenes.Palette.Frame) + 0.05f);
+                Assert.True(contrast >= 4.5f, $"\"{label.Text}\" stands on the frame at a contrast of {contrast:F1}");
+                Assert.True(label.OutlineThickness > 0f);
+            }
+            // Under its file, beside its rank, on the frame's band: past the board's edge, inside the canvas.
+            Assert.Equal(a1.X + i * square, file.Rect.center.X, 1f);
+            Assert.Equal(a1.Y - i * square, rank.Rect.center.Y, 1f);
+            Assert.InRange(file.Rect.center.Y - (a1.Y + square / 2f), 0f, square * 0.25f);
+            Assert.InRange((a1.X - square / 2f) - rank.Rect.center.X, 0f, square * 0.25f);
+            Assert.True(rank.Rect.center.X - rank.FontSize * 0.3f >= 0f, $"\"{rank.Text}\" runs off the canvas");
+        }
     }
 }

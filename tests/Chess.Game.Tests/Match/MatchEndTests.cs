@@ -80,25 +80,39 @@ public sealed class MatchEndTests
         Assert.Equal(winner is null ? "by " + draw switch { DrawReason.Stalemate => "stalemate", _ => "threefold repetition" } : "by checkmate", EndCard.Reason(outcome));
     }
 
+    /// <summary>A match that ends at once, drawn: the queen stalemates the black king; returned with its card up.</summary>
+    internal static MatchFixture Stalemated()
+    {
+        var match = MatchFixture.From("k7/2K5/8/1Q6/8/8/8/8 w - - 0 1");
+        match.Play("b5b6");
+        match.WaitUntil(() => match.Game.victoryCanvas.activeSelf, "the end card shows");
+        return match;
+    }
+
     [Fact]
     public void The_card_can_be_put_aside_to_see_the_board_and_brought_back_from_the_top_bar()
     {
-        using var match = MatchFixture.From("k7/2K5/8/1Q6/8/8/8/8 w - - 0 1");
+        using var match = Stalemated();
         var game = match.Game;
-        match.Play("b5b6");
-        match.WaitUntil(() => game.victoryCanvas.activeSelf, "the end card shows");
         var showAgain = GameObject.Find("ResultButton");
         Assert.Null(showAgain);
 
+        Assert.NotNull(GameObject.Find("EndPanel"));
+
+        // The result ribbon across the middle of the board goes with the card, and comes back with it.
         match.Click("ViewBoardButton");
         Assert.False(game.victoryCanvas.activeSelf);
+        Assert.Null(GameObject.Find("EndPanel"));
         match.Click("ResultButton");
         Assert.True(game.victoryCanvas.activeSelf);
         Assert.Null(GameObject.Find("ResultButton"));
+        Assert.NotNull(GameObject.Find("EndPanel"));
+        Assert.Equal("Draw: stalemate", game.textEnd.text);
 
         match.TapKey(HostKey.Back);
         Assert.False(game.victoryCanvas.activeSelf);
         Assert.NotNull(GameObject.Find("ResultButton"));
+        Assert.Null(GameObject.Find("EndPanel"));
     }
 
     [Fact]
@@ -115,5 +129,30 @@ public sealed class MatchEndTests
         Assert.False(game.winnerImage.enabled);
         Assert.True(game.looserImage.enabled);
         Assert.Same(game.blueLooser, game.looserImage.sprite);
+    }
+
+    [Fact]
+    public void Copy_moves_says_on_its_button_for_a_moment_whether_the_moves_reached_the_clipboard()
+    {
+        using var match = Stalemated();
+        var caption = GameObject.Find("CopyMovesButton")!.GetComponentInChildren<Text>()!;
+        Assert.Equal("Copy moves", caption.text);
+
+        match.Click("CopyMovesButton");
+        Assert.Equal("Copied", caption.text);
+        Assert.Contains("1. Qb6", match.Host.ClipboardText);
+        match.Runtime.Advance(1.6f);
+        Assert.Equal("Copy moves", caption.text);
+
+        // A clipboard that refuses the text is not reported as a copy.
+        match.Host.ClipboardSucceeds = false;
+        match.Click("CopyMovesButton");
+        Assert.Equal("Not copied", caption.text);
+        Assert.Contains("The text could not be put on the clipboard: this host has none.", match.Lines(LogLevel.Warning));
+
+        // Put aside and back, the card shows its button as ever.
+        match.Click("ViewBoardButton");
+        match.Click("ResultButton");
+        Assert.Equal("Copy moves", caption.text);
     }
 }

@@ -30,6 +30,19 @@ public class MatchPlayTests
     }
 
     [Fact]
+    public void A_match_from_a_position_sends_each_pawn_towards_the_other_side_wherever_it_stands()
+    {
+        // Neither pawn is on its home row, and black has one on white's second rank.
+        using var match = MatchFixture.From("4k3/8/3p4/8/8/4P3/6p1/K7 w - - 0 1");
+
+        Assert.Equal(["e3e4"], match.PieceAt("e3")!.PossibleMoves.Select(m => "e3" + CoordinateNotation.SquareName(m.Square.X, m.Square.Y)));
+        match.PlayAll("e3e4", "d6d5", "a1b1");
+        Assert.IsType<Pawn>(match.PieceAt("e4"));
+        Assert.IsType<Pawn>(match.PieceAt("d5"));
+        Assert.Contains("g2g1", match.PieceAt("g2")!.PossibleMoves.Select(m => "g2" + CoordinateNotation.SquareName(m.Square.X, m.Square.Y)));
+    }
+
+    [Fact]
     public void Against_the_computer_player_two_is_the_ai_reading_its_tables_from_row_zero()
     {
         using var match = MatchFixture.VersusComputer();

@@ -70,4 +70,20 @@ public sealed class TakeBackTests
         Assert.IsType<Knight>(match.PieceAt("g8"));
         Assert.Equal(1, EngineObject.FindObjectsOfType<PieceBehaviour>().Count(p => p.Piece is Queen && p.Piece.Propietary == match.Game.playerOne));
     }
+
+    [Fact]
+    public void After_a_take_back_a_queen_made_earlier_stands_and_answers_where_it_is()
+    {
+        using var match = MatchFixture.From("r1b1k1n1/1P2p3/8/8/8/8/8/4K3 w - - 0 1");
+        match.PlayAll("b7a8q", "e7e6", "a8a5", "g8f6", "a5a6");
+
+        match.Game.TakeBack();
+        match.WaitUntil(SceneHarness.MatchSettled, "the board takes clicks again");
+        RebuildTests.AssertEveryCharacterIdleOnItsSquare("after the take-back");
+
+        // The queen is played from where it is drawn, to where the player points.
+        match.Play("a5a7");
+        Assert.IsType<Queen>(match.PieceAt("a7"));
+        Assert.Equal(Chess.Scenes.MatchLayout.SquarePosition(0, 6), match.ObjectAt("a7").transform.position);
+    }
 }

@@ -48,6 +48,26 @@ public sealed class AdvertisingSceneTests : IDisposable
         return texts;
     }
 
+    /// <summary>How the privacy options are drawn in the next frame: the caption's colour and edge, and the picture's tint.</summary>
+    private (Color Caption, float Edge, Color Picture) PrivacyOptionsDrawn()
+    {
+        World.Runtime.RunFrame();
+        var box = Box("PrivacyOptions");
+        Color? caption = null, picture = null;
+        float edge = 0f;
+        foreach (ref readonly var c in World.Host.LastFrame.Commands)
+        {
+            if (c.Kind == DrawCommandKind.Text && c.Text == "Privacy options")
+            {
+                caption = c.Color;
+                edge = c.OutlineThickness;
+            }
+            else if (c.Kind == DrawCommandKind.Sprite && c.P0 == box.min) picture = c.Color;
+        }
+        return (caption ?? throw new Xunit.Sdk.XunitException("no privacy options caption drawn"),
+            edge, picture ?? throw new Xunit.Sdk.XunitException("no privacy options picture drawn"));
+    }
+
     private void ClickOverlay(Component control) => World.Click(((RectTransform)control.transform).canvasPixelRect.center);
 
     /// <summary>
@@ -93,26 +113,35 @@ public sealed class AdvertisingSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_first_run_asks_consent_then_the_banner_follows_the_screens_and_the_way_home_shows_a_paced_interstitial()
+    public void A_first_run_asks_for_the_policy_then_consent_then_the_banner_follows_the_screens_and_the_way_home_shows_a_paced_interstitial()
     {
         world = new SceneWorld(services: new PlatformServiceOptions());
-        World.WaitUntil(() => Consent.IsFormShowing, "the consent form shows");
+        // The privacy policy first, alone: the consent information is updated, but its form waits.
+        World.WaitUntil(() => World.Lines(LogLevel.Info).Contains(ShowBannerLine), "the home screen has asked for the banner");
+        Assert.NotNull(GameObject.Find("PrivacyPolicy"));
+        Assert.Equal(ConsentStatus.Required, Consent.ConsentStatus);
+        Assert.False(Consent.IsFormShowing);
+        World.Click("AcceptBox");
+        World.Click("Continue");
+        Assert.Null(GameObject.Find("PrivacyPolicy"));
 
-        // The form is modal: the settings under it take no click.
+        // Then the consent form, modal: the settings under it take no click. The player answers after
+        // the home screen has asked for its banner, which did not exist yet.
+        World.WaitUntil(() => Consent.IsFormShowing, "the consent form shows");
         World.Click("Non-personalised ads mark");
         Assert.Equal(AdPersonalisation.Personalised, PlayerPrefs.GetString(PreferenceKeys.AdStatus));
-        // A player answers after the home screen has asked for its banner, which did not exist yet.
-        World.WaitUntil(() => World.Lines(LogLevel.Info).Contains(ShowBannerLine), "the home screen has asked for the banner");
         ClickOverlay(Consent.Form!.FindButton(ConsentForm.ConsentText)!);
         Assert.False(Consent.IsFormShowing);
         Assert.Equal(ConsentChoice.Consented, Consent.Choice);
-        World.Click("AcceptBox");
-        World.Click("Continue");
 
         World.WaitUntil(() => Banner() is not null, "the home screen shows the banner");
         AssertBannerInItsBand(0f);
         Assert.Contains(TestAd, Texts());
         World.WaitUntil(() => GameObject.Find("PrivacyOptions")!.GetComponent<Button>()!.interactable, "the privacy options can be opened");
+        var pressable = PrivacyOptionsDrawn();
+        Assert.Equal(Color.white, pressable.Caption);
+        Assert.True(pressable.Edge > 0f);
+        Assert.Equal(1f, pressable.Picture.a);
 
         // A match hides the banner as it starts and shows it once it has.
         StartTwoPlayerMatch();
@@ -219,6 +248,11 @@ public sealed class AdvertisingSceneTests : IDisposable
         World.WaitUntil(() => Banner() is not null, "the home screen shows the banner");
         Assert.False(Consent.IsFormShowing);
         Assert.False(GameObject.Find("PrivacyOptions")!.GetComponent<Button>()!.interactable);
+        // It looks it: a ghost of a button with a quiet caption.
+        var drawn = PrivacyOptionsDrawn();
+        Assert.Equal(DisabledLook.QuietCaption, drawn.Caption);
+        Assert.Equal(0f, drawn.Edge);
+        Assert.True(drawn.Picture.a <= 0.35f, $"the picture is drawn at {drawn.Picture}");
 
         World.Click("PrivacyOptions");
         World.Runtime.RunFrames(3);
@@ -235,6 +269,7 @@ public sealed class AdvertisingSceneTests : IDisposable
         Assert.False(Consent.IsFormShowing);
         Assert.Null(Banner());
         Assert.DoesNotContain(TestAd, Texts());
+        Assert.Equal(DisabledLook.QuietCaption, PrivacyOptionsDrawn().Caption);
 
         World.Click("PlayButton");
         World.Click("LocalPlayer");

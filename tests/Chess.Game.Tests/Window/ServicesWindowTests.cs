@@ -69,6 +69,12 @@ public sealed class ServicesWindowTests(ITestOutputHelper output)
     {
         using var run = new Run(output);
         run.Start();
+        // The first-run privacy panel comes first, alone: tick the box, then continue.
+        Thread.Sleep(1200);
+        Assert.Null(ConsentButton(run.Shot()));
+        Click(run.Desktop, run.Window, new Vector2(280, 1120));
+        Thread.Sleep(400);
+        Click(run.Desktop, run.Window, new Vector2(540, 1310));
 
         Vector2? consent = null;
         var until = DateTime.UtcNow + StepTimeout;

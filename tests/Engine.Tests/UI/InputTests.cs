@@ -43,4 +43,43 @@ public class InputTests : EngineTest
         Assert.True(Input.GetMouseButton(0));
         Assert.False(Input.GetMouseButtonUp(0));
     }
+
+    [Fact]
+    public void The_wheel_reads_its_turn_in_the_frame_after_it_turned_and_nothing_while_the_input_is_held()
+    {
+        var seen = new List<float>();
+        void Frame()
+        {
+            Runtime.RunFrame();
+            seen.Add(Input.mouseScrollDelta.Y);
+        }
+
+        Host.TurnWheel(1f);
+        Host.TurnWheel(2f);
+        Frame();
+        Frame();
+        Host.TurnWheel(-1f);
+        Frame();
+        var card = new object();
+        Runtime.HoldInput(card);
+        Host.TurnWheel(1f);
+        Frame();
+        Runtime.ReleaseInput(card);
+
+        Assert.Equal(new[] { 3f, 0f, -1f, 0f }, seen);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.PageUp, HostKey.PageUp)]
+    [InlineData(KeyCode.PageDown, HostKey.PageDown)]
+    [InlineData(KeyCode.Home, HostKey.Home)]
+    [InlineData(KeyCode.End, HostKey.End)]
+    public void The_list_keys_read_as_their_host_keys(KeyCode key, HostKey hostKey)
+    {
+        Host.TapKey(hostKey);
+        Runtime.RunFrame();
+        Assert.True(Input.GetKeyDown(key));
+        Runtime.RunFrame();
+        Assert.False(Input.GetKeyDown(key));
+    }
 }
