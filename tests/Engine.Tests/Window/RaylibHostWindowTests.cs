@@ -26,9 +26,9 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         var driver = Task.Run(() =>
         {
             var window = xdo.FindWindow(title);
-            Pause();
+            scene.WaitFrames(3);
             xdo.Click(window, (int)target.X, (int)target.Y, Hold);
-            Pause();
+            scene.WaitFrames(3);
             // Without a window manager the window only gets keys once it is given the focus.
             xdo.Run("windowfocus", window);
             xdo.Run("keydown", "Escape");
@@ -77,12 +77,12 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         {
             var window = xdo.FindWindow(title);
             xdo.Run("windowfocus", window);
-            Pause();
+            scene.WaitFrames(3);
             for (int i = 0; i < taps; i++)
             {
                 // Press and release with no hold: both usually land between two frames.
                 xdo.Run("key", "--delay", "0", "Escape");
-                Thread.Sleep(200);
+                scene.WaitFrames(3);
             }
         });
 
@@ -110,9 +110,9 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         {
             var window = xdo.FindWindow(title);
             // Parts of a window hanging off the virtual screen receive no clicks: keep it all on screen.
-            xdo.Run("windowmove", window, "0", "0");
+            xdo.Run("windowmove", "--sync", window, "0", "0");
             xdo.Resize(window, width, height);
-            Pause();
+            scene.WaitFrames(3);
             xdo.Click(window, (int)target.X, (int)target.Y, Hold);
         });
 
@@ -333,9 +333,6 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     private static string UniqueTitle() => "engine-window-test-" + Guid.NewGuid().ToString("N")[..8];
 
     private string ScreenshotPath(string name) => folder.Combine(name + ".png");
-
-    // Lets the window run a few frames between events, so each lands in a frame of its own.
-    private static void Pause() => Thread.Sleep(250);
 
     private static void Rethrow(Task driver)
     {
