@@ -75,6 +75,7 @@ internal static class CrashReports
         variables[OnlyReportVariable] = "1";
         variables[NameVariable] = name;
         variables[Marker] = "1";
+        RemoveDiagnosticsSocket();
         Exec("/proc/self/exe", arguments, variables.Select(v => v.Key + "=" + v.Value).ToArray());
         return $"the program could not start itself again with them ({Marshal.GetLastPInvokeErrorMessage()})";
     }
@@ -119,6 +120,24 @@ internal static class CrashReports
             {
                 warn($"The old crash report {old.FullName} could not be removed ({e.Message}).");
             }
+        }
+    }
+
+    /// <summary>
+    /// The runtime listens for diagnostic tools on a socket in the temporary folder, named after the
+    /// process, and removes it as it ends; a process that starts itself again never ends that way, and
+    /// the runtime started in its place makes one of the same name.
+    /// </summary>
+    private static void RemoveDiagnosticsSocket()
+    {
+        try
+        {
+            foreach (var socket in Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{Environment.ProcessId}-*-socket"))
+                File.Delete(socket);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind: a file in the temporary folder, nothing more.
         }
     }
 
