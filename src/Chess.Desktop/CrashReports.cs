@@ -28,17 +28,25 @@ internal static class CrashReports
     /// is parsed: the sooner the program starts itself again, the less of its start is done twice.
     /// A guess that the parsed command line contradicts is put right by <see cref="SwitchOn"/> later.
     /// </summary>
-    public static string GuessDataDir(string[] args)
+    public static string? GuessDataDir(string[] args)
     {
         const string Option = "--data-dir";
-        for (int i = args.Length - 1; i >= 0; i--)
+        try
         {
-            if (args[i] == Option && i + 1 < args.Length) return Path.GetFullPath(args[i + 1]);
-            if (args[i].Length > Option.Length + 1 && args[i].StartsWith(Option, StringComparison.Ordinal) && args[i][Option.Length] is '=' or ':')
-                return Path.GetFullPath(args[i][(Option.Length + 1)..]);
+            for (int i = args.Length - 1; i >= 0; i--)
+            {
+                if (args[i] == Option && i + 1 < args.Length) return Path.GetFullPath(args[i + 1]);
+                if (args[i].Length > Option.Length + 1 && args[i].StartsWith(Option, StringComparison.Ordinal) && args[i][Option.Length] is '=' or ':')
+                    return Path.GetFullPath(args[i][(Option.Length + 1)..]);
+            }
+            var fromEnvironment = Environment.GetEnvironmentVariable(DesktopCommandLine.DataDirVariable);
+            return Path.GetFullPath(string.IsNullOrWhiteSpace(fromEnvironment) ? DataFolder.Default("Chess") : fromEnvironment);
         }
-        var fromEnvironment = Environment.GetEnvironmentVariable(DesktopCommandLine.DataDirVariable);
-        return Path.GetFullPath(string.IsNullOrWhiteSpace(fromEnvironment) ? DataFolder.Default("Chess") : fromEnvironment);
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+        {
+            // A value the command line will refuse: no guess, and the command line says why.
+            return null;
+        }
     }
 
     /// <summary>
@@ -47,8 +55,9 @@ internal static class CrashReports
     /// user set the runtime's dump settings (<c>DOTNET_DbgEnableMiniDump</c>) themselves. Returns only
     /// when the program goes on as it is, with why a crash will leave no report here, or null.
     /// </summary>
-    public static string? SwitchOn(string dataDir)
+    public static string? SwitchOn(string? dataDir)
     {
+        if (dataDir is null) return "the data folder is not known yet";
         if (!OperatingSystem.IsLinux()) return "the runtime writes its crash reports on Linux only";
         string name = Path.Combine(dataDir, Prefix + "%p");
         bool ours = Environment.GetEnvironmentVariable(Marker) == "1";
