@@ -70,12 +70,17 @@ internal static class DesktopSteps
         ClickUntil(desktop, window, at, () => Distance(Patch(Screenshot(desktop, log), watch), before) > 40, what);
     }
 
-    /// <summary>From the first-run privacy panel: ticks its box and continues, until the answer is stored.</summary>
+    /// <summary>
+    /// From the first-run privacy panel: ticks its box and continues, until the panel's dim has left
+    /// the home screen (a step after it that took the dimmed screen for the home screen would wait
+    /// for a change that never comes); then the answer is stored.
+    /// </summary>
     public static void AcceptPolicy(DesktopProcess desktop, ProgramLog log, string window, string dataDir)
     {
         var preferences = Path.Combine(dataDir, "preferences.json");
         ClickUntilChanged(desktop, log, window, PolicyBox, PolicyBox, "a tick in the privacy panel's box");
-        ClickUntil(desktop, window, PolicyContinue, () => File.Exists(preferences) && ReadShared(preferences).Contains("\"Agreed\""), "the privacy policy's acceptance in the preferences");
+        ClickUntilChanged(desktop, log, window, PolicyContinue, HomeBackdrop, "the privacy panel closed");
+        Assert.True(File.Exists(preferences) && ReadShared(preferences).Contains("\"Agreed\""), "the accepted policy is not in the preferences");
     }
 
     /// <summary>From the home screen: Play, then "Two players" on the mode card, until the match has loaded.</summary>
