@@ -10,11 +10,12 @@ namespace Chess.Desktop;
 /// </summary>
 internal static class EngineWarmUp
 {
-    public static Task Start() => Task.Run(() =>
+    /// <summary>Starts the warm-up; its runtime is given a folder of its own in the data folder, where nothing is meant to be written.</summary>
+    public static Task Start(string dataDir) => Task.Run(() =>
     {
         try
         {
-            var data = Path.Combine(Path.GetTempPath(), "chess-warm-up-" + Guid.NewGuid().ToString("N"));
+            var data = Path.Combine(dataDir, ".warm-up");
             using (var runtime = new EngineRuntime(new HeadlessHost(), new EngineOptions { DataPath = data }))
             {
                 var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };

@@ -7,6 +7,9 @@ using Engine;
 using Engine.RaylibHost;
 using OrvikPlugin;
 
+// The runtime takes its crash settings only as it starts: the program may start itself again with
+// them, and the sooner, the less of its start is done twice.
+CrashReports.SwitchOn(CrashReports.GuessDataDir(args));
 return new DesktopCommandLine().Run(args, DesktopProgram.Start);
 
 namespace Chess.Desktop
@@ -21,10 +24,16 @@ namespace Chess.Desktop
         {
             string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default("Chess"));
             string logPath = Path.Combine(dataDir, "chess.log");
+            // Puts right a data folder the first guess got wrong (the program starts itself again).
+            string? whyNoReports = CrashReports.SwitchOn(dataDir);
+            CrashReports.KeepFromChildren();
             FileLogSink? fileLog = null;
+            LastRun.Lost? lost;
             try
             {
                 Directory.CreateDirectory(dataDir);
+                // Before this run writes a line: the log still ends as the last run left it.
+                lost = LastRun.Find(logPath);
                 RollLog(logPath);
                 fileLog = new FileLogSink(logPath);
                 Log.AddSink(fileLog);
@@ -37,28 +46,39 @@ namespace Chess.Desktop
 
             AppDomain.CurrentDomain.UnhandledException += (_, e) =>
                 Report(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), logPath);
+            int exitCode = 1;
             try
             {
                 // To the file only, as is the reason below: a start without a display is told in one line.
-                fileLog.Write(new LogEntry(LogLevel.Info, $"Chess starting; data folder {LogText.Printable(dataDir)}; process {Environment.ProcessId}", DateTime.UtcNow));
-                return Run(options, dataDir);
+                fileLog.Write(new LogEntry(LogLevel.Info, LastRun.StartLine(dataDir, DateTime.UtcNow, Environment.ProcessId), DateTime.UtcNow));
+                if (lost is not null)
+                    Log.Warning(LastRun.Warning(lost, CrashReports.ReportOf(dataDir, lost.ProcessId)));
+                if (whyNoReports is not null)
+                    fileLog.Write(new LogEntry(LogLevel.Info, $"A crash will leave no crash report in the data folder: {whyNoReports}.", DateTime.UtcNow));
+                CrashReports.Prune(dataDir, Log.Warning);
+                exitCode = Run(options, dataDir);
+                return exitCode;
             }
             catch (DisplayUnavailableException e)
             {
                 fileLog.Write(new LogEntry(LogLevel.Error, $"No display could be opened: {LogText.Printable(e.Reason)}", DateTime.UtcNow));
                 Console.Error.WriteLine($"chess: no display could be opened ({LogText.Printable(e.Reason)}). " +
                     $"Run the game in a desktop session, or under a virtual screen: {VirtualScreenHint}");
-                return 2;
+                exitCode = 2;
+                return exitCode;
             }
             catch (Exception e)
             {
                 Report(e, logPath);
-                return 1;
+                return exitCode;
             }
             finally
             {
                 if (fileLog is not null)
                 {
+                    // The closing line tells the next start that this run ended as it should.
+                    if (exitCode == 0) Log.Info(LastRun.ClosingLine);
+                    else fileLog.Write(new LogEntry(LogLevel.Info, $"{LastRun.ClosingLine} with exit code {exitCode}", DateTime.UtcNow));
                     Log.RemoveSink(fileLog);
                     fileLog.Dispose();
                     if (fileLog.LostLines > 0)
@@ -76,7 +96,7 @@ namespace Chess.Desktop
             // largest scratch memory of all and so best taken while little else is held; then the
             // characters for a match and the match's pictures.
             UiSprites.Warm(HomeScreen.Pictures);
-            EngineWarmUp.Start();
+            EngineWarmUp.Start(dataDir);
             // The sound effects are small and wanted at install time; they are made beside the rest.
             var effects = Task.Run(SoundBank.PreloadEffects);
             MusicLoader.Begin();
@@ -162,7 +182,6 @@ namespace Chess.Desktop
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"first_frame_ms={firstFrameMs ?? 0:F0} peak_memory_mb={peakMb} managed_heap_mb={heapMb} peak_textures_mb={texturePeak / (1024.0 * 1024.0):F1} gc_pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0} gc_count={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
             }
-            Log.Info("Chess ended");
             return 0;
         }
 

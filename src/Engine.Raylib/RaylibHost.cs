@@ -43,9 +43,17 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
             throw new DisplayUnavailableException(reason);
 
         RaylibLog.Attach();
-        // The faces rasterise while the window opens: both take a while, and only the upload needs the window.
+        // Every Raylib call stays on this thread: a font rasterised on a worker while the window
+        // opened crashed the process now and then. Only the atlases' mipmaps, managed work, are made
+        // beside the window's opening.
         var fonts = this.options.FontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts");
-        var rasterising = Task.Run(() => (FontFace.Rasterise(Path.Combine(fonts, "Lato-Regular.ttf")), FontFace.Rasterise(Path.Combine(fonts, "Lato-Bold.ttf"))));
+        var regularFace = FontFace.Rasterise(Path.Combine(fonts, "Lato-Regular.ttf"));
+        var boldFace = FontFace.Rasterise(Path.Combine(fonts, "Lato-Bold.ttf"));
+        var mipmapping = Task.Run(() =>
+        {
+            regularFace.MakeMipmaps();
+            boldFace.MakeMipmaps();
+        });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(this.options.WindowWidth, this.options.WindowHeight, this.options.Title);
         if (!Raylib.IsWindowReady())
@@ -59,7 +67,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
             Raylib.SetWindowMinSize(180, 180);
 
             canvas = new VirtualCanvas(this.options.CanvasWidth, this.options.CanvasHeight);
-            var (regularFace, boldFace) = rasterising.GetAwaiter().GetResult();
+            mipmapping.GetAwaiter().GetResult();
             regular = FontFace.Upload(regularFace, warn);
             bold = FontFace.Upload(boldFace, warn);
             audio = AudioOutput.Open(this.options.Audio, warn);

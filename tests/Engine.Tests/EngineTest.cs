@@ -5,11 +5,13 @@ namespace Engine.Tests;
 /// <summary>A fresh headless runtime per test, with the log captured.</summary>
 public abstract class EngineTest : IDisposable
 {
+    private readonly TempFolder _data = new("engine-tests-");
+
     protected EngineTest()
     {
         Host = new HeadlessHost();
         Logs = new LogCapture();
-        Runtime = new EngineRuntime(Host, new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "engine-tests-" + Guid.NewGuid().ToString("N")), RandomSeed = 1 });
+        Runtime = new EngineRuntime(Host, new EngineOptions { DataPath = _data.Path, RandomSeed = 1 });
     }
 
     protected HeadlessHost Host { get; }
@@ -20,6 +22,7 @@ public abstract class EngineTest : IDisposable
     {
         Runtime.Dispose();
         Logs.Dispose();
+        _data.Dispose();
         GC.SuppressFinalize(this);
     }
 }

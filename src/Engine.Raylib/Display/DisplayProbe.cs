@@ -7,12 +7,18 @@ namespace Engine.RaylibHost;
 /// Raylib crashes the whole process when its window library cannot reach a display (GLFW reports
 /// "X11: Failed to open display" through Raylib's log as a warning, then Raylib carries on and
 /// faults), so on Linux the host first tries the X connection itself and turns a missing display
-/// into a plain error.
+/// into a plain error. A server that takes the connection and never answers would hold the opening
+/// for ever: the try is given a time, after which the display counts as unreachable.
 /// </summary>
 internal static class DisplayProbe
 {
+    /// <summary>How long the X server has to answer the connection.</summary>
+    public static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
+
     /// <summary>Null when a window can be opened, otherwise why not.</summary>
-    public static string? WhyNoDisplay()
+    public static string? WhyNoDisplay() => WhyNoDisplay(AnswerTimeout);
+
+    internal static string? WhyNoDisplay(TimeSpan timeout)
     {
         if (!OperatingSystem.IsLinux())
             return null;
@@ -21,34 +27,52 @@ internal static class DisplayProbe
             return "no X display is set: DISPLAY is empty";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "the X11 client library (libX11.so.6) is not installed";
+        var stillInside = false;
         try
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
                 return "the X11 client library lacks XOpenDisplay";
-            unsafe
+            var bytes = Encoding.UTF8.GetBytes(display + "\0");
+            var connection = IntPtr.Zero;
+            // On a thread of its own, so a server that never answers cannot hold the program: the
+            // thread is left blocked (it ends with the process) and the display counts as unreachable.
+            var opening = new Thread(() => connection = Open(open, bytes)) { IsBackground = true, Name = "X display probe" };
+            bool answered;
+            // Xlib prints a refusal (say, "Authorization required ...") straight to standard
+            // error; it belongs in the reason instead.
+            string said;
+            using (var capture = new StandardErrorCapture())
             {
-                var bytes = Encoding.UTF8.GetBytes(display + "\0");
-                IntPtr connection;
-                // Xlib prints a refusal (say, "Authorization required ...") straight to standard
-                // error; it belongs in the reason instead.
-                string said;
-                using (var capture = new StandardErrorCapture())
-                {
-                    fixed (byte* name = bytes)
-                        connection = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)open)(name);
-                    said = capture.Finish();
-                }
-                if (connection == IntPtr.Zero)
-                    return said.Length > 0 ? $"the X display {display} refused the connection: {said}" : $"the X display {display} could not be opened";
-                ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
-                return null;
+                opening.Start();
+                answered = opening.Join(timeout);
+                said = capture.Finish();
             }
+            if (!answered)
+            {
+                stillInside = true;
+                return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"the X display {display} took the connection but did not answer within {timeout.TotalSeconds:0.#} s");
+            }
+            if (connection == IntPtr.Zero)
+                return said.Length > 0 ? $"the X display {display} refused the connection: {said}" : $"the X display {display} could not be opened";
+            Close(close, connection);
+            return null;
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            // The library stays loaded while the blocked thread is inside it.
+            if (!stillInside)
+                NativeLibrary.Free(x11);
         }
     }
+
+    private static unsafe IntPtr Open(IntPtr open, byte[] name)
+    {
+        fixed (byte* text = name)
+            return ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)open)(text);
+    }
+
+    private static unsafe void Close(IntPtr close, IntPtr connection) => ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
 
     /// <summary>
     /// Sends what native code writes to file descriptor 2 into a pipe until finished. Meant for a

@@ -39,8 +39,10 @@ internal sealed unsafe class FontFace : IDisposable
     public static FontFace Load(string path, Action<string> warn) => Upload(Rasterise(path), warn);
 
     /// <summary>
-    /// Reads and rasterises the face into its glyph atlas: CPU work only, so it may run on any thread
-    /// (beside the window's opening, say); <see cref="Upload"/> finishes it on the window's thread.
+    /// Reads the face and packs its glyph atlas through Raylib's font functions, which are not
+    /// documented as safe beside other Raylib calls: so this runs on the window's thread (before the
+    /// window opens will do, none of it needs the GL). What is left, the atlas's mipmaps, is managed
+    /// work that may run on any thread: <see cref="Rasterised.MakeMipmaps"/>.
     /// </summary>
     public static Rasterised Rasterise(string path)
     {
@@ -84,10 +86,10 @@ internal sealed unsafe class FontFace : IDisposable
         for (var i = 0; i < codepoints.Length; i++)
             used = MathF.Max(used, recs[i].Y + recs[i].Height);
         var height = Math.Min(atlas.Height, (int)BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(used + Padding)));
-        var (levels, count) = AlphaMipmaps(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, height);
+        var levels = AlphaOf(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, height);
         var size = (atlas.Width, height);
         Raylib.UnloadImage(atlas);
-        return new Rasterised(path, glyphs, recs, default, null) { GlyphCount = codepoints.Length, AlphaLevels = levels, LevelCount = count, AtlasDimensions = size };
+        return new Rasterised(path, glyphs, recs, default, null) { GlyphCount = codepoints.Length, AlphaLevels = levels, AtlasDimensions = size };
     }
 
     /// <summary>
@@ -104,7 +106,10 @@ internal sealed unsafe class FontFace : IDisposable
         }
         Texture2D texture;
         if (face.AlphaLevels is { } levels)
+        {
+            face.MakeMipmaps();
             texture = AlphaTexture(levels, face.AtlasDimensions.Width, face.AtlasDimensions.Height, face.LevelCount);
+        }
         else
         {
             texture = Raylib.LoadTextureFromImage(face.Atlas);
@@ -136,25 +141,40 @@ internal sealed unsafe class FontFace : IDisposable
 
     /// <summary>
     /// The alpha of the first <paramref name="height"/> rows of a gray-and-alpha atlas and its mipmap
-    /// chain down to one texel, each level the 2 x 2 average (rounded) of the
-    /// one above, one level after another: made here, off the window's thread, because the GL's own
-    /// mipmap pass first compiles a shader, which takes a tenth of a second on a software renderer.
+    /// chain down to one texel, each level the 2 x 2 average (rounded) of the one above, one level
+    /// after another.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static (byte[] Levels, int Count) AlphaMipmaps(ReadOnlySpan<byte> grayAlpha, int width, int height)
     {
-        int w = width, h = height, total = 0, count = 0;
-        for (int lw = w, lh = h; ; lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
+        var levels = AlphaOf(grayAlpha, width, height);
+        return (levels, FillMipmaps(levels, width, height));
+    }
+
+    /// <summary>The top level of the chain: the alpha of the first rows, in an array with room for the levels below.</summary>
+    private static byte[] AlphaOf(ReadOnlySpan<byte> grayAlpha, int width, int height)
+    {
+        var total = 0;
+        for (int lw = width, lh = height; ; lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
         {
             total += lw * lh;
-            count++;
             if (lw == 1 && lh == 1) break;
         }
         var levels = new byte[total];
-        for (var i = 0; i < w * h; i++)
+        for (var i = 0; i < width * height; i++)
             levels[i] = grayAlpha[i * 2 + 1];
-        int from = 0, to = w * h;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; )
+        return levels;
+    }
+
+    /// <summary>
+    /// Fills the levels below the first and returns how many there are in all. Made here, off the
+    /// window's thread, because the GL's own mipmap pass first compiles a shader, which takes a
+    /// tenth of a second on a software renderer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int FillMipmaps(byte[] levels, int width, int height)
+    {
+        int from = 0, to = width * height, count = 1;
+        for (int lw = width, lh = height; lw > 1 || lh > 1; count++)
         {
             int nw = Math.Max(1, lw / 2), nh = Math.Max(1, lh / 2);
             for (var y = 0; y < nh; y++)
@@ -171,7 +191,7 @@ internal sealed unsafe class FontFace : IDisposable
             to += nw * nh;
             (lw, lh) = (nw, nh);
         }
-        return (levels, count);
+        return count;
     }
 
     /// <summary>A face read and rasterised, waiting to be uploaded; <see cref="Failure"/> says why it could not be.</summary>
@@ -183,10 +203,17 @@ internal sealed unsafe class FontFace : IDisposable
         public Image Atlas { get; } = atlas;
         public string? Failure { get; } = failure;
         public int GlyphCount { get; init; }
-        // The atlas's alpha with its mipmaps, when it is to be uploaded as alpha only (else Atlas is uploaded).
+        // The atlas's alpha with room for its mipmaps, when it is to be uploaded as alpha only (else Atlas is uploaded).
         public byte[]? AlphaLevels { get; init; }
-        public int LevelCount { get; init; }
+        public int LevelCount { get; private set; }
         public (int Width, int Height) AtlasDimensions { get; init; }
+
+        /// <summary>Fills in the alpha atlas's mipmaps, once: managed work only, so any thread may do it.</summary>
+        public void MakeMipmaps()
+        {
+            if (AlphaLevels is { } levels && LevelCount == 0)
+                LevelCount = FillMipmaps(levels, AtlasDimensions.Width, AtlasDimensions.Height);
+        }
     }
 
     // Lato carries its own spacing in the advances; nothing is added between glyphs.

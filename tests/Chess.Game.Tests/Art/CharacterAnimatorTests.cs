@@ -18,13 +18,14 @@ public sealed class CharacterAnimatorTests : IClassFixture<ArtFixture>, IDisposa
     private readonly ArtAssets art;
     private readonly EngineRuntime runtime;
     private readonly LogCapture logs = new();
+    private readonly TempFolder data = new("art-tests-");
 
     public CharacterAnimatorTests(ArtFixture fixture)
     {
         art = fixture.Assets;
         runtime = new EngineRuntime(new HeadlessHost(), new EngineOptions
         {
-            DataPath = Path.Combine(Path.GetTempPath(), "art-tests-" + Guid.NewGuid().ToString("N")),
+            DataPath = data.Path,
         });
     }
 
@@ -32,6 +33,7 @@ public sealed class CharacterAnimatorTests : IClassFixture<ArtFixture>, IDisposa
     {
         runtime.Dispose();
         logs.Dispose();
+        data.Dispose();
     }
 
     private (Animator, Handler, Dictionary<string, GameObject>) Character(CharacterKind kind)

@@ -9,12 +9,13 @@ public sealed class CharacterFactoryTests : IClassFixture<ArtFixture>, IDisposab
     private readonly CharacterFactory factory;
     private readonly EngineRuntime runtime;
     private readonly LogCapture logs = new();
+    private readonly TempFolder data = new("art-tests-");
 
     public CharacterFactoryTests(ArtFixture fixture)
     {
         runtime = new EngineRuntime(new HeadlessHost(), new EngineOptions
         {
-            DataPath = Path.Combine(Path.GetTempPath(), "art-tests-" + Guid.NewGuid().ToString("N")),
+            DataPath = data.Path,
         });
         factory = new CharacterFactory(fixture.Assets);
     }
@@ -23,6 +24,7 @@ public sealed class CharacterFactoryTests : IClassFixture<ArtFixture>, IDisposab
     {
         runtime.Dispose();
         logs.Dispose();
+        data.Dispose();
     }
 
     [Theory]

@@ -9,11 +9,11 @@ public class SoundEffectTests : IDisposable
 
     private readonly HeadlessHost host = new();
     private readonly EngineRuntime runtime;
-    private readonly string dataPath = Path.Combine(Path.GetTempPath(), "chess-sfx-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder data = new("chess-sfx-");
 
     public SoundEffectTests()
     {
-        runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataPath });
+        runtime = new EngineRuntime(host, new EngineOptions { DataPath = data.Combine("run") });
         foreach (var name in EffectResources)
         {
             // Long enough to still be sounding when the next effect is asked for.
@@ -87,7 +87,7 @@ public class SoundEffectTests : IDisposable
     [Fact]
     public void A_sound_object_left_by_an_earlier_run_does_not_make_the_next_one_remove_itself()
     {
-        var earlierPath = Path.Combine(Path.GetTempPath(), "chess-sfx-" + Guid.NewGuid().ToString("N"));
+        var earlierPath = data.Combine("earlier");
         using (var earlier = new EngineRuntime(new HeadlessHost(), new EngineOptions { DataPath = earlierPath }))
         {
             new GameObject("UiSoundController").AddComponent<UISoundController>();
@@ -111,12 +111,6 @@ public class SoundEffectTests : IDisposable
     public void Dispose()
     {
         runtime.Dispose();
-        try
-        {
-            Directory.Delete(dataPath, true);
-        }
-        catch (IOException)
-        {
-        }
+        data.Dispose();
     }
 }

@@ -206,7 +206,8 @@ public class PluginCoreTests
     [InlineData("", false, null)]
     public void The_promotion_server_is_a_setting_of_the_run(string address, bool accepted, string? expectedBase)
     {
-        using var runtime = new EngineRuntime(new HeadlessHost(), new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "chess-promo-cfg-" + Guid.NewGuid().ToString("N")) });
+        using var data = new TempFolder("chess-promo-cfg-");
+        using var runtime = new EngineRuntime(new HeadlessHost(), new EngineOptions { DataPath = data.Path });
         using var logs = new LogCapture();
         var before = OrvikPluginConfig.ServerBase;
 

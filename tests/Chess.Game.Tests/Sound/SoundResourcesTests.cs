@@ -5,12 +5,16 @@ namespace Chess.Game.Tests.Sound;
 
 public sealed class SoundResourcesTests : IDisposable
 {
-    readonly EngineRuntime runtime = new(new HeadlessHost(), new EngineOptions
-    {
-        DataPath = Path.Combine(Path.GetTempPath(), "chess-sound-res-" + Guid.NewGuid().ToString("N")),
-    });
+    readonly TempFolder data = new("chess-sound-res-");
+    readonly EngineRuntime runtime;
 
-    public void Dispose() => runtime.Dispose();
+    public SoundResourcesTests() => runtime = new(new HeadlessHost(), new EngineOptions { DataPath = data.Path });
+
+    public void Dispose()
+    {
+        runtime.Dispose();
+        data.Dispose();
+    }
 
     [Fact]
     public void Every_sound_loads_as_a_clip_by_its_name_and_owns_its_samples()

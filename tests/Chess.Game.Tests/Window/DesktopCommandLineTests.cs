@@ -38,6 +38,7 @@ public sealed class DesktopCommandLineTests : IDisposable
             (["--size", "540"], "--size needs WIDTHxHEIGHT"),
             (["--sise", "540x960"], "Unrecognized command or argument '--sise'"),
             (["--data-dir"], "Required argument missing for option: '--data-dir'"),
+            (["--data-dir", ""], "--data-dir needs a folder"),
             (["--ads-fill", "1.5"], "--ads-fill needs a number from 0 to 1"),
             (["--ads-fill", "-0.1"], "--ads-fill needs a number from 0 to 1"),
             (["--ads-fill", "NaN"], "--ads-fill needs a number from 0 to 1"),

@@ -4,13 +4,29 @@ using Engine;
 
 namespace Chess.Game.Tests.Window;
 
-/// <summary>What the window tests do to the real program: clicks at canvas points, waits on its log, looks at its screenshots.</summary>
+/// <summary>
+/// What the window tests do to the real program: clicks at canvas points, waits on its log and on
+/// what its screenshots show. Nothing waits a fixed time: a click that lands while a screen is still
+/// opening is not taken, so each click is given again until what it should cause has happened.
+/// </summary>
 internal static class DesktopSteps
 {
     public static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
 
+    // How long one click waits for what it should cause before it is given again, and how often.
+    private static readonly TimeSpan TryTimeout = TimeSpan.FromSeconds(4);
+    private const int Tries = 5;
+
     // The window is 540 x 960, half the canvas in each direction.
     private const float WindowScale = 0.5f;
+
+    public static readonly Vector2 PlayButton = new(540, 745);
+    public static readonly Vector2 TwoPlayersButton = new(540, 740);
+    // The first-run privacy panel's box and its continue button.
+    public static readonly Vector2 PolicyBox = new(280, 1120);
+    public static readonly Vector2 PolicyContinue = new(540, 1310);
+    // Above every button of the home screen: a pop-up's dim shows there.
+    private static readonly Vector2 HomeBackdrop = new(540, 60);
 
     /// <summary>The centre of a square in canvas pixels, from the match's layout.</summary>
     public static Vector2 Square(int column, int row)
@@ -27,46 +43,102 @@ internal static class DesktopSteps
     public static string FindWindow(DesktopProcess desktop)
         => desktop.Xdo("search", "--sync", "--name", "^Chess$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
 
-    /// <summary>From the home screen, once it shows: Play, then "Two players" on the mode card; waits for the match.</summary>
-    public static void StartTwoPlayerMatch(DesktopProcess desktop, string window, string log)
+    /// <summary>Clicks a canvas point until <paramref name="done"/> holds, each click given a while to show its effect.</summary>
+    public static void ClickUntil(DesktopProcess desktop, string window, Vector2 at, Func<bool> done, string what)
     {
-        Click(desktop, window, new Vector2(540, 745));
-        Thread.Sleep(600);
-        Click(desktop, window, new Vector2(540, 740));
-        WaitFor(log, "Scene Chess_GamePlay loaded", desktop);
-        Thread.Sleep(1200);
+        for (int i = 0; i < Tries; i++)
+        {
+            Click(desktop, window, at);
+            var until = DateTime.UtcNow + TryTimeout;
+            while (DateTime.UtcNow < until)
+            {
+                if (done()) return;
+                Assert.False(desktop.HasExited, $"the program ended while waiting for {what}:\n{desktop.Output}");
+                Thread.Sleep(50);
+            }
+        }
+        Assert.Fail($"{Tries} clicks at {at} never brought {what}");
     }
 
-    /// <summary>Waits until the log holds the text and returns the first line holding it.</summary>
-    public static string WaitFor(string log, string line, DesktopProcess desktop, int occurrence = 1)
+    /// <summary>
+    /// Clicks a canvas point until the picture about <paramref name="watch"/> changes from how it
+    /// stood, still, before the first click (a screen still opening is not still).
+    /// </summary>
+    public static void ClickUntilChanged(DesktopProcess desktop, ProgramLog log, string window, Vector2 at, Vector2 watch, string what)
+    {
+        var before = WaitUntilStill(desktop, log, watch);
+        ClickUntil(desktop, window, at, () => Distance(Patch(Screenshot(desktop, log), watch), before) > 40, what);
+    }
+
+    /// <summary>
+    /// From the first-run privacy panel: ticks its box and continues, until the panel's dim has left
+    /// the home screen (a step after it that took the dimmed screen for the home screen would wait
+    /// for a change that never comes); then the answer is stored.
+    /// </summary>
+    public static void AcceptPolicy(DesktopProcess desktop, ProgramLog log, string window, string dataDir)
+    {
+        var preferences = Path.Combine(dataDir, "preferences.json");
+        ClickUntilChanged(desktop, log, window, PolicyBox, PolicyBox, "a tick in the privacy panel's box");
+        ClickUntilChanged(desktop, log, window, PolicyContinue, HomeBackdrop, "the privacy panel closed");
+        Assert.True(File.Exists(preferences) && ReadShared(preferences).Contains("\"Agreed\""), "the accepted policy is not in the preferences");
+    }
+
+    /// <summary>From the home screen: Play, then "Two players" on the mode card, until the match has loaded.</summary>
+    public static void StartTwoPlayerMatch(DesktopProcess desktop, ProgramLog log, string window)
+    {
+        ClickUntilChanged(desktop, log, window, PlayButton, HomeBackdrop, "the mode card");
+        var mark = log.Mark();
+        ClickUntil(desktop, window, TwoPlayersButton, () => log.Find("Scene Chess_GamePlay loaded", mark) is not null, "the match");
+    }
+
+    /// <summary>Plays a move by two real clicks: the piece until its moves are marked, then the square; waits for the move's log line.</summary>
+    public static void PlayMove(DesktopProcess desktop, ProgramLog log, string window, string move, string logged)
+    {
+        var mark = log.Mark();
+        ClickUntilChanged(desktop, log, window, Square(move[..2]), Square(move[2..]), $"the marks of {move[..2]}'s moves");
+        Click(desktop, window, Square(move[2..]));
+        log.WaitFor(logged, desktop, mark);
+    }
+
+    /// <summary>Screenshots until <paramref name="problem"/> finds none in one; the last one's problem fails the test.</summary>
+    public static (int Width, byte[] Rgba) WaitUntilShown(DesktopProcess desktop, ProgramLog log, Func<(int Width, byte[] Rgba), string?> problem)
     {
         var until = DateTime.UtcNow + StepTimeout;
+        while (true)
+        {
+            var shot = Screenshot(desktop, log);
+            var wrong = problem(shot);
+            if (wrong is null) return shot;
+            if (DateTime.UtcNow > until) Assert.Fail(wrong);
+        }
+    }
+
+    /// <summary>Screenshots until the picture about a point is the same in two in a row; returns its mean colour.</summary>
+    public static (int R, int G, int B) WaitUntilStill(DesktopProcess desktop, ProgramLog log, Vector2 at)
+    {
+        var until = DateTime.UtcNow + StepTimeout;
+        var last = Patch(Screenshot(desktop, log), at);
         while (DateTime.UtcNow < until)
         {
-            // A log shared by two runs holds the first run's lines too: the caller says which one it waits for.
-            if (File.Exists(log) && ReadShared(log).Split('\n').Where(l => l.Contains(line)).Skip(occurrence - 1).FirstOrDefault() is { } found) return found;
-            Assert.False(desktop.HasExited, $"the program ended before \"{line}\":\n{desktop.Output}");
-            Thread.Sleep(100);
+            var now = Patch(Screenshot(desktop, log), at);
+            if (Distance(now, last) < 6) return now;
+            last = now;
         }
-        Assert.Fail($"the log never showed \"{line}\":\n{(File.Exists(log) ? ReadShared(log) : "(no log)")}");
-        return "";
+        Assert.Fail($"the picture about {at} never stood still");
+        return default;
     }
 
-    /// <summary>Asks the program for a screenshot (SIGUSR1) and decodes it, once the log names it after <paramref name="count"/> earlier ones.</summary>
-    public static (int Width, byte[] Rgba) Screenshot(DesktopProcess desktop, string log, int count = 0)
+    /// <summary>Asks the program for a screenshot (SIGUSR1) and decodes it once the log names it.</summary>
+    public static (int Width, byte[] Rgba) Screenshot(DesktopProcess desktop, ProgramLog log)
     {
+        const string Saved = "Screenshot saved to ";
+        var mark = log.Mark();
         desktop.Signal(DesktopProcess.SigUsr1);
-        var until = DateTime.UtcNow + StepTimeout;
-        string[] saved = [];
-        while (DateTime.UtcNow < until && saved.Length <= count)
-        {
-            saved = ReadShared(log).Split('\n').Where(l => l.Contains("Screenshot saved to ")).ToArray();
-            Thread.Sleep(100);
-        }
-        Assert.True(saved.Length > count, "no screenshot was saved");
-        var line = saved[count];
-        var path = line[(line.IndexOf("Screenshot saved to ") + "Screenshot saved to ".Length)..].Trim();
+        var line = log.WaitFor(Saved, desktop, mark);
+        var path = line[(line.IndexOf(Saved, StringComparison.Ordinal) + Saved.Length)..].Trim();
         Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(path), out int width, out _, out var rgba, out var error), error);
+        // Only the picture is wanted; a test may take many.
+        File.Delete(path);
         return (width, rgba);
     }
 
@@ -91,12 +163,33 @@ internal static class DesktopSteps
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
-    public static bool Near(uint expected, (int R, int G, int B) seen)
-        => Math.Abs(seen.R - (int)((expected >> 16) & 0xFF)) + Math.Abs(seen.G - (int)((expected >> 8) & 0xFF)) + Math.Abs(seen.B - (int)(expected & 0xFF)) < 40;
-
-    public static void AssertNear(uint expected, byte[] rgba, int width, Vector2 at)
+    /// <summary>The mean colour of the square of half-side <paramref name="half"/> about a point (pixels over a dark ground for transparent ones).</summary>
+    public static (int R, int G, int B) Patch(byte[] rgba, int width, Vector2 centre, float half)
     {
-        var seen = Pixel(rgba, width, at);
-        Assert.True(Near(expected, seen), $"the pixel at {at} is {seen}, not near #{expected:X6}");
+        long r = 0, g = 0, b = 0, n = 0;
+        for (int y = (int)(centre.Y - half); y < (int)(centre.Y + half); y++)
+            for (int x = (int)(centre.X - half); x < (int)(centre.X + half); x++)
+            {
+                int i = (y * width + x) * 4;
+                r += rgba[i];
+                g += rgba[i + 1];
+                b += rgba[i + 2];
+                n++;
+            }
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+
+    public static (int R, int G, int B) Patch((int Width, byte[] Rgba) shot, Vector2 centre) => Patch(shot.Rgba, shot.Width, centre, 12);
+
+    public static int Distance((int R, int G, int B) a, (int R, int G, int B) b)
+        => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    public static bool Near(uint expected, (int R, int G, int B) seen)
+        => Distance(seen, ((int)((expected >> 16) & 0xFF), (int)((expected >> 8) & 0xFF), (int)(expected & 0xFF))) < 40;
+
+    public static string? NotNear(uint expected, (int Width, byte[] Rgba) shot, Vector2 at)
+    {
+        var seen = Pixel(shot.Rgba, shot.Width, at);
+        return Near(expected, seen) ? null : $"the pixel at {at} is {seen}, not near #{expected:X6}";
     }
 }

@@ -47,3 +47,13 @@ public sealed class ProgramFactAttribute : FactAttribute
             Skip = "skipped: Chess.Desktop.dll was not found beside the test build";
     }
 }
+
+/// <summary>A theory that runs the built program without a window: skipped where it has not been built beside the tests.</summary>
+public sealed class ProgramTheoryAttribute : TheoryAttribute
+{
+    public ProgramTheoryAttribute()
+    {
+        if (DesktopProcess.ProgramPath() is null)
+            Skip = "skipped: Chess.Desktop.dll was not found beside the test build";
+    }
+}

@@ -21,27 +21,28 @@ public sealed class ServicesWindowTests(ITestOutputHelper output)
     /// <summary>A fresh data folder, its log, and the program's output and log in the test's output at the end.</summary>
     private sealed class Run(ITestOutputHelper output) : IDisposable
     {
-        public readonly string DataDir = Directory.CreateTempSubdirectory("chess-services-").FullName;
+        private readonly TempFolder _data = new("chess-services-");
         public readonly DesktopProcess Desktop = new();
-        public string Log => Path.Combine(DataDir, "chess.log");
+        public string DataDir => _data.Path;
+        public ProgramLog Log { get; private set; } = null!;
         public string Window = "";
-        private int _shots;
 
         public void Start(params string[] args)
         {
+            Log = new ProgramLog(DataDir);
             Desktop.Start(["--data-dir", DataDir, "--size", "540x960", .. args]);
             Window = FindWindow(Desktop);
-            WaitFor(Log, "Scene Chess_HomeScreen loaded", Desktop);
+            Log.WaitFor("Scene Chess_HomeScreen loaded", Desktop);
         }
 
-        public (int Width, byte[] Rgba) Shot() => Screenshot(Desktop, Log, _shots++);
+        public (int Width, byte[] Rgba) Shot() => Screenshot(Desktop, Log);
 
         public void Dispose()
         {
             output.WriteLine(Desktop.Output);
-            output.WriteLine(File.Exists(Log) ? ReadShared(Log) : "(no log)");
+            output.WriteLine(Log?.All ?? "(not started)");
             Desktop.Dispose();
-            try { Directory.Delete(DataDir, true); } catch (IOException) { }
+            _data.Dispose();
         }
     }
 
@@ -80,17 +81,16 @@ public sealed class ServicesWindowTests(ITestOutputHelper output)
         var until = DateTime.UtcNow + StepTimeout;
         while (consent is null && DateTime.UtcNow < until) consent = ConsentButton(run.Shot());
         Assert.True(consent is not null, "the consent form never showed");
-        Assert.DoesNotContain("The consent form was answered", ReadShared(run.Log));
+        Assert.DoesNotContain("The consent form was answered", run.Log.Text());
 
-        Click(run.Desktop, run.Window, consent!.Value);
-        WaitFor(run.Log, "The consent form was answered: Consented.", run.Desktop);
-        WaitFor(run.Log, "Banner view recorded an impression.", run.Desktop);
-        var shot = run.Shot();
+        var mark = run.Log.Mark();
+        ClickUntil(run.Desktop, run.Window, consent!.Value, () => run.Log.Find("The consent form was answered: Consented.", mark) is not null, "the consent form's answer");
+        run.Log.WaitFor("Banner view recorded an impression.", run.Desktop, mark);
+        var shot = WaitUntilShown(run.Desktop, run.Log, s => BannerShows(s) ? null : "no test banner in the bottom band");
         Stop(run.Desktop);
 
-        Assert.True(BannerShows(shot), "no test banner in the bottom band");
         Assert.Contains("\"Consented\"", File.ReadAllText(Path.Combine(run.DataDir, "consent.json")));
-        Assert.DoesNotContain("[error]", ReadShared(run.Log));
+        Assert.DoesNotContain("[error]", run.Log.Text());
     }
 
     [DesktopFact]
@@ -98,27 +98,18 @@ public sealed class ServicesWindowTests(ITestOutputHelper output)
     {
         using var run = new Run(output);
         run.Start("--offline");
-        WaitFor(run.Log, "[error] The consent information could not be updated: the network is not reachable.", run.Desktop);
-        Thread.Sleep(1200);
-
-        // The first-run privacy panel: tick the box, then continue.
-        Click(run.Desktop, run.Window, new Vector2(280, 1120));
-        Thread.Sleep(400);
-        Click(run.Desktop, run.Window, new Vector2(540, 1310));
-        Thread.Sleep(600);
+        run.Log.WaitFor("[error] The consent information could not be updated: the network is not reachable.", run.Desktop);
+        AcceptPolicy(run.Desktop, run.Log, run.Window, run.DataDir);
         var home = run.Shot();
-        StartTwoPlayerMatch(run.Desktop, run.Window, run.Log);
-        Click(run.Desktop, run.Window, Square("e2"));
-        Thread.Sleep(400);
-        Click(run.Desktop, run.Window, Square("e4"));
-        WaitFor(run.Log, "Move 1: blue pawn e2-e4", run.Desktop);
+        StartTwoPlayerMatch(run.Desktop, run.Log, run.Window);
+        PlayMove(run.Desktop, run.Log, run.Window, "e2e4", "Move 1: blue pawn e2-e4");
         var match = run.Shot();
         Stop(run.Desktop);
 
         Assert.False(BannerShows(home), "a banner shows at home offline");
         Assert.False(BannerShows(match), "a banner shows in the match offline");
         Assert.Null(ConsentButton(home));
-        var log = ReadShared(run.Log);
+        var log = run.Log.Text();
         Assert.DoesNotContain("Banner view loaded", log);
         Assert.DoesNotContain("Interstitial ad loaded", log);
         Assert.Contains("Offline: the internet counts as not reachable", log);
@@ -149,22 +140,17 @@ public sealed class ServicesWindowTests(ITestOutputHelper output)
             var games = UiArt.PromoGames;
             var until = DateTime.UtcNow + StepTimeout;
             while (games.Any(g => server.CountOf("/" + SiteGenerator.ThumbFolder + "/" + g.FileName) == 0) && DateTime.UtcNow < until) Thread.Sleep(100);
-            Thread.Sleep(1000);
-            var shot = run.Shot();
 
             var places = ThumbnailCentres(games.Count);
-            for (int i = 0; i < games.Count; i++)
+            WaitUntilShown(run.Desktop, run.Log, shot => Enumerable.Range(0, games.Count).Select(i =>
             {
-                var drawn = Mean(shot.Rgba, shot.Width, places[i], 50);
+                var drawn = Patch(shot.Rgba, shot.Width, places[i], 50);
                 var picture = UiArt.Get(games[i].Picture)!;
-                var source = Mean(picture.Pixels, picture.Width, new Vector2(picture.Width / 2f, picture.Height / 2f), 50 * picture.Width / new MoreAppsLayout().ThumbSize);
-                Assert.True(Math.Abs(drawn.R - source.R) + Math.Abs(drawn.G - source.G) + Math.Abs(drawn.B - source.B) < 45,
-                    $"the thumbnail of {games[i].Title} at {places[i]} looks {drawn}, its picture {source}");
-            }
+                var source = Patch(picture.Pixels, picture.Width, new Vector2(picture.Width / 2f, picture.Height / 2f), 50 * picture.Width / new MoreAppsLayout().ThumbSize);
+                return Distance(drawn, source) < 45 ? null : $"the thumbnail of {games[i].Title} at {places[i]} looks {drawn}, its picture {source}";
+            }).FirstOrDefault(problem => problem is not null));
 
-            Click(run.Desktop, run.Window, places[2]);
-            until = DateTime.UtcNow + StepTimeout;
-            while (!File.Exists(opened) && DateTime.UtcNow < until) Thread.Sleep(100);
+            ClickUntil(run.Desktop, run.Window, places[2], () => File.Exists(opened), "the store link opened");
             Stop(run.Desktop);
 
             Assert.Equal([SiteGenerator.StoreLink(games[2]) + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS], File.ReadAllLines(opened));
@@ -187,21 +173,5 @@ public sealed class ServicesWindowTests(ITestOutputHelper output)
         float y = roomCentre - home.MoreApps.Y;
         float step = row.ThumbSize + row.Spacing;
         return Enumerable.Range(0, count).Select(i => new Vector2(540f + home.MoreApps.X + (i - (count - 1) / 2f) * step, y)).ToArray();
-    }
-
-    /// <summary>The mean colour of the square of half-side <paramref name="half"/> about a point (pixels over a dark ground for transparent ones).</summary>
-    private static (int R, int G, int B) Mean(byte[] rgba, int width, Vector2 centre, float half)
-    {
-        long r = 0, g = 0, b = 0, n = 0;
-        for (int y = (int)(centre.Y - half); y < (int)(centre.Y + half); y++)
-            for (int x = (int)(centre.X - half); x < (int)(centre.X + half); x++)
-            {
-                int i = (y * width + x) * 4;
-                r += rgba[i];
-                g += rgba[i + 1];
-                b += rgba[i + 2];
-                n++;
-            }
-        return ((int)(r / n), (int)(g / n), (int)(b / n));
     }
 }

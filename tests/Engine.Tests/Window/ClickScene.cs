@@ -17,6 +17,7 @@ public sealed class ClickScene : IDisposable
 
     private readonly EngineRuntime runtime;
     private readonly BackKeyCounter backKey;
+    private int frames;
 
     public ClickScene(WindowHost host, string dataPath)
     {
@@ -60,7 +61,36 @@ public sealed class ClickScene : IDisposable
     public int BackPresses => backKey.Presses;
     public EngineRuntime Runtime => runtime;
 
-    public void RunFrames(int count) => runtime.RunFrames(count);
+    /// <summary>Frames run so far; may be read from another thread.</summary>
+    public int Frames => Volatile.Read(ref frames);
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+            RunFrame();
+    }
+
+    /// <summary>
+    /// Blocks the calling thread (a test's driver, not the one running the frames) until that many
+    /// more frames have run, so the next event lands in a frame of its own.
+    /// </summary>
+    public void WaitFrames(int count)
+    {
+        var target = Frames + count;
+        var clock = Stopwatch.StartNew();
+        while (Frames < target)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30))
+                throw new TimeoutException($"{count} frames did not run within 30 s");
+            Thread.Sleep(5);
+        }
+    }
+
+    private void RunFrame()
+    {
+        runtime.RunFrame();
+        Interlocked.Increment(ref frames);
+    }
 
     /// <summary>Lays a dim over the whole canvas that asks to cover the window.</summary>
     public void Dim(Color colour)
@@ -80,7 +110,7 @@ public sealed class ClickScene : IDisposable
         {
             if (clock.Elapsed > timeout || !runtime.IsRunning)
                 return false;
-            runtime.RunFrame();
+            RunFrame();
         }
         return true;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.RaylibHost;
 using WindowHost = Engine.RaylibHost.RaylibHost;
 using Xunit.Abstractions;
@@ -7,8 +6,9 @@ namespace Engine.Tests.Window;
 
 /// <summary>The real window host on a real (or virtual) X display, poked with real pointer and key events.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHelper output)
+public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHelper output) : IDisposable
 {
+    private readonly TempFolder folder = new("engine-window-tests-");
     private static readonly TimeSpan SceneTimeout = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(150);
 
@@ -26,9 +26,9 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         var driver = Task.Run(() =>
         {
             var window = xdo.FindWindow(title);
-            Pause();
+            scene.WaitFrames(3);
             xdo.Click(window, (int)target.X, (int)target.Y, Hold);
-            Pause();
+            scene.WaitFrames(3);
             // Without a window manager the window only gets keys once it is given the focus.
             xdo.Run("windowfocus", window);
             xdo.Run("keydown", "Escape");
@@ -53,8 +53,6 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         Assert.True(shot.DistinctColours() >= 4, "the screenshot is (nearly) blank");
         Assert.True(Picture.Near(shot.At(540, 960 - 80), ClickScene.Clicked), $"button centre shows {shot.At(540, 880)}, not the clicked colour");
         Assert.True(Picture.Near(shot.At(20, 20), ClickScene.Backdrop), $"corner shows {shot.At(20, 20)}, not the backdrop");
-        // A failing run keeps its picture to look at.
-        File.Delete(path);
 
         // No sound device (the usual case on a virtual screen) is one warning and nothing more.
         var warnings = logs.Messages(LogLevel.Warning).ToList();
@@ -79,12 +77,12 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         {
             var window = xdo.FindWindow(title);
             xdo.Run("windowfocus", window);
-            Pause();
+            scene.WaitFrames(3);
             for (int i = 0; i < taps; i++)
             {
                 // Press and release with no hold: both usually land between two frames.
                 xdo.Run("key", "--delay", "0", "Escape");
-                Thread.Sleep(200);
+                scene.WaitFrames(3);
             }
         });
 
@@ -112,9 +110,9 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         {
             var window = xdo.FindWindow(title);
             // Parts of a window hanging off the virtual screen receive no clicks: keep it all on screen.
-            xdo.Run("windowmove", window, "0", "0");
+            xdo.Run("windowmove", "--sync", window, "0", "0");
             xdo.Resize(window, width, height);
-            Pause();
+            scene.WaitFrames(3);
             xdo.Click(window, (int)target.X, (int)target.Y, Hold);
         });
 
@@ -139,7 +137,6 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         Assert.True(Picture.Near(shot.At(left + 5, 5), ClickScene.Backdrop), $"canvas edge shows {shot.At(left + 5, 5)}");
         var centre = fit.ToWindow(ClickScene.Button.center - new System.Numerics.Vector2(0, 80));
         Assert.True(Picture.Near(shot.At((int)centre.X, (int)centre.Y), ClickScene.Clicked, 12), $"button shows {shot.At((int)centre.X, (int)centre.Y)}");
-        File.Delete(path);
     }
 
     [WindowFact]
@@ -167,7 +164,6 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         foreach (var (x, y) in new[] { (5, height / 2), (left - 5, 5), (right + 5, height - 5), (width - 5, height / 2) })
             Assert.True(Picture.Near(shot.At(x, y), bar), $"bar pixel ({x},{y}) shows {shot.At(x, y)}, not the dimmed bar {bar}");
         Assert.True(Picture.Near(shot.At(left + 5, 5), Dimmed(ClickScene.Backdrop)), $"canvas edge shows {shot.At(left + 5, 5)}");
-        File.Delete(path);
     }
 
     [WindowFact]
@@ -178,24 +174,18 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false });
         using var scene = new ClickScene(host, DataPath("shots"));
         scene.RunFrames(2);
-        var folder = Directory.CreateTempSubdirectory("engine-window-shots-").FullName;
-        try
-        {
-            var missing = Path.Combine(folder, "missing");
-            Assert.False(host.SaveScreenshot(Path.Combine(missing, "shot.png")));
-            Assert.False(Directory.Exists(missing), "a screenshot created its folder");
-            Assert.Contains("its folder does not exist", Assert.Single(logs.Messages(LogLevel.Warning)));
+        var shots = folder.Combine("shots");
+        Directory.CreateDirectory(shots);
+        var missing = Path.Combine(shots, "missing");
+        Assert.False(host.SaveScreenshot(Path.Combine(missing, "shot.png")));
+        Assert.False(Directory.Exists(missing), "a screenshot created its folder");
+        Assert.Contains("its folder does not exist", Assert.Single(logs.Messages(LogLevel.Warning)));
 
-            var path = Path.Combine(folder, "shot.png");
-            File.WriteAllText(path, "an older file");
-            Assert.True(host.SaveScreenshot(path));
-            Assert.Equal((1080, 1920), (Picture.Load(path).Width, Picture.Load(path).Height));
-            Assert.Equal(["shot.png"], Directory.GetFiles(folder).Select(Path.GetFileName));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var path = Path.Combine(shots, "shot.png");
+        File.WriteAllText(path, "an older file");
+        Assert.True(host.SaveScreenshot(path));
+        Assert.Equal((1080, 1920), (Picture.Load(path).Width, Picture.Load(path).Height));
+        Assert.Equal(["shot.png"], Directory.GetFiles(shots).Select(Path.GetFileName));
     }
 
     [WindowFact]
@@ -260,7 +250,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         }
 
         // ALSA's null output stands in for a sound card: it accepts and discards what is played.
-        var home = Path.Combine(Path.GetTempPath(), "engine-window-tests", "alsa-" + Guid.NewGuid().ToString("N")[..8]);
+        var home = folder.Combine("alsa");
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
         var previousHome = Environment.GetEnvironmentVariable("HOME");
@@ -304,7 +294,6 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         finally
         {
             NativeEnvironment.Set("HOME", previousHome);
-            Directory.Delete(home, recursive: true);
         }
     }
 
@@ -337,15 +326,13 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         return new XdoTool(display.Display!);
     }
 
-    private static string DataPath(string name) => Path.Combine(Path.GetTempPath(), "engine-window-tests", "data-" + name);
+    public void Dispose() => folder.Dispose();
+
+    private string DataPath(string name) => folder.Combine("data-" + name);
 
     private static string UniqueTitle() => "engine-window-test-" + Guid.NewGuid().ToString("N")[..8];
 
-    private static string ScreenshotPath(string name) =>
-        Path.Combine(Path.GetTempPath(), "engine-window-tests", name + "-" + DateTime.UtcNow.ToString("HHmmssfff", CultureInfo.InvariantCulture) + ".png");
-
-    // Lets the window run a few frames between events, so each lands in a frame of its own.
-    private static void Pause() => Thread.Sleep(250);
+    private string ScreenshotPath(string name) => folder.Combine(name + ".png");
 
     private static void Rethrow(Task driver)
     {

@@ -6,8 +6,12 @@ namespace Engine.Tests.Window;
 
 /// <summary>Small textures share atlas pages in the window host; these pin the packing and what is drawn.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class TextureAtlasTests(VirtualDisplay display)
+public sealed class TextureAtlasTests(VirtualDisplay display) : IDisposable
 {
+    private readonly TempFolder folder = new("engine-atlas-tests-");
+
+    public void Dispose() => folder.Dispose();
+
     [Fact]
     public void Shelves_keep_every_rectangle_on_the_page_without_overlaps_and_refuse_what_does_not_fit()
     {
@@ -53,7 +57,7 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
         if (display.SkipReason is { } reason)
             Assert.Fail("a display was expected but could not be had: " + reason);
         using var host = new WindowHost(new RaylibHostOptions { Title = "atlas-test-" + Guid.NewGuid().ToString("N")[..8], Audio = false });
-        using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "engine-window-tests", "atlas"), RandomSeed = 1 });
+        using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = folder.Combine("data"), RandomSeed = 1 });
 
         // Small halves-coloured textures share a page; the large one gets a texture of its own. The
         // first small one and the large one are not readable: their pixels go once uploaded.
@@ -77,9 +81,8 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
             go.AddComponent<Image>(i => i.sprite = Sprite.Create(texture));
         }
 
-        var dir = Path.Combine(Path.GetTempPath(), "engine-window-tests");
-        var windowPath = Path.Combine(dir, "atlas-window-" + Guid.NewGuid().ToString("N")[..8] + ".png");
-        var canvasPath = Path.ChangeExtension(windowPath, ".canvas.png");
+        var windowPath = folder.Combine("atlas-window.png");
+        var canvasPath = folder.Combine("atlas-canvas.png");
         runtime.RunFrames(2);
         Assert.Equal([false, true, false], cases.Select(c => c.Texture.HasPixels));
         host.SaveWindowScreenshotOnNextFrame(windowPath);
@@ -98,8 +101,6 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
                 Assert.True(Picture.Near(shot.At((int)r.X, (int)r.Y), right), $"right of {at} shows {shot.At((int)r.X, (int)r.Y)} at scale {scale}");
             }
         }
-        File.Delete(windowPath);
-        File.Delete(canvasPath);
     }
 
     [WindowFact]
@@ -108,7 +109,7 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
         if (display.SkipReason is { } reason)
             Assert.Fail("a display was expected but could not be had: " + reason);
         using var host = new WindowHost(new RaylibHostOptions { Title = "source-test-" + Guid.NewGuid().ToString("N")[..8], Audio = false });
-        using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "engine-window-tests", "source"), RandomSeed = 1 });
+        using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = folder.Combine("data"), RandomSeed = 1 });
         var halves = Halves(400, 300, Color.FromHex(0xF2C14E), Color.FromHex(0x202020));
         var made = 0;
         var texture = Texture2D.FromSource(400, 300, rgba =>
@@ -134,12 +135,11 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
         runtime.RunFrames(2);
         Assert.Equal(2, made);
 
-        var path = Path.Combine(Path.GetTempPath(), "engine-window-tests", "source-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+        var path = folder.Combine("source.png");
         Assert.True(host.SaveScreenshot(path));
         var shot = Picture.Load(path);
         Assert.True(Picture.Near(shot.At(340, 960), Color.FromHex(0xF2C14E)), $"left shows {shot.At(340, 960)}");
         Assert.True(Picture.Near(shot.At(740, 960), Color.FromHex(0x202020)), $"right shows {shot.At(740, 960)}");
-        File.Delete(path);
     }
 
     private static Texture2D Halves(int width, int height, Color left, Color right, bool readable = true)

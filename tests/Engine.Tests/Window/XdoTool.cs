@@ -52,5 +52,5 @@ public sealed class XdoTool(string display)
         Run("mouseup", "1");
     }
 
-    public void Resize(string window, int width, int height) => Run("windowsize", window, width.ToString(), height.ToString());
+    public void Resize(string window, int width, int height) => Run("windowsize", "--sync", window, width.ToString(), height.ToString());
 }
