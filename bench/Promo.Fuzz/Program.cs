@@ -11,6 +11,15 @@ using PromoServer;
 // the plugin on the headless host. Counts inputs, crashes (an exception or an error-level log line),
 // runs that never settled, files written outside the cache, and fetches of anything a list's DTD
 // names; prints the slowest input. Usage: dotnet run -c Release --project bench/Promo.Fuzz -- [N] [seed]
+// With --big-site DIR [COUNT] [SIDE] it writes a site of COUNT (16) large pictures of SIDE (4096) pixels
+// a side instead, for the memory bench (bench/promo-memory.sh).
+if (args is ["--big-site", var bigRoot, ..])
+{
+    int pictures = args.Length > 2 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out int c) && c > 0 ? c : 16;
+    int side = args.Length > 3 && int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out int d) && d > 0 ? d : 4096;
+    BigSite.Write(bigRoot, pictures, side);
+    return 0;
+}
 int count = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 10_000;
 int seed = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : 1;
 
