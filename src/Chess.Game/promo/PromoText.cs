@@ -7,17 +7,24 @@ internal static class PromoText
 {
     private const int MaxLogged = 400;
 
+    private const int MaxAddress = 200;
+
     /// <summary>
     /// Control characters (a line break, say) shown as escapes, so that what a server sends can
     /// neither break a log line in two nor forge one; long texts are cut.
     /// </summary>
-    public static string Printable(string? text)
+    public static string Printable(string? text) => Printable(text, MaxLogged);
+
+    /// <summary>An address from outside, escaped like <see cref="Printable(string?)"/> and cut shorter: the line is about something else.</summary>
+    public static string Address(string? address) => Printable(address, MaxAddress);
+
+    private static string Printable(string? text, int limit)
     {
         if (text is null) return "";
-        var b = new StringBuilder(Math.Min(text.Length, MaxLogged) + 8);
+        var b = new StringBuilder(Math.Min(text.Length, limit) + 8);
         foreach (char c in text)
         {
-            if (b.Length >= MaxLogged)
+            if (b.Length >= limit)
             {
                 b.Append("...");
                 break;

@@ -43,7 +43,8 @@ public class MoreAppsThumbTests
             var saved = File.ReadAllBytes(Path.Combine(w.Cache, "SaveImages", g.FileName));
             Assert.Equal(0x89, saved[0]);
             Assert.True(ImageCodec.TryDecode(saved, out int width, out _, out _, out _));
-            Assert.Equal(UiArt.PromoThumbSize, width);
+            // Kept at the size the button draws it.
+            Assert.Equal(new MoreAppsLayout().ThumbSize, width);
         }
         Assert.Equal(SiteGenerator.SampleVersion, PlayerPrefs.GetString("version"));
         Assert.True(w.Logs.Contains(LogLevel.Info, "versionInfo = 1.0 currentVersion = 0.0"));

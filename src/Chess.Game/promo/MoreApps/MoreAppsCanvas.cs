@@ -18,6 +18,9 @@ public class MoreAppsCanvas : MonoBehaviour
     /// <summary>How the buttons look; the screen's builder sets it.</summary>
     public MoreAppsLayout layout = new();
 
+    /// <summary>Screen pixels per canvas unit where the row is drawn.</summary>
+    public float PixelsPerUnit => GetComponent<Canvas>() is { } own ? own.rootCanvas.scaleFactor : 1f;
+
     /// <summary>The last MoreAppsCanvas created.</summary>
     public static MoreAppsCanvas? instance => s_instance.Value;
 

@@ -51,6 +51,9 @@ public partial class MoreAppsThumb
     // A second display request while the buttons are being made joins instead of making them twice.
     private bool _makingButtons;
 
+    // Bytes of the pictures the buttons hold, counted against PromoLimits.ThumbnailMemoryBytes.
+    private long _pictureBytes;
+
     public MoreAppsThumb()
     {
         localMoreAppsPath = Application.persistentDataPath + CacheFolder;
@@ -174,11 +177,16 @@ public partial class MoreAppsThumb
 
     private IEnumerator IsVersionIncreased()
     {
-        string? body = null;
-        yield return Utilities.GET(OrvikPluginConfig.VERSION_URL, r => body = r.error is null ? r.downloadHandler.text : null, PromoLimits.VersionBytes);
+        string? body = null, failure = null;
+        var url = OrvikPluginConfig.VERSION_URL;
+        yield return Utilities.GET(url, r =>
+        {
+            if (r.error is null) body = r.downloadHandler.text;
+            else failure = r.error;
+        }, PromoLimits.VersionBytes);
         if (body is null)
         {
-            Log.Info("Error");
+            Log.Info($"Error: the version file {PromoText.Address(url)} could not be fetched: {PromoText.Printable(failure)}");
             yield break;
         }
         var current = PlayerPrefs.GetString(VersionKey, DefaultVersion);
@@ -227,7 +235,7 @@ public partial class MoreAppsThumb
         }, PromoLimits.ListBytes);
         if (bytes is null)
         {
-            Log.Info("Error");
+            Log.Info($"Error: the promotion list {PromoText.Address(url)} could not be fetched: {PromoText.Printable(error)}");
             if (result == WebRequestResult.DataProcessingError) Log.Warning($"The promotion list from {url} is not used: {error}");
             yield break;
         }
@@ -277,42 +285,67 @@ public partial class MoreAppsThumb
             xmlContents_Icon.Add(new XmlContent { buttonDownloadLink = image, buttonClickLink = click });
     }
 
-    /// <summary>Makes <see cref="buttonThumbSprite"/> from the cached thumbnail, else from the web (and caches it); null when neither gives a picture.</summary>
+    /// <summary>
+    /// Makes <see cref="buttonThumbSprite"/> from the cached thumbnail, else from the web (and caches it);
+    /// null when neither gives a picture. Reading, decoding and encoding run on a worker thread, and a
+    /// picture is kept only at the size it is drawn at, so a large one neither holds up the frames nor
+    /// stays in memory.
+    /// </summary>
     private IEnumerator DownloadSprite(XmlContent xmlContent)
     {
         buttonThumbSprite = null;
-        var name = ThumbnailName.Of(xmlContent.buttonDownloadLink);
-        bool cacheable = CacheableName(name, xmlContent.buttonDownloadLink);
+        var link = xmlContent.buttonDownloadLink;
+        var name = ThumbnailName.Of(link);
+        bool cacheable = CacheableName(name, link);
         var folder = Application.persistentDataPath + ButtonImagesFolder;
         var cached = folder + name;
+        int box = ThumbnailBox();
+        ThumbnailPicture? picture = null;
+        byte[]? toCache = null;
         if (cacheable && File.Exists(cached))
         {
-            if (ReadPicture(cached) is { } picture)
+            var reading = Task.Run(() => ReadCachedPicture(cached, box));
+            yield return new WaitUntil(() => reading.IsCompleted);
+            (picture, toCache, var why) = reading.Result;
+            if (picture is null)
             {
-                buttonThumbSprite = Sprite.Create(picture, Constants.PPU);
+                SafeFiles.TryDelete(cached, out _);
+                Log.Warning($"The cached thumbnail '{cached}' could not be read ({why}); it is fetched again.");
+            }
+        }
+
+        if (picture is null)
+        {
+            if (ImageAddress(link, out var problem) is not { } address)
+            {
+                Log.Info("error = " + PromoText.Printable(problem));
+                yield break;
+            }
+            using var request = Utilities.NewRequest(address, PromoLimits.ThumbnailBytes);
+            yield return request.SendWebRequest();
+            if (request.error is not null)
+            {
+                Log.Info("error = " + PromoText.Printable(request.error));
+                yield break;
+            }
+            var body = request.downloadHandler.data;
+            var decoding = Task.Run(() => DecodeForCache(body, box, cacheable));
+            yield return new WaitUntil(() => decoding.IsCompleted);
+            (picture, toCache, var why) = decoding.Result;
+            if (picture is null)
+            {
+                Log.Info("error = " + $"The answer from '{PromoText.Address(address)}' is not a usable image: {why}.");
                 yield break;
             }
         }
 
-        if (ImageAddress(xmlContent.buttonDownloadLink, out var problem) is not { } address)
-        {
-            Log.Info("error = " + PromoText.Printable(problem));
-            yield break;
-        }
-        using var request = NewImageRequest(address);
-        yield return request.SendWebRequest();
-        if (request.error is not null || request.texture is not { } texture)
-        {
-            Log.Info("error = " + PromoText.Printable(request.error));
-            buttonThumbSprite = null;
-            yield break;
-        }
-        buttonThumbSprite = Sprite.Create(texture, Constants.PPU);
-        if (!cacheable) yield break;
+        if (!Reserve(picture, link)) yield break;
+        buttonThumbSprite = Sprite.Create(picture.ToTexture(Path.GetFileNameWithoutExtension(name)), Constants.PPU);
+        if (!cacheable || toCache is null) yield break;
         try
         {
             Directory.CreateDirectory(folder);
-            SafeFiles.WriteAll(cached, texture.EncodeToPNG());
+            SafeFiles.WriteAll(cached, toCache);
         }
         catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
         {
@@ -320,23 +353,58 @@ public partial class MoreAppsThumb
         }
     }
 
-    /// <summary>A cached picture, or null after setting an unreadable one aside (it is fetched again).</summary>
-    private static Texture2D? ReadPicture(string file)
+    /// <summary>Side of the square a thumbnail is drawn in, in screen pixels: pictures are kept no larger.</summary>
+    private static int ThumbnailBox()
     {
-        string why;
+        var row = MoreAppsCanvas.instance;
+        float side = row != null ? row!.layout.ThumbSize * row.PixelsPerUnit : new MoreAppsLayout().ThumbSize;
+        return Math.Clamp((int)MathF.Ceiling(side), 16, 1024);
+    }
+
+    /// <summary>Counts a picture against the bound on what the thumbnails hold together; false (with a warning) past it.</summary>
+    private bool Reserve(ThumbnailPicture picture, string? link)
+    {
+        if (_pictureBytes + picture.Bytes > PromoLimits.ThumbnailMemoryBytes)
+        {
+            Log.Warning($"The thumbnail of '{PromoText.Address(link)}' is not shown: the thumbnails already hold {_pictureBytes} bytes of pictures, "
+                + $"and {PromoLimits.ThumbnailMemoryBytes} is the most they may.");
+            return false;
+        }
+        _pictureBytes += picture.Bytes;
+        return true;
+    }
+
+    /// <summary>Worker thread: a cached picture fitted to the box, with new cache bytes when it was kept larger; null and why when it is unusable.</summary>
+    private static (ThumbnailPicture?, byte[]?, string) ReadCachedPicture(string file, int box)
+    {
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            if (ImageCodec.TryDecode(bytes, out int w, out int h, out var rgba, out why))
-                return new Texture2D(w, h, rgba) { name = Path.GetFileNameWithoutExtension(file) };
+            var length = new FileInfo(file).Length;
+            if (length > PromoLimits.CachedThumbnailBytes) return (null, null, $"it is larger than {PromoLimits.CachedThumbnailBytes} bytes");
+            var picture = ThumbnailPicture.Decode(File.ReadAllBytes(file), box, PromoLimits.ThumbnailPixels, out var why);
+            if (picture is null) return (null, null, why);
+            // Cached by an older version at the size it came: kept from now on at the size it is drawn at.
+            return (picture, picture.WasScaled ? picture.EncodePng() : null, "");
         }
-        catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
+        catch (Exception ex)
         {
-            why = ex.Message;
+            return (null, null, ex.Message);
         }
-        SafeFiles.TryDelete(file, out _);
-        Log.Warning($"The cached thumbnail '{file}' could not be read ({why}); it is fetched again.");
-        return null;
+    }
+
+    /// <summary>Worker thread: a downloaded picture fitted to the box, with its PNG for the cache when it is cached.</summary>
+    private static (ThumbnailPicture?, byte[]?, string) DecodeForCache(byte[] body, int box, bool cacheable)
+    {
+        try
+        {
+            var picture = ThumbnailPicture.Decode(body, box, PromoLimits.ThumbnailPixels, out var why);
+            if (picture is null) return (null, null, why);
+            return (picture, cacheable ? picture.EncodePng() : null, "");
+        }
+        catch (Exception ex)
+        {
+            return (null, null, "the image could not be decoded: " + ex.Message);
+        }
     }
 
     private static bool CacheableName(string name, string? link)
