@@ -26,6 +26,9 @@ internal static class PromoLimits
 
     public const int ThumbnailBytes = 4 * 1024 * 1024;
 
+    /// <summary>A downloaded picture this large is handed back to the system once it is decoded.</summary>
+    public const int LargeBodyBytes = 1024 * 1024;
+
     public const long ThumbnailPixels = 4096L * 4096;
 
     /// <summary>

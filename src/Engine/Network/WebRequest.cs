@@ -283,11 +283,29 @@ public sealed class WebRequest : IDisposable
     private static async Task<byte[]?> ReadCapped(HttpContent content, int limit, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        return await ReadCapped(stream, limit, token).ConfigureAwait(false);
+        return await ReadCapped(stream, limit, token, content.Headers.ContentLength).ConfigureAwait(false);
     }
 
-    private static async Task<byte[]?> ReadCapped(Stream stream, int limit, CancellationToken token)
+    /// <summary>
+    /// With a stated length the body is read straight into an array of that size (a growing buffer
+    /// and its copy would leave three times the body behind for the collector); a longer body fails.
+    /// </summary>
+    private static async Task<byte[]?> ReadCapped(Stream stream, int limit, CancellationToken token, long? length = null)
     {
+        if (length is long stated and >= 0 && stated <= limit)
+        {
+            var body = new byte[stated];
+            int filled = 0;
+            while (filled < body.Length)
+            {
+                int n = await stream.ReadAsync(body.AsMemory(filled), token).ConfigureAwait(false);
+                if (n == 0) throw new IOException($"The answer ended after {filled} of its {stated} bytes.");
+                filled += n;
+            }
+            var probe = new byte[1];
+            if (await stream.ReadAsync(probe, token).ConfigureAwait(false) > 0) throw new IOException($"The answer is longer than the {stated} bytes it stated.");
+            return body;
+        }
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
         int read;

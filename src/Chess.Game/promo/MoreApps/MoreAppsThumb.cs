@@ -287,9 +287,7 @@ public partial class MoreAppsThumb
 
     /// <summary>
     /// Makes <see cref="buttonThumbSprite"/> from the cached thumbnail, else from the web (and caches it);
-    /// null when neither gives a picture. Reading, decoding and encoding run on a worker thread, and a
-    /// picture is kept only at the size it is drawn at, so a large one neither holds up the frames nor
-    /// stays in memory.
+    /// null when neither gives a picture. The picture is kept at the size the button draws it.
     /// </summary>
     private IEnumerator DownloadSprite(XmlContent xmlContent)
     {
@@ -299,49 +297,33 @@ public partial class MoreAppsThumb
         bool cacheable = CacheableName(name, link);
         var folder = Application.persistentDataPath + ButtonImagesFolder;
         var cached = folder + name;
-        int box = ThumbnailBox();
-        ThumbnailPicture? picture = null;
-        byte[]? toCache = null;
+        int box = ButtonBox();
+        var loaded = new LoadedPicture();
         if (cacheable && File.Exists(cached))
         {
-            var reading = Task.Run(() => ReadCachedPicture(cached, box));
-            yield return new WaitUntil(() => reading.IsCompleted);
-            (picture, toCache, var why) = reading.Result;
-            if (picture is null)
+            yield return ReadPictureFile(cached, box, loaded);
+            if (loaded.Picture is null)
             {
                 SafeFiles.TryDelete(cached, out _);
-                Log.Warning($"The cached thumbnail '{cached}' could not be read ({why}); it is fetched again.");
+                Log.Warning($"The cached thumbnail '{cached}' could not be read ({loaded.Why}); it is fetched again.");
             }
         }
 
-        if (picture is null)
+        if (loaded.Picture is null)
         {
             if (ImageAddress(link, out var problem) is not { } address)
             {
                 Log.Info("error = " + PromoText.Printable(problem));
                 yield break;
             }
-            using var request = Utilities.NewRequest(address, PromoLimits.ThumbnailBytes);
-            yield return request.SendWebRequest();
-            if (request.error is not null)
-            {
-                Log.Info("error = " + PromoText.Printable(request.error));
-                yield break;
-            }
-            var body = request.downloadHandler.data;
-            var decoding = Task.Run(() => DecodeForCache(body, box, cacheable));
-            yield return new WaitUntil(() => decoding.IsCompleted);
-            (picture, toCache, var why) = decoding.Result;
-            if (picture is null)
-            {
-                Log.Info("error = " + $"The answer from '{PromoText.Address(address)}' is not a usable image: {why}.");
-                yield break;
-            }
+            yield return FetchPicture(address, box, encode: cacheable, keepBody: false, loaded);
+            if (loaded.Picture is null) yield break;
         }
 
+        var picture = loaded.Picture;
         if (!Reserve(picture, link)) yield break;
         buttonThumbSprite = Sprite.Create(picture.ToTexture(Path.GetFileNameWithoutExtension(name)), Constants.PPU);
-        if (!cacheable || toCache is null) yield break;
+        if (!cacheable || loaded.CacheBytes is not { } toCache) yield break;
         try
         {
             Directory.CreateDirectory(folder);
@@ -350,60 +332,6 @@ public partial class MoreAppsThumb
         catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
         {
             Log.Warning($"The thumbnail could not be cached at '{cached}': {ex.Message}");
-        }
-    }
-
-    /// <summary>Side of the square a thumbnail is drawn in, in screen pixels: pictures are kept no larger.</summary>
-    private static int ThumbnailBox()
-    {
-        var row = MoreAppsCanvas.instance;
-        float side = row != null ? row!.layout.ThumbSize * row.PixelsPerUnit : new MoreAppsLayout().ThumbSize;
-        return Math.Clamp((int)MathF.Ceiling(side), 16, 1024);
-    }
-
-    /// <summary>Counts a picture against the bound on what the thumbnails hold together; false (with a warning) past it.</summary>
-    private bool Reserve(ThumbnailPicture picture, string? link)
-    {
-        if (_pictureBytes + picture.Bytes > PromoLimits.ThumbnailMemoryBytes)
-        {
-            Log.Warning($"The thumbnail of '{PromoText.Address(link)}' is not shown: the thumbnails already hold {_pictureBytes} bytes of pictures, "
-                + $"and {PromoLimits.ThumbnailMemoryBytes} is the most they may.");
-            return false;
-        }
-        _pictureBytes += picture.Bytes;
-        return true;
-    }
-
-    /// <summary>Worker thread: a cached picture fitted to the box, with new cache bytes when it was kept larger; null and why when it is unusable.</summary>
-    private static (ThumbnailPicture?, byte[]?, string) ReadCachedPicture(string file, int box)
-    {
-        try
-        {
-            var length = new FileInfo(file).Length;
-            if (length > PromoLimits.CachedThumbnailBytes) return (null, null, $"it is larger than {PromoLimits.CachedThumbnailBytes} bytes");
-            var picture = ThumbnailPicture.Decode(File.ReadAllBytes(file), box, PromoLimits.ThumbnailPixels, out var why);
-            if (picture is null) return (null, null, why);
-            // Cached by an older version at the size it came: kept from now on at the size it is drawn at.
-            return (picture, picture.WasScaled ? picture.EncodePng() : null, "");
-        }
-        catch (Exception ex)
-        {
-            return (null, null, ex.Message);
-        }
-    }
-
-    /// <summary>Worker thread: a downloaded picture fitted to the box, with its PNG for the cache when it is cached.</summary>
-    private static (ThumbnailPicture?, byte[]?, string) DecodeForCache(byte[] body, int box, bool cacheable)
-    {
-        try
-        {
-            var picture = ThumbnailPicture.Decode(body, box, PromoLimits.ThumbnailPixels, out var why);
-            if (picture is null) return (null, null, why);
-            return (picture, cacheable ? picture.EncodePng() : null, "");
-        }
-        catch (Exception ex)
-        {
-            return (null, null, "the image could not be decoded: " + ex.Message);
         }
     }
 
@@ -442,15 +370,6 @@ public partial class MoreAppsThumb
             return null;
         }
         return uri.AbsoluteUri;
-    }
-
-    private static WebRequest NewImageRequest(string url)
-    {
-        var request = WebRequest.GetTexture(url);
-        request.timeout = PromoLimits.RequestTimeoutSeconds;
-        request.maxBodyBytes = PromoLimits.ThumbnailBytes;
-        request.maxImagePixels = PromoLimits.ThumbnailPixels;
-        return request;
     }
 
     /// <summary>Whether a file of exactly that name lies in the folder; a missing folder is made and answers false.</summary>
