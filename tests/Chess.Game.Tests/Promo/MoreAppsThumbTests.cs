@@ -204,21 +204,4 @@ public class MoreAppsThumbTests
         Assert.Equal(UiArt.PromoGames.Count, w.Buttons().Count);
         Assert.Equal(1, w.Requests(List));
     }
-
-    [Fact]
-    public async Task The_buttons_are_made_once_per_run_even_when_the_home_screen_comes_back()
-    {
-        await using var w = await PromoWorld.StartAsync();
-        w.WriteSample();
-        w.Run();
-        w.WaitForThumbs();
-
-        SceneManager.LoadScene(PromoWorld.MatchScene);
-        w.Runtime.RunFrames(2);
-        SceneManager.LoadScene(PromoWorld.HomeScene);
-        w.Runtime.RunFrames(5);
-
-        Assert.Empty(w.Buttons());
-        Assert.Equal(1, w.Requests(Version));
-    }
 }

@@ -54,6 +54,12 @@ public partial class MoreAppsThumb
     // Bytes of the pictures the buttons hold, counted against PromoLimits.ThumbnailMemoryBytes.
     private long _pictureBytes;
 
+    // The picture (null when it could not be had) and the store link of each button made, in list
+    // order, and how many of them the row last filled shows.
+    private readonly List<(Sprite? Sprite, string Link)> _made = new();
+    private MoreAppsCanvas? _filledRow;
+    private int _shownInRow;
+
     public MoreAppsThumb()
     {
         localMoreAppsPath = Application.persistentDataPath + CacheFolder;
@@ -126,19 +132,31 @@ public partial class MoreAppsThumb
             yield return sequence;
         }
 
-        if (canvas == null || SceneManager.GetActiveScene().buildIndex != buildIndex || !DisplayThumbs) yield break;
+        if (canvas == null || SceneManager.GetActiveScene().buildIndex != buildIndex) yield break;
+        if (!DisplayThumbs)
+        {
+            // Made once per run: a screen that comes back shows the same buttons again.
+            if (ButtonRow() is { } shown) ShowMadeButtons(shown);
+            yield break;
+        }
         if (_makingButtons) yield break;
         _makingButtons = true;
-        foreach (var entry in xmlContents_Icon.ToArray())
+        var entries = xmlContents_Icon.ToArray();
+        for (int i = 0; i < entries.Length; i++)
         {
-            yield return DownloadSprite(entry);
+            // Pictures had before the scene was left are not fetched again.
+            if (i >= _made.Count)
+            {
+                yield return DownloadSprite(entries[i]);
+                _made.Add((buttonThumbSprite, entries[i].buttonClickLink + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS));
+            }
             // The scene may have been left while the picture came; its buttons went with it.
             if (ButtonRow() is not { } row || SceneManager.GetActiveScene().buildIndex != buildIndex)
             {
                 _makingButtons = false;
                 yield break;
             }
-            MakeButton(row, entry);
+            ShowMadeButtons(row);
         }
         DisplayThumbs = false;
         _makingButtons = false;
@@ -150,7 +168,18 @@ public partial class MoreAppsThumb
         return row != null && row!.moreApp != null ? row : null;
     }
 
-    private void MakeButton(MoreAppsCanvas row, XmlContent entry)
+    /// <summary>Puts the buttons made so far that <paramref name="row"/> does not show yet into it.</summary>
+    private void ShowMadeButtons(MoreAppsCanvas row)
+    {
+        if (!ReferenceEquals(row, _filledRow))
+        {
+            _filledRow = row;
+            _shownInRow = 0;
+        }
+        for (; _shownInRow < _made.Count; _shownInRow++) MakeButton(row, _made[_shownInRow].Sprite, _made[_shownInRow].Link);
+    }
+
+    private void MakeButton(MoreAppsCanvas row, Sprite? sprite, string link)
     {
         moreAppButton = new GameObject("MoreApps");
         var rect = moreAppButton.AddComponent<RectTransform>();
@@ -159,10 +188,9 @@ public partial class MoreAppsThumb
         moreAppButtonImage = moreAppButton.AddComponent<Image>(i => i.preserveAspect = true);
         moreAppButtonComp = moreAppButton.AddComponent<Button>();
         moreAppButtonComp.onClick.RemoveAllListeners();
-        var link = entry.buttonClickLink + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS;
         moreAppButtonComp.onClick.AddListener(() => OpenLink(link));
-        moreAppButtonImage.sprite = buttonThumbSprite;
-        row.Dress(rect, moreAppButtonImage);
+        moreAppButtonImage.sprite = sprite;
+        row.AddButton(rect, moreAppButtonImage);
     }
 
     /// <summary>The download sequence: the version check, a cleared cache on a new version, then the list.</summary>
