@@ -65,6 +65,15 @@ public sealed class WebRequest : IDisposable
     /// <summary>Why the request failed, or null.</summary>
     public string? error { get; private set; }
 
+    /// <summary>The address that answered, after any redirects; <see cref="url"/> until an answer came.</summary>
+    public string responseUrl
+    {
+        get => _responseUrl ?? url;
+        private set => _responseUrl = value;
+    }
+
+    private string? _responseUrl;
+
     /// <summary>HTTP status, 200 for a local file read, 0 when there was no answer.</summary>
     public long responseCode { get; private set; }
 
@@ -149,6 +158,7 @@ public sealed class WebRequest : IDisposable
         {
             using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             responseCode = (long)response.StatusCode;
+            if (response.RequestMessage?.RequestUri is { } answered) responseUrl = answered.AbsoluteUri;
             if (!response.IsSuccessStatusCode)
             {
                 Fail(WebRequestResult.ProtocolError, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");

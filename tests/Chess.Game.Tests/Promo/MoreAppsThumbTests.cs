@@ -1,3 +1,4 @@
+using System.Text;
 using Chess.Art;
 using Engine;
 using OrvikPlugin;
@@ -203,5 +204,36 @@ public class MoreAppsThumbTests
 
         Assert.Equal(UiArt.PromoGames.Count, w.Buttons().Count);
         Assert.Equal(1, w.Requests(List));
+    }
+
+    [Fact]
+    public async Task Relative_thumbnail_links_are_read_against_the_address_the_list_came_from_after_redirects()
+    {
+        await using var w = await PromoWorld.StartAsync();
+        w.WriteVersion("1");
+        // The list has moved; the server sends the old address on to the new one.
+        w.WriteSiteFile("moved/lists/Tavrel.xml", Encoding.UTF8.GetBytes(
+            "<LOAD><Icon><Bottom Imagelink=\"../thumbs/a.png\" ImageClicklink=\"https://store.orvikstudio.example/apps/details?id=a\" /></Icon></LOAD>"));
+        w.WriteSiteFile("moved/thumbs/a.png", PromoWorld.Png(4, 4, Color.red));
+        w.Server.Intercept = ctx =>
+        {
+            if (ctx.Request.Path.Value != List) return Task.FromResult(false);
+            ctx.Response.StatusCode = 301;
+            ctx.Response.Headers.Location = "/moved/lists/Tavrel.xml";
+            return Task.FromResult(true);
+        };
+
+        w.Run();
+        w.WaitForThumbs();
+        Assert.NotNull(Assert.Single(w.Buttons()).Image.sprite);
+        Assert.Equal(1, w.Requests("/moved/thumbs/a.png"));
+
+        // A later run reads the cached list against the same address.
+        Directory.Delete(Path.Combine(w.Cache, "SaveImages"), true);
+        w.Run();
+        w.WaitForThumbs();
+        Assert.NotNull(Assert.Single(w.Buttons()).Image.sprite);
+        Assert.Equal(2, w.Requests("/moved/thumbs/a.png"));
+        Assert.Equal(0, w.Requests("/thumbs/a.png"));
     }
 }

@@ -19,6 +19,9 @@ public partial class MoreAppsThumb
     public const string CacheFolder = "/DynamicMoreApps";
     public const string ListFolder = "/XmlForThumbs";
     public const string ListFile = "moreApps.xml";
+
+    /// <summary>Beside the cached list: the address it was served from, which its relative thumbnail links are read against.</summary>
+    public const string ListAddressFile = "moreApps.url";
     public const string ButtonImagesFolder = "/DynamicMoreApps/SaveImages/";
     public const string BottomImagesFolder = "/Thumbs";
 
@@ -26,6 +29,9 @@ public partial class MoreAppsThumb
     internal string? webviewPageUrl;
     internal string? targetUrl;
     internal XmlDocument? xmlDoc;
+
+    // The address the loaded list was finally served from (after redirects); null reads links against the configured one.
+    internal string? listAddress;
     internal List<XmlContent> xmlContents = new();
     internal List<XmlContent> xmlContents_Icon = new();
     internal List<XmlContentBottom> xmlContentBottoms = new();
@@ -255,10 +261,12 @@ public partial class MoreAppsThumb
         WebRequestResult result = WebRequestResult.InProgress;
         string? error = null;
         byte[]? bytes = null;
+        string served = url;
         yield return Utilities.GET(url, r =>
         {
             result = r.result;
             error = r.error;
+            served = r.responseUrl;
             if (r.error is null) bytes = r.downloadHandler.data;
         }, PromoLimits.ListBytes);
         if (bytes is null)
@@ -274,6 +282,7 @@ public partial class MoreAppsThumb
         }
         try
         {
+            SafeFiles.WriteAll(folder + "/" + ListAddressFile, served);
             SafeFiles.WriteAll(file, bytes);
         }
         catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
@@ -281,6 +290,23 @@ public partial class MoreAppsThumb
             Log.Warning($"The promotion list could not be cached at '{file}': {ex.Message}");
         }
         if (IsFilePresent(ListFile, folder)) LoadList(file);
+    }
+
+    /// <summary>The address kept beside a cached list, or null when there is none or it is no web address.</summary>
+    private static string? ReadListAddress(string folder)
+    {
+        var file = folder + "/" + ListAddressFile;
+        try
+        {
+            if (!File.Exists(file) || new FileInfo(file).Length > 4096) return null;
+            var text = File.ReadAllText(file).Trim();
+            return Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri.AbsoluteUri : null;
+        }
+        catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
+        {
+            Log.Warning($"The address of the cached promotion list could not be read from '{file}': {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>Loads and reads the cached list; a list that does not parse is deleted, so that the next run fetches it again.</summary>
@@ -293,6 +319,7 @@ public partial class MoreAppsThumb
             return;
         }
         xmlDoc = document;
+        listAddress = ReadListAddress(Path.GetDirectoryName(file)!);
         xmlReady = true;
         DisplayThumbs = true;
         DownloadXmlContents();
@@ -372,9 +399,11 @@ public partial class MoreAppsThumb
 
     /// <summary>
     /// The web address of a thumbnail: an http or https address as it stands, a relative one against the
-    /// list's own address. Anything else (a local file, say) is not fetched.
+    /// address the list was served from. Anything else (a local file, say) is not fetched.
     /// </summary>
-    internal static string? ImageAddress(string? link, out string problem)
+    internal string? ImageAddress(string? link, out string problem) => ImageAddress(link, listAddress ?? OrvikPluginConfig.XML_URL, out problem);
+
+    internal static string? ImageAddress(string? link, string listUrl, out string problem)
     {
         problem = "";
         if (string.IsNullOrWhiteSpace(link))
@@ -386,7 +415,7 @@ public partial class MoreAppsThumb
         try
         {
             if (!Uri.TryCreate(link, UriKind.Absolute, out uri) || (uri.IsFile && !link.Contains(':')))
-                uri = Uri.TryCreate(new Uri(OrvikPluginConfig.XML_URL), link, out var relative) ? relative : null;
+                uri = Uri.TryCreate(new Uri(listUrl), link, out var relative) ? relative : null;
         }
         catch (UriFormatException)
         {
