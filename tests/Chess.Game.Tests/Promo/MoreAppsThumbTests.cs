@@ -160,7 +160,7 @@ public class MoreAppsThumbTests
 
         w.Click(w.Buttons()[1].Button);
 
-        Assert.Equal([SiteGenerator.StoreLink(UiArt.PromoGames[1]) + Referrer], w.Host.OpenedUrls);
+        Assert.Equal([SampleSite.StoreLink(UiArt.PromoGames[1]) + Referrer], w.Host.OpenedUrls);
     }
 
     [Fact]

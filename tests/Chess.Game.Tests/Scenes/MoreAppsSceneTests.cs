@@ -77,7 +77,7 @@ public sealed class MoreAppsSceneTests : IAsyncLifetime
         }
 
         _world.Click(((RectTransform)thumbs[2].transform).canvasPixelRect.center);
-        var expected = SiteGenerator.StoreLink(UiArt.PromoGames[2]) + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS;
+        var expected = SampleSite.StoreLink(UiArt.PromoGames[2]) + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS;
         Assert.Equal([expected], _world.Host.OpenedUrls);
         Assert.Equal(1, _server.CountOf("/" + SiteGenerator.ListPath));
     }

@@ -161,7 +161,7 @@ public sealed class ServicesWindowTests(ITestOutputHelper output)
             while (!File.Exists(opened) && DateTime.UtcNow < until) Thread.Sleep(100);
             Stop(run.Desktop);
 
-            Assert.Equal([SiteGenerator.StoreLink(games[2]) + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS], File.ReadAllLines(opened));
+            Assert.Equal([SampleSite.StoreLink(games[2]) + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS], File.ReadAllLines(opened));
             Assert.Equal(1, server.CountOf("/" + SiteGenerator.ListPath));
         }
         finally
