@@ -1,6 +1,5 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Text;
+using Engine;
 
 namespace Promo.Fuzz;
 
@@ -19,84 +18,41 @@ internal static class BigSite
         Directory.CreateDirectory(thumbs);
         Directory.CreateDirectory(Path.Combine(root, "xmlForThumbs"));
         Directory.CreateDirectory(Path.Combine(root, "versionInfo"));
-        var list = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<LOAD>\n  <Icon>\n");
-        long largest = 0;
-        for (int i = 0; i < count; i++)
+        var sizes = new long[count];
+        // A few at a time: each picture is side * side * 4 bytes while it is encoded.
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
-            var name = $"big-{i:00}.png";
-            var png = Png(side, i);
-            largest = Math.Max(largest, png.Length);
-            File.WriteAllBytes(Path.Combine(thumbs, name), png);
-            list.Append($"    <Bottom Imagelink=\"../thumbs/{name}\" ImageClicklink=\"https://store.orvikstudio.example/apps/details?id=com.orvikstudio.big{i:00}\" />\n");
-        }
+            var png = ImageCodec.EncodePng(side, side, Picture(side, i));
+            sizes[i] = png.Length;
+            File.WriteAllBytes(Path.Combine(thumbs, Name(i)), png);
+        });
+        var list = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<LOAD>\n  <Icon>\n");
+        for (int i = 0; i < count; i++)
+            list.Append($"    <Bottom Imagelink=\"../thumbs/{Name(i)}\" ImageClicklink=\"https://store.orvikstudio.example/apps/details?id=com.orvikstudio.big{i:00}\" />\n");
         list.Append("  </Icon>\n</LOAD>\n");
         File.WriteAllText(Path.Combine(root, "xmlForThumbs", "Tavrel.xml"), list.ToString(), new UTF8Encoding(false));
         File.WriteAllText(Path.Combine(root, "versionInfo", "Tavrel.txt"), Version, new UTF8Encoding(false));
-        Console.WriteLine($"Wrote {count} pictures of {side} x {side} (largest {largest / 1024} KB) and their list to {Path.GetFullPath(root)}");
+        Console.WriteLine($"Wrote {count} pictures of {side} x {side} (largest {sizes.Max() / 1024} KB) and their list to {Path.GetFullPath(root)}");
     }
 
-    /// <summary>An RGBA PNG: soft bands of the picture's own hue with a grain that keeps it from packing too small.</summary>
-    private static byte[] Png(int side, int seed)
-    {
-        using var file = new MemoryStream();
-        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, side);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), side);
-        header[8] = 8; // bits per channel
-        header[9] = 6; // RGBA
-        Chunk(file, "IHDR", header);
+    private static string Name(int i) => $"big-{i:00}.png";
 
-        using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            var row = new byte[1 + side * 4];
-            var rng = new Random(seed);
-            int hue = seed * 37 % 256;
-            for (int y = 0; y < side; y++)
+    /// <summary>Soft bands of the picture's own hue with a grain that keeps it from packing too small.</summary>
+    private static byte[] Picture(int side, int seed)
+    {
+        var rgba = new byte[side * side * 4];
+        var rng = new System.Random(seed);
+        int hue = seed * 37 % 256;
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
             {
-                row[0] = 0; // no filter
-                for (int x = 0; x < side; x++)
-                {
-                    int o = 1 + x * 4;
-                    int band = ((x + y) >> 6) & 0xFF;
-                    row[o] = (byte)(hue + band);
-                    row[o + 1] = (byte)(y >> 4);
-                    row[o + 2] = (byte)(x >> 4);
-                    row[o + 3] = 255;
-                    // A little grain every few pixels.
-                    if ((x & 15) == 0) row[o + 1] ^= (byte)rng.Next(4);
-                }
-                z.Write(row);
+                int o = (y * side + x) * 4;
+                rgba[o] = (byte)(hue + (((x + y) >> 6) & 0xFF));
+                rgba[o + 1] = (byte)(y >> 4);
+                rgba[o + 2] = (byte)(x >> 4);
+                rgba[o + 3] = 255;
+                if ((x & 15) == 0) rgba[o + 1] ^= (byte)rng.Next(4);
             }
-        }
-        Chunk(file, "IDAT", packed.ToArray());
-        Chunk(file, "IEND", []);
-        return file.ToArray();
-    }
-
-    private static void Chunk(Stream file, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        file.Write(word);
-        var name = Encoding.ASCII.GetBytes(type);
-        file.Write(name);
-        file.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(Crc(0xFFFFFFFFu, name), data) ^ 0xFFFFFFFFu);
-        file.Write(word);
-    }
-
-    private static readonly uint[] s_crcTable = Enumerable.Range(0, 256).Select(n =>
-    {
-        uint c = (uint)n;
-        for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-        return c;
-    }).ToArray();
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (byte b in data) crc = s_crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
+        return rgba;
     }
 }
