@@ -59,12 +59,7 @@ public class MoreAppsCanvas : MonoBehaviour
         rect.sizeDelta = layout.Size;
         root.AddComponent<Canvas>(c => c.sortingOrder = layout.SortingOrder);
 
-        var row = new GameObject("moreApp");
-        var rowRect = row.AddComponent<RectTransform>();
-        rowRect.SetParent(rect, false);
-        rowRect.anchorMin = Vector2.Zero;
-        rowRect.anchorMax = Vector2.One;
-        rowRect.sizeDelta = Vector2.Zero;
+        var row = Filling("moreApp", rect).gameObject;
         row.AddComponent<HorizontalLayoutGroup>(l =>
         {
             l.spacing = layout.Spacing;
@@ -156,6 +151,17 @@ public class MoreAppsCanvas : MonoBehaviour
         return MathF.Max(0f, 2f * half * width / rowPixels.width);
     }
 
+    /// <summary>A new object whose rect fills <paramref name="parent"/>.</summary>
+    private static RectTransform Filling(string name, Transform parent)
+    {
+        var rect = new GameObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        return rect;
+    }
+
     private GameObject Arrow(string name, string glyph, int step)
     {
         var arrow = new GameObject(name);
@@ -170,13 +176,7 @@ public class MoreAppsCanvas : MonoBehaviour
             i.outlineColor = layout.OutlineColor;
         });
         arrow.AddComponent<Button>().onClick.AddListener(() => Turn(step));
-        var label = new GameObject("Label");
-        var labelRect = label.AddComponent<RectTransform>();
-        labelRect.SetParent(rect, false);
-        labelRect.anchorMin = Vector2.Zero;
-        labelRect.anchorMax = Vector2.One;
-        labelRect.sizeDelta = Vector2.Zero;
-        label.AddComponent<Text>(t =>
+        Filling("Label", rect).gameObject.AddComponent<Text>(t =>
         {
             t.text = glyph;
             t.fontSize = (int)(layout.ArrowWidth * 0.9f);
