@@ -41,7 +41,7 @@ internal sealed record ThumbnailPicture(int Width, int Height, byte[] Rgba, int 
         {
             return PngRows.IsPng(data) ? DecodePng(data, box, maxPixels, out why) : DecodeWhole(data, box, maxPixels, out why);
         }
-        catch (Exception ex) when (ex is OutOfMemoryException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
             why = "the image could not be decoded: " + ex.Message;
             return null;
