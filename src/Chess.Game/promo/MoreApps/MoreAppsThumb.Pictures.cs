@@ -75,7 +75,29 @@ public partial class MoreAppsThumb
         body = null!;
         download.Body = null;
         yield return null;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        HandBack();
+    }
+
+    private static int s_handingBack;
+
+    /// <summary>
+    /// Asks for a background collection from a worker, one at a time: the frame loop never waits for
+    /// the request, and a second one while the first runs would make the collector block.
+    /// </summary>
+    private static void HandBack()
+    {
+        if (Interlocked.Exchange(ref s_handingBack, 1) == 1) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
+            finally
+            {
+                Volatile.Write(ref s_handingBack, 0);
+            }
+        });
     }
 
     /// <summary>Routine: the GET itself, ended (with its request) before the bytes are decoded.</summary>
