@@ -1,6 +1,6 @@
 using System.Text;
 using Chess.Art;
-using PromoServer;
+using OrvikPlugin;
 
 namespace Promo.Fuzz;
 
@@ -26,8 +26,8 @@ internal sealed class Mutator
 {
     private readonly Random _rng;
     private readonly string _baseUrl;
-    private readonly string _list = SiteGenerator.List();
-    private readonly Dictionary<string, byte[]> _thumbs = UiArt.PromoGames.ToDictionary(g => g.FileName, SiteGenerator.Thumbnail);
+    private readonly string _list = SampleSite.List();
+    private readonly Dictionary<string, byte[]> _thumbs = UiArt.PromoGames.ToDictionary(g => g.FileName, SampleSite.Thumbnail);
 
     public Mutator(int seed, string baseUrl)
     {
@@ -48,7 +48,7 @@ internal sealed class Mutator
     {
         var notes = new List<string>();
         var list = _list;
-        var version = SiteGenerator.SampleVersion;
+        var version = SampleSite.SampleVersion;
         var thumbs = new Dictionary<string, byte[]>(_thumbs);
         byte[]? listBytes = null;
         bool stray = _rng.NextDouble() < 0.7;

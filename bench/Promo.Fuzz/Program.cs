@@ -11,6 +11,22 @@ using PromoServer;
 // the plugin on the headless host. Counts inputs, crashes (an exception or an error-level log line),
 // runs that never settled, files written outside the cache, and fetches of anything a list's DTD
 // names; prints the slowest input. Usage: dotnet run -c Release --project bench/Promo.Fuzz -- [N] [seed]
+// With --big-site DIR [COUNT] [SIDE] it writes a site of COUNT (16) large pictures of SIDE (4096) pixels
+// a side instead, for the memory bench (bench/promo-memory.sh).
+// With --write-sample-site DIR it writes the sample site as the game's art draws it (promo-site/ is that).
+if (args is ["--write-sample-site", var sampleRoot])
+{
+    SampleSite.Write(sampleRoot);
+    Console.WriteLine($"Wrote the sample promotion site to {Path.GetFullPath(sampleRoot)}");
+    return 0;
+}
+if (args is ["--big-site", var bigRoot, ..])
+{
+    int pictures = args.Length > 2 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out int c) && c > 0 ? c : 16;
+    int side = args.Length > 3 && int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out int d) && d > 0 ? d : 4096;
+    BigSite.Write(bigRoot, pictures, side);
+    return 0;
+}
 int count = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 10_000;
 int seed = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : 1;
 
@@ -98,9 +114,9 @@ static void WriteSite(string site, SiteInput input)
             if (Directory.Exists(entry)) Directory.Delete(entry, true);
             else File.Delete(entry);
         }
-    Write(Path.Combine(site, SiteGenerator.ListPath), input.List);
-    Write(Path.Combine(site, SiteGenerator.VersionPath), input.Version);
-    foreach (var (name, bytes) in input.Thumbs) Write(Path.Combine(site, SiteGenerator.ThumbFolder, name), bytes);
+    Write(Path.Combine(site, SampleSite.ListPath), input.List);
+    Write(Path.Combine(site, SampleSite.VersionPath), input.Version);
+    foreach (var (name, bytes) in input.Thumbs) Write(Path.Combine(site, SampleSite.ThumbFolder, name), bytes);
 }
 
 static void Write(string path, byte[] bytes)

@@ -5,15 +5,17 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace PromoServer;
 
 /// <summary>
-/// A static, read-only host of a promotion site on Kestrel, bound to the loopback address. It logs
-/// one line per request and keeps the lines, so a test can see what the game asked for. Started from
-/// the command line or in-process (port 0 takes a free port).
+/// A static, read-only host of a promotion site on Kestrel, bound to the loopback address, serving as
+/// any static host or CDN would. It logs one line per request and keeps the lines, so a test can see
+/// what the game asked for. Started from the command line or in-process (port 0 takes a free port).
 /// </summary>
 public sealed class PromoServerApp : IAsyncDisposable
 {
@@ -75,7 +77,7 @@ public sealed class PromoServerApp : IAsyncDisposable
         lock (_gate) _requests.Clear();
     }
 
-    /// <summary>Starts listening; the task ends once the port is bound.</summary>
+    /// <summary>Starts listening; the task ends once the port is bound. A port that is taken ends in an <see cref="IOException"/>.</summary>
     public static async Task<PromoServerApp> StartAsync(PromoServerOptions options, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -92,8 +94,16 @@ public sealed class PromoServerApp : IAsyncDisposable
         });
         var app = builder.Build();
         var server = new PromoServerApp(app, options, root);
-        app.Run(server.Answer);
-        await app.StartAsync(cancel).ConfigureAwait(false);
+        server.Configure(app);
+        try
+        {
+            await app.StartAsync(cancel).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException && ex is not ObjectDisposedException)
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw new IOException($"Port {options.Port} on the loopback address could not be taken: {(ex.InnerException ?? ex).Message.TrimEnd('.')}.", ex);
+        }
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             ?? throw new InvalidOperationException("Kestrel reported no address.");
@@ -124,79 +134,93 @@ public sealed class PromoServerApp : IAsyncDisposable
         await _app.DisposeAsync().ConfigureAwait(false);
     }
 
-    private async Task Answer(HttpContext context)
+    /// <summary>
+    /// The pipeline: every request logged; then the test hook, the methods a static host takes, the
+    /// delay, the failures and the version override; then the files themselves, with what a static
+    /// host sends (validators, caching, ranges, content types) from ASP.NET Core's static-file middleware.
+    /// </summary>
+    private void Configure(WebApplication app)
     {
-        var clock = Stopwatch.StartNew();
-        var request = context.Request;
-        var response = context.Response;
-        long sent = 0;
-        try
+        app.Use(Logged);
+        app.Use(async (context, next) =>
         {
-            if (Intercept is { } intercept && await intercept(context).ConfigureAwait(false))
-            {
-                sent = response.ContentLength ?? -1;
-                return;
-            }
+            if (Intercept is { } intercept && await intercept(context).ConfigureAwait(false)) return;
+            await next(context).ConfigureAwait(false);
+        });
+        app.Use(async (context, next) =>
+        {
+            var request = context.Request;
             if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
             {
-                response.StatusCode = StatusCodes.Status405MethodNotAllowed;
-                response.Headers.Allow = "GET, HEAD";
+                context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+                context.Response.Headers.Allow = "GET, HEAD";
                 return;
             }
             if (DelayMs > 0) await Task.Delay(DelayMs, context.RequestAborted).ConfigureAwait(false);
             if (FailRate > 0 && DrawFailure())
             {
-                response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
                 return;
             }
-
-            var path = request.Path.Value ?? "/";
-            if (Version is { } version && IsVersionFile(path))
+            if (Version is { } version && IsVersionFile(request.Path.Value ?? ""))
             {
                 var body = System.Text.Encoding.UTF8.GetBytes(version);
-                sent = await Send(context, body, "text/plain; charset=utf-8").ConfigureAwait(false);
+                context.Response.ContentType = "text/plain; charset=utf-8";
+                context.Response.ContentLength = body.Length;
+                context.Response.Headers.CacheControl = "no-cache";
+                if (HttpMethods.IsGet(request.Method)) await context.Response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
                 return;
             }
-
-            switch (Resolve(path, out var file))
+            if (LeavesTheRoot(request.Path.Value ?? "/"))
             {
-                case Lookup.Outside:
-                    response.StatusCode = StatusCodes.Status403Forbidden;
-                    return;
-                case Lookup.Missing:
-                    response.StatusCode = StatusCodes.Status404NotFound;
-                    return;
+                context.Response.StatusCode = StatusCodes.Status403Forbidden;
+                return;
             }
-            var length = new FileInfo(file).Length;
-            response.ContentType = ContentType(file);
-            response.ContentLength = length;
-            if (HttpMethods.IsGet(request.Method)) await response.SendFileAsync(file, context.RequestAborted).ConfigureAwait(false);
-            sent = length;
-        }
-        catch (OperationCanceledException)
+            await next(context).ConfigureAwait(false);
+        });
+
+        var types = new FileExtensionContentTypeProvider();
+        types.Mappings[".xml"] = "application/xml";
+        types.Mappings[".txt"] = "text/plain; charset=utf-8";
+        app.UseStaticFiles(new StaticFileOptions
         {
-            // The client went away (a time-out on its side); nothing more to send.
-        }
-        catch (IOException)
+            FileProvider = new PhysicalFileProvider(_root),
+            ContentTypeProvider = types,
+            ServeUnknownFileTypes = true,
+            DefaultContentType = "application/octet-stream",
+            // The list and the version say when the promotions change: asked for again each time (a 304
+            // while unchanged); the pictures they name may be kept a while.
+            OnPrepareResponse = file => file.Context.Response.Headers.CacheControl =
+                file.File.Name.EndsWith(".xml", StringComparison.OrdinalIgnoreCase) || file.File.Name.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)
+                    ? "no-cache" : "public, max-age=3600",
+        });
+        // Anything the files did not answer (a folder, a missing file) is not found.
+        app.Run(context =>
         {
-            // The connection broke while sending.
-        }
-        catch (UnauthorizedAccessException)
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return Task.CompletedTask;
+        });
+    }
+
+    /// <summary>Keeps one line per request, whatever became of it.</summary>
+    private async Task Logged(HttpContext context, RequestDelegate next)
+    {
+        var clock = Stopwatch.StartNew();
+        var request = context.Request;
+        var response = context.Response;
+        try
         {
-            if (!response.HasStarted) response.StatusCode = StatusCodes.Status403Forbidden;
+            await next(context).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or IOException)
+        {
+            // The client went away (a time-out on its side) or the connection broke while sending.
         }
         finally
         {
-            Record(new PromoRequest(request.Method, request.Path.Value + request.QueryString.Value, response.StatusCode, Math.Max(sent, 0), clock.Elapsed.TotalMilliseconds));
+            long sent = response.StatusCode is >= 200 and < 300 ? Math.Max(response.ContentLength ?? 0, 0) : 0;
+            Record(new PromoRequest(request.Method, request.Path.Value + request.QueryString.Value, response.StatusCode, sent, clock.Elapsed.TotalMilliseconds));
         }
-    }
-
-    private static async Task<long> Send(HttpContext context, byte[] body, string contentType)
-    {
-        context.Response.ContentType = contentType;
-        context.Response.ContentLength = body.Length;
-        if (HttpMethods.IsGet(context.Request.Method)) await context.Response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
-        return body.Length;
     }
 
     private bool DrawFailure()
@@ -207,39 +231,29 @@ public sealed class PromoServerApp : IAsyncDisposable
     private static bool IsVersionFile(string path)
         => path.StartsWith("/versionInfo/", StringComparison.Ordinal) && path.EndsWith(".txt", StringComparison.Ordinal);
 
-    private enum Lookup { Found, Missing, Outside }
-
     /// <summary>
-    /// The file a request path names inside the root. Anything that would leave the root (dot
-    /// segments, a rooted part, a link pointing out) is refused; folders are not listed.
+    /// True when the path names a file inside the root through a link that points out of it; the
+    /// file provider follows links. Dot segments and rooted names never reach a file (the provider refuses them).
     /// </summary>
-    private Lookup Resolve(string path, out string file)
+    private bool LeavesTheRoot(string path)
     {
-        file = "";
-        if (path.Contains('\0') || path.Contains('\\')) return Lookup.Outside;
+        if (path.Contains('\0') || path.Contains('\\')) return true;
         var relative = path.TrimStart('/');
-        if (relative.Length == 0) return Lookup.Missing;
-        foreach (var segment in relative.Split('/'))
-            if (segment is ".." or "." || Path.IsPathRooted(segment)) return Lookup.Outside;
-
-        var full = Path.GetFullPath(Path.Join(_root, relative));
-        var rootWithSeparator = Path.EndsInDirectorySeparator(_root) ? _root : _root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal)) return Lookup.Outside;
-        if (!File.Exists(full)) return Lookup.Missing;
-        for (var p = full; p.Length > rootWithSeparator.Length; p = Path.GetDirectoryName(p)!)
-            if (File.GetAttributes(p).HasFlag(FileAttributes.ReparsePoint)) return Lookup.Outside;
-        file = full;
-        return Lookup.Found;
+        if (relative.Length == 0) return false;
+        try
+        {
+            var full = Path.GetFullPath(Path.Join(_root, relative));
+            var rootWithSeparator = Path.EndsInDirectorySeparator(_root) ? _root : _root + Path.DirectorySeparatorChar;
+            if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal)) return true;
+            for (var p = full; p.Length > rootWithSeparator.Length; p = Path.GetDirectoryName(p)!)
+                if ((File.Exists(p) || Directory.Exists(p)) && File.GetAttributes(p).HasFlag(FileAttributes.ReparsePoint)) return true;
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return true;
+        }
     }
-
-    private static string ContentType(string file) => Path.GetExtension(file).ToLowerInvariant() switch
-    {
-        ".xml" => "application/xml",
-        ".txt" => "text/plain; charset=utf-8",
-        ".png" => "image/png",
-        ".jpg" or ".jpeg" => "image/jpeg",
-        _ => "application/octet-stream",
-    };
 
     private static string PathOnly(string pathAndQuery)
     {

@@ -1,13 +1,8 @@
-using System.Text;
-using Chess.Art;
-using Engine;
-using StbImageWriteSharp;
-
 namespace PromoServer;
 
 /// <summary>
-/// Writes the sample promotion site: the list, the version file and a thumbnail per game, drawn by the
-/// game's art (PNG, or JPEG over the screens' background where the game asks for it).
+/// Writes the sample promotion site (the list, the version file and the thumbnails) from the copy of
+/// the repository's promo-site folder built into the server. The game's art draws that folder.
 /// </summary>
 public static class SiteGenerator
 {
@@ -16,51 +11,29 @@ public static class SiteGenerator
     public const string ThumbFolder = "thumbs";
     public const string SampleVersion = "1.0";
 
-    /// <summary>The store link of a game: an https store-style page that already carries a query.</summary>
-    public static string StoreLink(UiArt.PromoGame game) => "https://store.orvikstudio.example/apps/details?id=" + game.StoreId;
+    private const string Prefix = "promo-site/";
 
+    /// <summary>The site's files, by path relative to the site's root with "/" separators.</summary>
+    public static IReadOnlyList<string> Files { get; } = typeof(SiteGenerator).Assembly.GetManifestResourceNames()
+        .Select(n => n.Replace('\\', '/'))
+        .Where(n => n.StartsWith(Prefix, StringComparison.Ordinal))
+        .Select(n => n[Prefix.Length..])
+        .Order(StringComparer.Ordinal)
+        .ToArray();
+
+    /// <summary>Writes the site into <paramref name="root"/>, making the folders; file system failures reach the caller.</summary>
     public static void Write(string root)
     {
-        Directory.CreateDirectory(Path.Combine(root, ThumbFolder));
-        Directory.CreateDirectory(Path.Combine(root, "xmlForThumbs"));
-        Directory.CreateDirectory(Path.Combine(root, "versionInfo"));
-        foreach (var game in UiArt.PromoGames)
-            File.WriteAllBytes(Path.Combine(root, ThumbFolder, game.FileName), Thumbnail(game));
-        File.WriteAllText(Path.Combine(root, ListPath), List(), new UTF8Encoding(false));
-        File.WriteAllText(Path.Combine(root, VersionPath), SampleVersion, new UTF8Encoding(false));
-    }
-
-    /// <summary>The file bytes of a game's thumbnail.</summary>
-    public static byte[] Thumbnail(UiArt.PromoGame game)
-    {
-        var picture = UiArt.Get(game.Picture) ?? throw new InvalidOperationException($"The art draws no picture \"{game.Picture}\".");
-        if (!game.Jpeg) return ImageCodec.EncodePng(picture.Width, picture.Height, picture.Pixels);
-        // JPEG has no transparency: the rounded corners sit on the screens' background.
-        var matte = UiArt.PromoMatte;
-        var rgb = new byte[picture.Width * picture.Height * 3];
-        var px = picture.Pixels;
-        for (int i = 0, o = 0; i < px.Length; i += 4, o += 3)
+        var assembly = typeof(SiteGenerator).Assembly;
+        var names = assembly.GetManifestResourceNames().ToDictionary(n => n.Replace('\\', '/'), n => n, StringComparer.Ordinal);
+        foreach (var relative in Files)
         {
-            float a = px[i + 3] / 255f;
-            rgb[o] = (byte)MathF.Round(px[i] * a + matte.R * (1 - a));
-            rgb[o + 1] = (byte)MathF.Round(px[i + 1] * a + matte.G * (1 - a));
-            rgb[o + 2] = (byte)MathF.Round(px[i + 2] * a + matte.B * (1 - a));
+            var target = Path.Combine(root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            using var source = assembly.GetManifestResourceStream(names[Prefix + relative])
+                ?? throw new InvalidOperationException($"The sample site's file {relative} is missing from the server.");
+            using var file = File.Create(target);
+            source.CopyTo(file);
         }
-        using var stream = new MemoryStream();
-        new ImageWriter().WriteJpg(rgb, picture.Width, picture.Height, ColorComponents.RedGreenBlue, stream, 90);
-        return stream.ToArray();
-    }
-
-    /// <summary>The promotion list. Thumbnail links are relative to the list, so the same files work on any host.</summary>
-    public static string List()
-    {
-        var b = new StringBuilder();
-        b.Append("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n");
-        b.Append("<!-- The studio's other games, shown as thumbnails on the home screen. Made by the generate mode of tools/PromoServer. -->\n");
-        b.Append("<LOAD>\n  <Icon>\n");
-        foreach (var game in UiArt.PromoGames)
-            b.Append($"    <Bottom Title=\"{game.Title}\" Imagelink=\"../{ThumbFolder}/{game.FileName}\" ImageClicklink=\"{StoreLink(game)}\" />\n");
-        b.Append("  </Icon>\n</LOAD>\n");
-        return b.ToString();
     }
 }

@@ -5,7 +5,10 @@ namespace Chess;
 /// <summary>Where the exit pop-up's promoted game is sold; the ids and tokens come from <see cref="MenuSettings"/>.</summary>
 public static class PromotedGameLinks
 {
-    /// <summary>The Android store's details page on Android, the iOS App Store page everywhere else.</summary>
+    /// <summary>
+    /// The Android store's details page on Android, the App Store app's page on iOS, and on the desktop
+    /// the same App Store page on the web: a desktop has no store app to take the store addresses.
+    /// </summary>
     public static string StoreAddress(RuntimePlatform platform)
     {
         if (platform == RuntimePlatform.Android)
@@ -15,7 +18,8 @@ public static class PromotedGameLinks
                 + "%26utm_medium%3Dexitpopup%26utm_term%3Dexitpopup%26utm_content%3Dexitpopup%26utm_campaign%3Dexitpopup";
         }
 
-        return "itms-apps://apps.apple.com/app/id" + Uri.EscapeDataString(MenuSettings.AppleAppId)
+        var scheme = platform == RuntimePlatform.IPhonePlayer ? "itms-apps" : "https";
+        return scheme + "://apps.apple.com/app/id" + Uri.EscapeDataString(MenuSettings.AppleAppId)
             + "?pt=" + Uri.EscapeDataString(MenuSettings.ProviderToken)
             + "&ct=" + Uri.EscapeDataString(MenuSettings.CampaignToken + "_ExitPopup")
             + "&mt=8";

@@ -26,7 +26,19 @@ internal static class PromoLimits
 
     public const int ThumbnailBytes = 4 * 1024 * 1024;
 
+    /// <summary>A downloaded picture this large is handed back to the system once it is decoded.</summary>
+    public const int LargeBodyBytes = 1024 * 1024;
+
     public const long ThumbnailPixels = 4096L * 4096;
+
+    /// <summary>
+    /// What the thumbnail buttons' pictures may hold together, in bytes. Each is kept at the size it is
+    /// drawn at (160 pixels a side: 100 KB), so a full list stays far below it.
+    /// </summary>
+    public const long ThumbnailMemoryBytes = 8L * 1024 * 1024;
+
+    /// <summary>Largest cached thumbnail read: an older version kept pictures at the size they came, re-encoded.</summary>
+    public const long CachedThumbnailBytes = 4L * ThumbnailBytes;
 
     /// <summary>Thumbnails made from one list; a row wider than a few screens helps nobody.</summary>
     public const int MaxEntries = 16;

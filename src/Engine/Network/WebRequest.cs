@@ -65,6 +65,15 @@ public sealed class WebRequest : IDisposable
     /// <summary>Why the request failed, or null.</summary>
     public string? error { get; private set; }
 
+    /// <summary>The address that answered, after any redirects; <see cref="url"/> until an answer came.</summary>
+    public string responseUrl
+    {
+        get => _responseUrl ?? url;
+        private set => _responseUrl = value;
+    }
+
+    private string? _responseUrl;
+
     /// <summary>HTTP status, 200 for a local file read, 0 when there was no answer.</summary>
     public long responseCode { get; private set; }
 
@@ -149,6 +158,7 @@ public sealed class WebRequest : IDisposable
         {
             using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             responseCode = (long)response.StatusCode;
+            if (response.RequestMessage?.RequestUri is { } answered) responseUrl = answered.AbsoluteUri;
             if (!response.IsSuccessStatusCode)
             {
                 Fail(WebRequestResult.ProtocolError, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -283,11 +293,29 @@ public sealed class WebRequest : IDisposable
     private static async Task<byte[]?> ReadCapped(HttpContent content, int limit, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        return await ReadCapped(stream, limit, token).ConfigureAwait(false);
+        return await ReadCapped(stream, limit, token, content.Headers.ContentLength).ConfigureAwait(false);
     }
 
-    private static async Task<byte[]?> ReadCapped(Stream stream, int limit, CancellationToken token)
+    /// <summary>
+    /// With a stated length the body is read straight into an array of that size (a growing buffer
+    /// and its copy would leave three times the body behind for the collector); a longer body fails.
+    /// </summary>
+    private static async Task<byte[]?> ReadCapped(Stream stream, int limit, CancellationToken token, long? length = null)
     {
+        if (length is long stated and >= 0 && stated <= limit)
+        {
+            var body = new byte[stated];
+            int filled = 0;
+            while (filled < body.Length)
+            {
+                int n = await stream.ReadAsync(body.AsMemory(filled), token).ConfigureAwait(false);
+                if (n == 0) throw new IOException($"The answer ended after {filled} of its {stated} bytes.");
+                filled += n;
+            }
+            var probe = new byte[1];
+            if (await stream.ReadAsync(probe, token).ConfigureAwait(false) > 0) throw new IOException($"The answer is longer than the {stated} bytes it stated.");
+            return body;
+        }
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
         int read;

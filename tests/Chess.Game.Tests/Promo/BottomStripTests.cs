@@ -56,7 +56,7 @@ public class BottomStripTests
         w.Click(icons[0].GetComponent<Button>()!);
         var opened = Assert.Single(w.Host.OpenedUrls);
         Assert.EndsWith(BottomReferrer, opened);
-        Assert.Contains(opened[..^BottomReferrer.Length], UiArt.PromoGames.Select(SiteGenerator.StoreLink));
+        Assert.Contains(opened[..^BottomReferrer.Length], UiArt.PromoGames.Select(SampleSite.StoreLink));
     }
 
     [Theory]

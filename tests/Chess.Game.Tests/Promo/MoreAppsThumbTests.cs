@@ -1,3 +1,4 @@
+using System.Text;
 using Chess.Art;
 using Engine;
 using OrvikPlugin;
@@ -43,7 +44,8 @@ public class MoreAppsThumbTests
             var saved = File.ReadAllBytes(Path.Combine(w.Cache, "SaveImages", g.FileName));
             Assert.Equal(0x89, saved[0]);
             Assert.True(ImageCodec.TryDecode(saved, out int width, out _, out _, out _));
-            Assert.Equal(UiArt.PromoThumbSize, width);
+            // Kept at the size the button draws it.
+            Assert.Equal(new MoreAppsLayout().ThumbSize, width);
         }
         Assert.Equal(SiteGenerator.SampleVersion, PlayerPrefs.GetString("version"));
         Assert.True(w.Logs.Contains(LogLevel.Info, "versionInfo = 1.0 currentVersion = 0.0"));
@@ -158,7 +160,7 @@ public class MoreAppsThumbTests
 
         w.Click(w.Buttons()[1].Button);
 
-        Assert.Equal([SiteGenerator.StoreLink(UiArt.PromoGames[1]) + Referrer], w.Host.OpenedUrls);
+        Assert.Equal([SampleSite.StoreLink(UiArt.PromoGames[1]) + Referrer], w.Host.OpenedUrls);
     }
 
     [Fact]
@@ -205,19 +207,33 @@ public class MoreAppsThumbTests
     }
 
     [Fact]
-    public async Task The_buttons_are_made_once_per_run_even_when_the_home_screen_comes_back()
+    public async Task Relative_thumbnail_links_are_read_against_the_address_the_list_came_from_after_redirects()
     {
         await using var w = await PromoWorld.StartAsync();
-        w.WriteSample();
+        w.WriteVersion("1");
+        // The list has moved; the server sends the old address on to the new one.
+        w.WriteSiteFile("moved/lists/Tavrel.xml", Encoding.UTF8.GetBytes(
+            "<LOAD><Icon><Bottom Imagelink=\"../thumbs/a.png\" ImageClicklink=\"https://store.orvikstudio.example/apps/details?id=a\" /></Icon></LOAD>"));
+        w.WriteSiteFile("moved/thumbs/a.png", PromoWorld.Png(4, 4, Color.red));
+        w.Server.Intercept = ctx =>
+        {
+            if (ctx.Request.Path.Value != List) return Task.FromResult(false);
+            ctx.Response.StatusCode = 301;
+            ctx.Response.Headers.Location = "/moved/lists/Tavrel.xml";
+            return Task.FromResult(true);
+        };
+
         w.Run();
         w.WaitForThumbs();
+        Assert.NotNull(Assert.Single(w.Buttons()).Image.sprite);
+        Assert.Equal(1, w.Requests("/moved/thumbs/a.png"));
 
-        SceneManager.LoadScene(PromoWorld.MatchScene);
-        w.Runtime.RunFrames(2);
-        SceneManager.LoadScene(PromoWorld.HomeScene);
-        w.Runtime.RunFrames(5);
-
-        Assert.Empty(w.Buttons());
-        Assert.Equal(1, w.Requests(Version));
+        // A later run reads the cached list against the same address.
+        Directory.Delete(Path.Combine(w.Cache, "SaveImages"), true);
+        w.Run();
+        w.WaitForThumbs();
+        Assert.NotNull(Assert.Single(w.Buttons()).Image.sprite);
+        Assert.Equal(2, w.Requests("/moved/thumbs/a.png"));
+        Assert.Equal(0, w.Requests("/thumbs/a.png"));
     }
 }

@@ -238,6 +238,10 @@ public class PromoFaultTests
         Assert.All(w.Server.Requests, r => Assert.Equal(503, r.Status));
         Assert.DoesNotContain(w.DataFiles(), f => f.StartsWith("DynamicMoreApps/", StringComparison.Ordinal));
         Assert.Empty(w.Logs.Messages(LogLevel.Error));
+        // Each failed fetch says what it was and why.
+        Assert.True(w.Logs.Contains(LogLevel.Info, $"Error: the version file {w.Url("/versionInfo/Tavrel.txt")} could not be fetched: HTTP/1.1 503"));
+        Assert.True(w.Logs.Contains(LogLevel.Info, $"Error: the promotion list {w.Url("/xmlForThumbs/Tavrel.xml")} could not be fetched: HTTP/1.1 503"));
+        Assert.DoesNotContain("Error", w.Logs.Messages(LogLevel.Info));
     }
 
     public enum Misbehaviour { RedirectLoop, CutOff, Endless }

@@ -94,7 +94,7 @@ internal sealed class PromoWorld : IAsyncDisposable
     /// (the plugin host, a canvas with the more-apps row) loaded. Call it from the test's own flow, not
     /// from inside an async helper, so the runtime is current where the test reads it.
     /// </summary>
-    public void Run(bool offline = false, Action? beforeLoad = null)
+    public void Run(bool offline = false, Action? beforeLoad = null, MoreAppsLayout? layout = null)
     {
         EndRun();
         Host = new HeadlessHost();
@@ -102,20 +102,20 @@ internal sealed class PromoWorld : IAsyncDisposable
         Runtime = new EngineRuntime(Host, new EngineOptions { DataPath = Data, StreamingAssetsPath = Assets, RandomSeed = 3 });
         if (offline) Runtime.InternetReachabilityOverride = NetworkReachability.NotReachable;
         OrvikPluginConfig.SetServer(Server.BaseUrl);
-        SceneManager.RegisterScene(HomeScene, 0, _ => BuildHome());
+        SceneManager.RegisterScene(HomeScene, 0, _ => BuildHome(layout));
         SceneManager.RegisterScene(MatchScene, 1, _ => new GameObject("Canvas").AddComponent<Canvas>());
         beforeLoad?.Invoke();
         SceneManager.LoadScene(HomeScene);
     }
 
     /// <summary>The plugin host and the home screen's row, as the home screen would make them.</summary>
-    public static void BuildHome()
+    public static void BuildHome(MoreAppsLayout? layout = null)
     {
         var plugin = new GameObject("PluginManager");
         plugin.AddComponent<PluginResources>();
         plugin.AddComponent<PluginManager>();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        MoreAppsCanvas.Build(canvas.transform, new MoreAppsLayout { Position = new System.Numerics.Vector2(0f, 300f) });
+        MoreAppsCanvas.Build(canvas.transform, layout ?? new MoreAppsLayout { Position = new System.Numerics.Vector2(0f, 300f) });
     }
 
     public void EndRun()

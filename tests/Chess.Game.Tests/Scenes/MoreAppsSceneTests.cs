@@ -40,7 +40,7 @@ public sealed class MoreAppsSceneTests : IAsyncLifetime
     private static List<Button> Thumbnails()
     {
         var row = MoreAppsCanvas.instance?.moreApp;
-        return row == null ? [] : row!.GetComponentsInChildren<Button>().ToList();
+        return row == null ? [] : row!.GetComponentsInChildren<Button>().Where(b => b.name == "MoreApps").ToList();
     }
 
     /// <summary>Runs frames with real time between them (the requests run on the thread pool) until the condition holds.</summary>
@@ -77,9 +77,29 @@ public sealed class MoreAppsSceneTests : IAsyncLifetime
         }
 
         _world.Click(((RectTransform)thumbs[2].transform).canvasPixelRect.center);
-        var expected = SiteGenerator.StoreLink(UiArt.PromoGames[2]) + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS;
+        var expected = SampleSite.StoreLink(UiArt.PromoGames[2]) + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS;
         Assert.Equal([expected], _world.Host.OpenedUrls);
         Assert.Equal(1, _server.CountOf("/" + SiteGenerator.ListPath));
+    }
+
+    [Fact]
+    public void Back_from_a_match_the_home_screen_shows_the_same_thumbnails_without_asking_the_server_again()
+    {
+        _world = new SceneWorld(privacyAccepted: true, before: _ => OrvikPluginConfig.SetServer(_server.BaseUrl));
+        Pump(() => PluginManager.Instance != null && PluginManager.Instance!.moreAppsThumb.IsSettled, "the thumbnails have settled");
+        var pictures = Thumbnails().Select(t => t.GetComponent<Image>()!.sprite).ToList();
+        int asked = _server.Requests.Count;
+
+        _world.Click("PlayButton");
+        _world.Click("LocalPlayer");
+        _world.WaitForScene("Chess_GamePlay");
+        SceneManager.LoadScene("Chess_HomeScreen");
+        _world.WaitForScene("Chess_HomeScreen");
+        Pump(() => Thumbnails().Count == pictures.Count, "the thumbnails are back");
+
+        Assert.Equal(pictures, Thumbnails().Select(t => t.GetComponent<Image>()!.sprite));
+        Assert.All(Thumbnails(), t => Assert.True(t.gameObject.activeInHierarchy));
+        Assert.Equal(asked, _server.Requests.Count);
     }
 
     [Fact]

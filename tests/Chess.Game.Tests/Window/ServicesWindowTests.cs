@@ -153,7 +153,7 @@ public sealed class ServicesWindowTests(ITestOutputHelper output)
             ClickUntil(run.Desktop, run.Window, places[2], () => File.Exists(opened), "the store link opened");
             Stop(run.Desktop);
 
-            Assert.Equal([SiteGenerator.StoreLink(games[2]) + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS], File.ReadAllLines(opened));
+            Assert.Equal([SampleSite.StoreLink(games[2]) + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS], File.ReadAllLines(opened));
             Assert.Equal(1, server.CountOf("/" + SiteGenerator.ListPath));
         }
         finally

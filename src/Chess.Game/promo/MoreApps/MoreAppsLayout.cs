@@ -20,6 +20,9 @@ public sealed record MoreAppsLayout
 
     public float Spacing { get; init; } = 28f;
 
+    /// <summary>Width of the arrows that page the row when more buttons come than fit in it.</summary>
+    public float ArrowWidth { get; init; } = 64f;
+
     public float CornerRadius { get; init; } = 32f;
 
     public float OutlineWidth { get; init; } = 3f;

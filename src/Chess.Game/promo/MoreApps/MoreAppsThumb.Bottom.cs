@@ -70,14 +70,15 @@ public partial class MoreAppsThumb
             var name = ThumbnailName.Of(entry.buttonDownloadLink);
             if (ThumbnailName.IsUsable(name, out _) && IsFilePresent(name, thumbs))
             {
-                using var request = NewImageRequest("file://" + thumbs + "/" + name);
-                yield return request.SendWebRequest();
-                if (request.error is not null || request.texture is not { } texture)
+                var file = thumbs + "/" + name;
+                var loaded = new LoadedPicture();
+                yield return ReadPictureFile(file, StripBox(), loaded);
+                if (loaded.Picture is not { } picture)
                 {
-                    Log.Info("error = " + PromoText.Printable(request.error));
+                    Log.Info("error = " + $"The file '{file}' is not a usable image: {loaded.Why}.");
                     yield break;
                 }
-                AddPicture(icon, texture);
+                AddPicture(icon, picture.ToTexture(Path.GetFileNameWithoutExtension(name)));
             }
             else if (_uncachedBottomPictures.TryGetValue(entry, out var kept))
             {
@@ -119,21 +120,17 @@ public partial class MoreAppsThumb
                 Log.Info("error = " + PromoText.Printable(problem));
                 yield break;
             }
-            using var request = NewImageRequest(address);
-            yield return request.SendWebRequest();
-            if (request.error is not null || request.texture is not { } texture)
-            {
-                Log.Info("error = " + PromoText.Printable(request.error));
-                yield break;
-            }
+            var loaded = new LoadedPicture();
+            yield return FetchPicture(address, StripBox(), encode: false, keepBody: cacheable, loaded);
+            if (loaded.Picture is not { } picture) yield break;
             if (!cacheable)
             {
-                _uncachedBottomPictures[entry] = texture;
+                _uncachedBottomPictures[entry] = picture.ToTexture(Path.GetFileNameWithoutExtension(name));
                 continue;
             }
             try
             {
-                SafeFiles.WriteAll(thumbs + "/" + name, request.downloadHandler.data);
+                SafeFiles.WriteAll(thumbs + "/" + name, loaded.Body!);
             }
             catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
             {

@@ -19,6 +19,9 @@ public partial class MoreAppsThumb
     public const string CacheFolder = "/DynamicMoreApps";
     public const string ListFolder = "/XmlForThumbs";
     public const string ListFile = "moreApps.xml";
+
+    /// <summary>Beside the cached list: the address it was served from, which its relative thumbnail links are read against.</summary>
+    public const string ListAddressFile = "moreApps.url";
     public const string ButtonImagesFolder = "/DynamicMoreApps/SaveImages/";
     public const string BottomImagesFolder = "/Thumbs";
 
@@ -26,6 +29,9 @@ public partial class MoreAppsThumb
     internal string? webviewPageUrl;
     internal string? targetUrl;
     internal XmlDocument? xmlDoc;
+
+    // The address the loaded list was finally served from (after redirects); null reads links against the configured one.
+    internal string? listAddress;
     internal List<XmlContent> xmlContents = new();
     internal List<XmlContent> xmlContents_Icon = new();
     internal List<XmlContentBottom> xmlContentBottoms = new();
@@ -50,6 +56,15 @@ public partial class MoreAppsThumb
 
     // A second display request while the buttons are being made joins instead of making them twice.
     private bool _makingButtons;
+
+    // Bytes of the pictures the buttons hold, counted against PromoLimits.ThumbnailMemoryBytes.
+    private long _pictureBytes;
+
+    // The picture (null when it could not be had) and the store link of each button made, in list
+    // order, and how many of them the row last filled shows.
+    private readonly List<(Sprite? Sprite, string Link)> _made = new();
+    private MoreAppsCanvas? _filledRow;
+    private int _shownInRow;
 
     public MoreAppsThumb()
     {
@@ -123,19 +138,31 @@ public partial class MoreAppsThumb
             yield return sequence;
         }
 
-        if (canvas == null || SceneManager.GetActiveScene().buildIndex != buildIndex || !DisplayThumbs) yield break;
+        if (canvas == null || SceneManager.GetActiveScene().buildIndex != buildIndex) yield break;
+        if (!DisplayThumbs)
+        {
+            // Made once per run: a screen that comes back shows the same buttons again.
+            if (ButtonRow() is { } shown) ShowMadeButtons(shown);
+            yield break;
+        }
         if (_makingButtons) yield break;
         _makingButtons = true;
-        foreach (var entry in xmlContents_Icon.ToArray())
+        var entries = xmlContents_Icon.ToArray();
+        for (int i = 0; i < entries.Length; i++)
         {
-            yield return DownloadSprite(entry);
+            // Pictures had before the scene was left are not fetched again.
+            if (i >= _made.Count)
+            {
+                yield return DownloadSprite(entries[i]);
+                _made.Add((buttonThumbSprite, entries[i].buttonClickLink + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS));
+            }
             // The scene may have been left while the picture came; its buttons went with it.
             if (ButtonRow() is not { } row || SceneManager.GetActiveScene().buildIndex != buildIndex)
             {
                 _makingButtons = false;
                 yield break;
             }
-            MakeButton(row, entry);
+            ShowMadeButtons(row);
         }
         DisplayThumbs = false;
         _makingButtons = false;
@@ -147,7 +174,18 @@ public partial class MoreAppsThumb
         return row != null && row!.moreApp != null ? row : null;
     }
 
-    private void MakeButton(MoreAppsCanvas row, XmlContent entry)
+    /// <summary>Puts the buttons made so far that <paramref name="row"/> does not show yet into it.</summary>
+    private void ShowMadeButtons(MoreAppsCanvas row)
+    {
+        if (!ReferenceEquals(row, _filledRow))
+        {
+            _filledRow = row;
+            _shownInRow = 0;
+        }
+        for (; _shownInRow < _made.Count; _shownInRow++) MakeButton(row, _made[_shownInRow].Sprite, _made[_shownInRow].Link);
+    }
+
+    private void MakeButton(MoreAppsCanvas row, Sprite? sprite, string link)
     {
         moreAppButton = new GameObject("MoreApps");
         var rect = moreAppButton.AddComponent<RectTransform>();
@@ -156,10 +194,9 @@ public partial class MoreAppsThumb
         moreAppButtonImage = moreAppButton.AddComponent<Image>(i => i.preserveAspect = true);
         moreAppButtonComp = moreAppButton.AddComponent<Button>();
         moreAppButtonComp.onClick.RemoveAllListeners();
-        var link = entry.buttonClickLink + OrvikPluginConfig.REF_LINK_EXTRA_HOMESCREEN_MOREAPPS;
         moreAppButtonComp.onClick.AddListener(() => OpenLink(link));
-        moreAppButtonImage.sprite = buttonThumbSprite;
-        row.Dress(rect, moreAppButtonImage);
+        moreAppButtonImage.sprite = sprite;
+        row.AddButton(rect, moreAppButtonImage);
     }
 
     /// <summary>The download sequence: the version check, a cleared cache on a new version, then the list.</summary>
@@ -174,11 +211,16 @@ public partial class MoreAppsThumb
 
     private IEnumerator IsVersionIncreased()
     {
-        string? body = null;
-        yield return Utilities.GET(OrvikPluginConfig.VERSION_URL, r => body = r.error is null ? r.downloadHandler.text : null, PromoLimits.VersionBytes);
+        string? body = null, failure = null;
+        var url = OrvikPluginConfig.VERSION_URL;
+        yield return Utilities.GET(url, r =>
+        {
+            if (r.error is null) body = r.downloadHandler.text;
+            else failure = r.error;
+        }, PromoLimits.VersionBytes);
         if (body is null)
         {
-            Log.Info("Error");
+            Log.Info($"Error: the version file {PromoText.Address(url)} could not be fetched: {PromoText.Printable(failure)}");
             yield break;
         }
         var current = PlayerPrefs.GetString(VersionKey, DefaultVersion);
@@ -219,16 +261,18 @@ public partial class MoreAppsThumb
         WebRequestResult result = WebRequestResult.InProgress;
         string? error = null;
         byte[]? bytes = null;
+        string served = url;
         yield return Utilities.GET(url, r =>
         {
             result = r.result;
             error = r.error;
+            served = r.responseUrl;
             if (r.error is null) bytes = r.downloadHandler.data;
         }, PromoLimits.ListBytes);
         if (bytes is null)
         {
-            Log.Info("Error");
-            if (result == WebRequestResult.DataProcessingError) Log.Warning($"The promotion list from {PromoText.Printable(url)} is not used: {PromoText.Printable(error)}");
+            Log.Info($"Error: the promotion list {PromoText.Address(url)} could not be fetched: {PromoText.Printable(error)}");
+            if (result == WebRequestResult.DataProcessingError) Log.Warning($"The promotion list from {PromoText.Address(url)} is not used: {PromoText.Printable(error)}");
             yield break;
         }
         if (!PromotionList.TryParse(bytes, out _, out var why))
@@ -238,6 +282,7 @@ public partial class MoreAppsThumb
         }
         try
         {
+            SafeFiles.WriteAll(folder + "/" + ListAddressFile, served);
             SafeFiles.WriteAll(file, bytes);
         }
         catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
@@ -245,6 +290,23 @@ public partial class MoreAppsThumb
             Log.Warning($"The promotion list could not be cached at '{file}': {ex.Message}");
         }
         if (IsFilePresent(ListFile, folder)) LoadList(file);
+    }
+
+    /// <summary>The address kept beside a cached list, or null when there is none or it is no web address.</summary>
+    private static string? ReadListAddress(string folder)
+    {
+        var file = folder + "/" + ListAddressFile;
+        try
+        {
+            if (!File.Exists(file) || new FileInfo(file).Length > 4096) return null;
+            var text = File.ReadAllText(file).Trim();
+            return Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri.AbsoluteUri : null;
+        }
+        catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
+        {
+            Log.Warning($"The address of the cached promotion list could not be read from '{file}': {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>Loads and reads the cached list; a list that does not parse is deleted, so that the next run fetches it again.</summary>
@@ -257,6 +319,7 @@ public partial class MoreAppsThumb
             return;
         }
         xmlDoc = document;
+        listAddress = ReadListAddress(Path.GetDirectoryName(file)!);
         xmlReady = true;
         DisplayThumbs = true;
         DownloadXmlContents();
@@ -277,66 +340,54 @@ public partial class MoreAppsThumb
             xmlContents_Icon.Add(new XmlContent { buttonDownloadLink = image, buttonClickLink = click });
     }
 
-    /// <summary>Makes <see cref="buttonThumbSprite"/> from the cached thumbnail, else from the web (and caches it); null when neither gives a picture.</summary>
+    /// <summary>
+    /// Makes <see cref="buttonThumbSprite"/> from the cached thumbnail, else from the web (and caches it);
+    /// null when neither gives a picture. The picture is kept at the size the button draws it.
+    /// </summary>
     private IEnumerator DownloadSprite(XmlContent xmlContent)
     {
         buttonThumbSprite = null;
-        var name = ThumbnailName.Of(xmlContent.buttonDownloadLink);
-        bool cacheable = CacheableName(name, xmlContent.buttonDownloadLink);
+        var link = xmlContent.buttonDownloadLink;
+        var name = ThumbnailName.Of(link);
+        bool cacheable = CacheableName(name, link);
         var folder = Application.persistentDataPath + ButtonImagesFolder;
         var cached = folder + name;
+        int box = ButtonBox();
+        var loaded = new LoadedPicture();
         if (cacheable && File.Exists(cached))
         {
-            if (ReadPicture(cached) is { } picture)
+            yield return ReadPictureFile(cached, box, loaded);
+            if (loaded.Picture is null)
             {
-                buttonThumbSprite = Sprite.Create(picture, Constants.PPU);
-                yield break;
+                SafeFiles.TryDelete(cached, out _);
+                Log.Warning($"The cached thumbnail '{cached}' could not be read ({loaded.Why}); it is fetched again.");
             }
         }
 
-        if (ImageAddress(xmlContent.buttonDownloadLink, out var problem) is not { } address)
+        if (loaded.Picture is null)
         {
-            Log.Info("error = " + PromoText.Printable(problem));
-            yield break;
+            if (ImageAddress(link, out var problem) is not { } address)
+            {
+                Log.Info("error = " + PromoText.Printable(problem));
+                yield break;
+            }
+            yield return FetchPicture(address, box, encode: cacheable, keepBody: false, loaded);
+            if (loaded.Picture is null) yield break;
         }
-        using var request = NewImageRequest(address);
-        yield return request.SendWebRequest();
-        if (request.error is not null || request.texture is not { } texture)
-        {
-            Log.Info("error = " + PromoText.Printable(request.error));
-            buttonThumbSprite = null;
-            yield break;
-        }
-        buttonThumbSprite = Sprite.Create(texture, Constants.PPU);
-        if (!cacheable) yield break;
+
+        var picture = loaded.Picture;
+        if (!Reserve(picture, link)) yield break;
+        buttonThumbSprite = Sprite.Create(picture.ToTexture(Path.GetFileNameWithoutExtension(name)), Constants.PPU);
+        if (!cacheable || loaded.CacheBytes is not { } toCache) yield break;
         try
         {
             Directory.CreateDirectory(folder);
-            SafeFiles.WriteAll(cached, texture.EncodeToPNG());
+            SafeFiles.WriteAll(cached, toCache);
         }
         catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
         {
             Log.Warning($"The thumbnail could not be cached at '{cached}': {ex.Message}");
         }
-    }
-
-    /// <summary>A cached picture, or null after setting an unreadable one aside (it is fetched again).</summary>
-    private static Texture2D? ReadPicture(string file)
-    {
-        string why;
-        try
-        {
-            var bytes = File.ReadAllBytes(file);
-            if (ImageCodec.TryDecode(bytes, out int w, out int h, out var rgba, out why))
-                return new Texture2D(w, h, rgba) { name = Path.GetFileNameWithoutExtension(file) };
-        }
-        catch (Exception ex) when (SafeFiles.IsFileProblem(ex))
-        {
-            why = ex.Message;
-        }
-        SafeFiles.TryDelete(file, out _);
-        Log.Warning($"The cached thumbnail '{PromoText.Printable(file)}' could not be read ({PromoText.Printable(why)}); it is fetched again.");
-        return null;
     }
 
     private static bool CacheableName(string name, string? link)
@@ -348,9 +399,11 @@ public partial class MoreAppsThumb
 
     /// <summary>
     /// The web address of a thumbnail: an http or https address as it stands, a relative one against the
-    /// list's own address. Anything else (a local file, say) is not fetched.
+    /// address the list was served from. Anything else (a local file, say) is not fetched.
     /// </summary>
-    internal static string? ImageAddress(string? link, out string problem)
+    internal string? ImageAddress(string? link, out string problem) => ImageAddress(link, listAddress ?? OrvikPluginConfig.XML_URL, out problem);
+
+    internal static string? ImageAddress(string? link, string listUrl, out string problem)
     {
         problem = "";
         if (string.IsNullOrWhiteSpace(link))
@@ -362,7 +415,7 @@ public partial class MoreAppsThumb
         try
         {
             if (!Uri.TryCreate(link, UriKind.Absolute, out uri) || (uri.IsFile && !link.Contains(':')))
-                uri = Uri.TryCreate(new Uri(OrvikPluginConfig.XML_URL), link, out var relative) ? relative : null;
+                uri = Uri.TryCreate(new Uri(listUrl), link, out var relative) ? relative : null;
         }
         catch (UriFormatException)
         {
@@ -374,15 +427,6 @@ public partial class MoreAppsThumb
             return null;
         }
         return uri.AbsoluteUri;
-    }
-
-    private static WebRequest NewImageRequest(string url)
-    {
-        var request = WebRequest.GetTexture(url);
-        request.timeout = PromoLimits.RequestTimeoutSeconds;
-        request.maxBodyBytes = PromoLimits.ThumbnailBytes;
-        request.maxImagePixels = PromoLimits.ThumbnailPixels;
-        return request;
     }
 
     /// <summary>Whether a file of exactly that name lies in the folder; a missing folder is made and answers false.</summary>
