@@ -92,8 +92,8 @@ public sealed class ProgramStartTests : IDisposable
         Assert.StartsWith("chess: no display could be opened", line);
         Assert.Contains($"the X display {server.Display} took the connection but did not answer within", line);
         // The program that waited had started itself again with the runtime's crash report going to its data folder.
-        var (_, environment) = Assert.Single(server.Peers);
-        var variables = environment.Split('\0');
+        // Only this test's program counts: a client of another run could reach the same display number.
+        var variables = Assert.Single(server.Peers, p => p.Environment.Contains(data, StringComparison.Ordinal)).Environment.Split('\0');
         Assert.Contains("DOTNET_DbgEnableMiniDump=1", variables);
         Assert.Contains("DOTNET_EnableCrashReportOnly=1", variables);
         Assert.Contains($"DOTNET_DbgMiniDumpName={Path.Combine(data, "crash-%p")}", variables);
