@@ -1,0 +1,14 @@
+namespace Chess.Server.Games;
+
+/// <summary>Timings of the games (section "Games" of the settings).</summary>
+public sealed class GameOptions
+{
+    /// <summary>How often a live game checks its clocks and its relays.</summary>
+    public TimeSpan TickInterval { get; set; } = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>How long a seat must be gone before the other one may claim the win.</summary>
+    public TimeSpan AbandonAfter { get; set; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>A relay not heard from for this long no longer counts (its silo is taken for lost).</summary>
+    public TimeSpan WatchExpiry { get; set; } = TimeSpan.FromSeconds(8);
+}
