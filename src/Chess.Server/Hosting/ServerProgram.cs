@@ -95,6 +95,19 @@ public static partial class ServerProgram
             return null;
         }
 
+        if (settings.Mode == ServerSettings.PostgresMode)
+        {
+            try
+            {
+                Chess.Server.Storage.PostgresSchema.ApplyAsync(settings.Connection!).GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is Npgsql.NpgsqlException or System.Net.Sockets.SocketException or TimeoutException)
+            {
+                Console.Error.WriteLine($"PostgreSQL cannot be used ({settings.RedactedConnection()}): {e.Message}");
+                return null;
+            }
+        }
+
         string? port = builder.Configuration["Port"];
         if (port is not null)
         {
