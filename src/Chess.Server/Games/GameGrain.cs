@@ -39,7 +39,7 @@ public sealed partial class GameGrain : Grain, IGameGrain
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
         referee = new GameReferee(state.State);
-        activatedMs = time.NowMs;
+        activatedMs = Environment.TickCount64;
         if (referee.BrokenReason is { } reason)
         {
             LogBroken(Code, reason);
@@ -107,7 +107,7 @@ public sealed partial class GameGrain : Grain, IGameGrain
         }
         else
         {
-            watchers[relayId] = new Watcher(observer, now, whiteConnections, blackConnections);
+            watchers[relayId] = new Watcher(observer, Environment.TickCount64, whiteConnections, blackConnections);
         }
 
         await UpdatePresence(now);
@@ -201,9 +201,10 @@ public sealed partial class GameGrain : Grain, IGameGrain
     private async Task Tick(CancellationToken cancellationToken)
     {
         long now = time.NowMs;
+        long monotonic = Environment.TickCount64;
         foreach ((string relay, Watcher watcher) in watchers.ToList())
         {
-            if (now - watcher.SeenMs > (long)options.WatchExpiry.TotalMilliseconds)
+            if (monotonic - watcher.SeenMs > (long)options.WatchExpiry.TotalMilliseconds)
             {
                 watchers.Remove(relay);
             }
@@ -230,7 +231,7 @@ public sealed partial class GameGrain : Grain, IGameGrain
         }
 
         // Just after an activation the relays have not all spoken yet: nobody is taken for gone then.
-        bool settled = now - activatedMs > (long)options.WatchExpiry.TotalMilliseconds;
+        bool settled = Environment.TickCount64 - activatedMs > (long)options.WatchExpiry.TotalMilliseconds;
         foreach (string colour in (string[])[Colours.White, Colours.Black])
         {
             bool present = watchers.Values.Any(w => (colour == Colours.White ? w.White : w.Black) > 0);
@@ -246,6 +247,7 @@ public sealed partial class GameGrain : Grain, IGameGrain
         }
     }
 
+    // Relays' freshness is told by the machine's monotonic clock, not the games' clock.
     private sealed record Watcher(IGameObserver Observer, long SeenMs, int White, int Black);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "{Line}")]
