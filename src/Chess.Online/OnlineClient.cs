@@ -20,6 +20,7 @@ public sealed partial class OnlineClient : IAsyncDisposable
     private HubConnection? connection;
     private int serverIndex;
     private Task? rotating;
+    private int disposed;
 
     public OnlineClient(OnlineClientOptions options)
     {
@@ -168,6 +169,11 @@ public sealed partial class OnlineClient : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) == 1)
+        {
+            return;
+        }
+
         closing.Cancel();
         HubConnection? hub = connection;
         connection = null;
