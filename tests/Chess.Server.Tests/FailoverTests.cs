@@ -1,7 +1,6 @@
 using Chess.Online;
 using Chess.Server.Games;
 using Chess.Server.Tests.Harness;
-using Orleans.TestingHost;
 
 namespace Chess.Server.Tests;
 
@@ -32,22 +31,22 @@ public sealed class SiloLossTests : IAsyncLifetime
 
     public Task InitializeAsync() => server.InitializeAsync();
 
-    public Task DisposeAsync() => server.DisposeAsync();
+    public Task DisposeAsync() => Eventually.Within(server.DisposeAsync(), "the cluster stops");
 
     [Fact]
     public async Task A_game_survives_the_loss_of_the_silo_that_held_it()
     {
-        // The players sit on silos 1 and 2; the game is made to live on silo 0, which then goes.
         await using Match match = await Match.Start(server, whiteSilo: 1, blackSilo: 2);
         await match.Play("d2d4", "d7d5");
-        IGameGrain grain = server.Cluster.Client.GetGrain<IGameGrain>(match.Code);
-        InProcessSiloHandle holder = server.Cluster.Silos[0];
-        await server.Cluster.MigrateAsync(grain, holder.SiloAddress);
-        await Eventually.True(() => server.Cluster.TryGetGrainContext(grain.GetGrainId(), out var context) && context!.Address.SiloAddress!.Equals(holder.SiloAddress), "the game lives on silo 0");
+        GrainId game = server.Cluster.Client.GetGrain<IGameGrain>(match.Code).GetGrainId();
+        int holder = -1;
+        await Eventually.True(
+            () => (holder = server.Cluster.Silos.ToList().FindIndex(s => server.Cluster.TryGetGrainContext(game, out var c) && c!.Address.SiloAddress!.Equals(s.SiloAddress))) >= 0,
+            "the silo that holds the game is known");
 
-        await server.StopSilo(0);
+        await Eventually.Within(server.StopSilo(holder), $"silo {holder} stops");
 
-        await match.Play("c2c4", "e7e6");
+        await Eventually.Within(match.Play("c2c4", "e7e6"), "the game goes on");
         Assert.Equal(["d4", "d5", "c4", "e6"], match.Black.Moves.Select(m => m.San));
     }
 
@@ -57,7 +56,7 @@ public sealed class SiloLossTests : IAsyncLifetime
         await using Match match = await Match.Start(server, whiteSilo: 0, blackSilo: 1);
         await match.Play("e2e4");
 
-        await server.StopSilo(0);
+        await Eventually.Within(server.StopSilo(0), "silo 0 stops");
         Assert.True((await match.Black.PlayAsync("e7e5")).Ok);
 
         await Eventually.True(() => match.White.Moves.Count == 2, "white, moved to another silo, hears black's move");

@@ -28,6 +28,7 @@ public sealed class RestartTests : IDisposable
         string code = (await white.CreateAsync("10+0", Colours.White)).Seat!.Code;
         await black.JoinAsync(code);
         await white.PlayAsync("e2e4");
+        await Eventually.True(() => black.Moves.Count == 1, "black hears white's move");
         await black.PlayAsync("e7e5");
         await Eventually.True(() => white.Moves.Count == 2, "white hears black's reply");
 

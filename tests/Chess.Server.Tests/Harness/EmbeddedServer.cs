@@ -30,6 +30,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             builder.Logging.AddProvider(log);
             builder.Logging.SetMinimumLevel(LogLevel.Trace);
             builder.Logging.AddFilter("Orleans", LogLevel.Debug);
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Trace);
         }) ?? throw new InvalidOperationException("The server's settings were refused.");
         await app.StartAsync();
         return new EmbeddedServer(app, new Uri($"http://127.0.0.1:{port}"));

@@ -16,4 +16,17 @@ public static class Eventually
             await Task.Delay(20);
         }
     }
+
+    /// <summary>A step that must finish: a hang fails the test with its name instead of stalling the run.</summary>
+    public static async Task Within(Task step, string what, int seconds = 60)
+    {
+        try
+        {
+            await step.WaitAsync(TimeSpan.FromSeconds(seconds));
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"Still waiting after {seconds} s for: {what}");
+        }
+    }
 }

@@ -132,5 +132,6 @@ public sealed class TestServer : IAsyncLifetime
         logging.AddProvider(Log);
         logging.SetMinimumLevel(LogLevel.Trace);
         logging.AddFilter("Orleans", LogLevel.Debug);
+        logging.AddFilter("Microsoft.AspNetCore", LogLevel.Trace);
     }
 }
