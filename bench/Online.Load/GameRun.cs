@@ -171,7 +171,15 @@ public sealed class GameRun
                         return;
                     }
 
-                    await Task.Delay(game.options.PaceMs, cancellationToken);
+                    // Thinking times spread around the pace, so the games do not move in lock-step.
+                    int pace = game.options.PaceMs;
+                    int think;
+                    lock (game.random)
+                    {
+                        think = pace / 2 + game.random.Next(pace + 1);
+                    }
+
+                    await Task.Delay(think, cancellationToken);
                     await PlayOne();
                 }
             }
@@ -222,7 +230,12 @@ public sealed class GameRun
                 }
             }
 
-            string move = legal[game.random.Next(legal.Count)];
+            string move;
+            lock (game.random)
+            {
+                move = legal[game.random.Next(legal.Count)];
+            }
+
             game.sent[(game.Code, seq)] = Stopwatch.GetTimestamp();
             Reply reply = await Client.PlayAsync(move, seq);
             if (!reply.Ok)
@@ -248,6 +261,14 @@ public sealed class GameRun
         }
 
         private string Illegal(IReadOnlyList<string> legal)
+        {
+            lock (game.random)
+            {
+                return IllegalUnlocked(legal);
+            }
+        }
+
+        private string IllegalUnlocked(IReadOnlyList<string> legal)
         {
             while (true)
             {
