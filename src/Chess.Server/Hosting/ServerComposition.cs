@@ -35,6 +35,13 @@ public static class ServerComposition
                 o.ConnectionString = settings.Connection;
             });
             silo.ConfigureEndpoints(IPAddress.Parse(settings.AdvertisedAddress), settings.SiloPort, settings.GatewayPort, listenOnAnyHostAddress: false);
+
+            // The strongly consistent directory: when a silo dies, a game is never live twice on two
+            // others (the default directory loses the dead silo's part and can activate a game again
+            // while its old activation still answers some callers).
+#pragma warning disable ORLEANSEXP003
+            silo.AddDistributedGrainDirectory();
+#pragma warning restore ORLEANSEXP003
             silo.AddAdoNetGrainStorage(GameGrain.StorageName, o =>
             {
                 o.Invariant = "Npgsql";

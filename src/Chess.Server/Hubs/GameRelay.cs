@@ -51,6 +51,19 @@ public sealed partial class GameRelay : BackgroundService, IGameObserver
         gamesOfConnection.GetOrAdd(connectionId, _ => new(StringComparer.Ordinal))[code] = 0;
         await hub.Groups.AddToGroupAsync(connectionId, Group(code));
         await Report(code, link);
+
+        // A change pushed between the grain's answer and the join of the group went past this
+        // connection: it gets the whole game once more.
+        int seen;
+        lock (link)
+        {
+            seen = link.Version;
+        }
+
+        if (seen > version && await grains.GetGrain<IGameGrain>(code).Peek() is { } view)
+        {
+            await hub.Clients.Client(connectionId).SendAsync(Protocol.GameChanged, new GameEvent(code, "sync", view));
+        }
     }
 
     /// <summary>A connection closed: each of its games hears that its seat is gone from here.</summary>
