@@ -1,5 +1,6 @@
 using Chess.Online;
 using Microsoft.Extensions.Options;
+using Orleans.Storage;
 
 namespace Chess.Server.Games;
 
@@ -21,6 +22,7 @@ public sealed partial class GameGrain : Grain, IGameGrain
     private GameReferee referee = null!;
     private IGrainTimer? ticker;
     private long activatedMs;
+    private long checkedMs;
 
     public GameGrain(
         [PersistentState("game", StorageName)] IPersistentState<GameRecord> state,
@@ -211,6 +213,19 @@ public sealed partial class GameGrain : Grain, IGameGrain
         }
 
         await UpdatePresence(now);
+        if (options.StaleCheck > TimeSpan.Zero && monotonic - checkedMs > (long)options.StaleCheck.TotalMilliseconds)
+        {
+            checkedMs = monotonic;
+            var stored = new GrainState<GameRecord>();
+            await ServiceProvider.GetRequiredKeyedService<IGrainStorage>(StorageName).ReadStateAsync("game", this.GetGrainId(), stored);
+            if (stored.ETag != state.Etag)
+            {
+                LogStale(Code);
+                DeactivateOnIdle();
+                return;
+            }
+        }
+
         if (referee.BrokenReason is null && referee.Tick(now) is { } flagged && await Store())
         {
             Publish(flagged);
@@ -258,6 +273,9 @@ public sealed partial class GameGrain : Grain, IGameGrain
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Game {Code} has a stored record whose moves do not replay ({Reason}); it is kept as it is and refuses every request.")]
     private partial void LogBroken(string code, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Game {Code} was changed by another activation of it; this one steps down.")]
+    private partial void LogStale(string code);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Game {Code}: a relay could not be told of a change.")]
     private partial void LogPushFailed(Exception e, string code);

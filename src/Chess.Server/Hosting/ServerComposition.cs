@@ -51,6 +51,13 @@ public static class ServerComposition
 
             // A silo that dies is declared dead in seconds rather than the better part of a minute, so its
             // games come back elsewhere while their players are still waiting.
+            silo.Services.PostConfigure<GameOptions>(o =>
+            {
+                if (o.StaleCheck == TimeSpan.Zero)
+                {
+                    o.StaleCheck = TimeSpan.FromSeconds(5);
+                }
+            });
             silo.Configure<ClusterMembershipOptions>(o =>
             {
                 o.ProbeTimeout = TimeSpan.FromSeconds(2);
