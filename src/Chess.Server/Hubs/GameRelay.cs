@@ -42,8 +42,12 @@ public sealed partial class GameRelay : BackgroundService, IGameObserver
     public async Task Attach(string code, string connectionId, string colour, int version)
     {
         GameLink link = games.GetOrAdd(code, _ => new GameLink());
+        int before;
+        bool others;
         lock (link)
         {
+            before = link.Version;
+            others = link.Seats.Keys.Any(c => c != connectionId);
             link.Seats[connectionId] = colour;
             link.Version = Math.Max(link.Version, version);
         }
@@ -52,17 +56,19 @@ public sealed partial class GameRelay : BackgroundService, IGameObserver
         await hub.Groups.AddToGroupAsync(connectionId, Group(code));
         await Report(code, link);
 
-        // A change pushed between the grain's answer and the join of the group went past this
-        // connection: it gets the whole game once more.
         int seen;
         lock (link)
         {
             seen = link.Version;
         }
 
-        if (seen > version && await grains.GetGrain<IGameGrain>(code).Peek() is { } view)
+        // The game got ahead of what this silo pushed (the other seats here missed a change while the game
+        // moved silos), or a change went out between the grain's answer and this join of the group: the
+        // game's connections here get the whole game once more.
+        if (((others && version > before) || seen > version) && await grains.GetGrain<IGameGrain>(code).Peek() is { } view)
         {
-            await hub.Clients.Client(connectionId).SendAsync(Protocol.GameChanged, new GameEvent(code, "sync", view));
+            LogCatchUp(code, Math.Min(before, version), view.Version);
+            await Send(code, Protocol.GameChanged, new GameEvent(code, "sync", view));
         }
     }
 
