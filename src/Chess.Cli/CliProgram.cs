@@ -3,10 +3,14 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Diagnostics;
 using System.Globalization;
+using Chess.Core;
 
 namespace Chess.Cli;
 
-/// <summary>The rules command line: perft, moves, bestmove and status on FEN positions.</summary>
+/// <summary>
+/// The rules command line: perft (on the rules core), moves (every promotion to each of its four
+/// pieces), bestmove and status on FEN positions.
+/// </summary>
 public static class CliProgram
 {
     public const int Usage = 2;
@@ -111,13 +115,17 @@ public static class CliProgram
 
     private static int RunPerft(string fen, int depth, bool divide, TextWriter output)
     {
-        Position position = Fen.Parse(fen);
+        if (!ChessPosition.TryParseFen(fen, out ChessPosition position, out FenError error))
+        {
+            throw new FenException(error.Field, error.Problem);
+        }
+
         var clock = Stopwatch.StartNew();
         long total;
         if (divide)
         {
             total = 0;
-            foreach ((string move, long count) in Perft.Divide(position, depth))
+            foreach ((ChessMove move, long count) in Perft.Divide(position, depth))
             {
                 output.WriteLine($"{move}: {count}");
                 total += count;

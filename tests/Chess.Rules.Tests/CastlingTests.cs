@@ -17,21 +17,35 @@ public class CastlingTests
     [Theory]
     [InlineData("4k3/8/8/8/8/8/8/RN2K2R w KQ - 0 1", "g1", null)]
     [InlineData("4k3/8/8/8/8/8/8/R3K2R w KQ - 0 1", "g1", "c1")]
-    [InlineData("1r2k3/8/8/8/8/8/8/R3K2R w KQ - 0 1", "g1", null)]
+    // b1 attacked: the king neither crosses nor lands there, so the queen side stays open.
+    [InlineData("1r2k3/8/8/8/8/8/8/R3K2R w KQ - 0 1", "g1", "c1")]
     [InlineData("4k3/8/8/8/8/8/8/R3K2R w Q - 0 1", null, "c1")]
     [InlineData("4k3/8/8/8/8/8/8/R3K2R w K - 0 1", "g1", null)]
     [InlineData("4k3/8/8/8/8/8/8/R3K2B w Q - 0 1", null, "c1")]
-    [InlineData("4k3/8/8/8/8/8/6p1/R3K2R w KQ - 0 1", "g1", "c1")]
+    // The pawn on g2 attacks f1, which the king crosses.
+    [InlineData("4k3/8/8/8/8/8/6p1/R3K2R w KQ - 0 1", null, "c1")]
     [InlineData("4k3/8/8/8/8/8/7n/R3K2R w KQ - 0 1", null, "c1")]
     [InlineData("4k3/8/8/8/8/8/8/R3K1qR w KQ - 0 1", null, null)]
     [InlineData("4r1k1/8/8/8/8/8/8/R3K2R w KQ - 0 1", null, null)]
-    public void Each_side_opens_only_when_its_squares_are_empty_and_safe_and_its_rook_unmoved(
+    public void Each_side_opens_only_when_its_path_is_empty_the_kings_squares_safe_and_its_rook_unmoved(
         string fen, string? kingSide, string? queenSide)
     {
         string[] moves = KingMoves(fen);
 
         Assert.Equal(kingSide is not null, moves.Contains("g1"));
         Assert.Equal(queenSide is not null, moves.Contains("c1"));
+    }
+
+    [Theory]
+    [MemberData(nameof(CoreRulesTests.CastlingCases), MemberType = typeof(CoreRulesTests))]
+    public void The_match_castles_by_the_same_rule_as_the_core(string fen, string moves, bool kingSide, bool queenSide)
+    {
+        ReplayResult played = Replay.Run(fen, moves.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        King king = played.Position.ToMove.king!;
+        int home = king.ActualSquare!.X;
+
+        Assert.Equal(kingSide, king.PossibleMoves.Any(m => m.IsCastling && m.Square.X == home + 2));
+        Assert.Equal(queenSide, king.PossibleMoves.Any(m => m.IsCastling && m.Square.X == home - 2));
     }
 
     [Fact]
@@ -85,7 +99,7 @@ public class LiveCastlingTests : HostTestBase
     [Fact]
     public void On_the_live_grid_the_rook_walks_by_its_scene_move_handing_nothing_over_and_returns_logically()
     {
-        var position = Fen.Parse("4k3/8/8/8/8/8/8/4K2R w K - 0 1");
+        var position = Hosted(Fen.Parse("4k3/8/8/8/8/8/8/4K2R w K - 0 1"));
         Host.LiveGrid = position.Grid;
         EvaluationSequence.Run(position.ToMove, position.Other, null);
         King king = position.ToMove.king!;

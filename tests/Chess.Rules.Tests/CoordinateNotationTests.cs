@@ -6,9 +6,12 @@ public class CoordinateNotationTests
     [InlineData("b7b8q", "b7b8q")]
     [InlineData("b7b8", "b7b8q")]
     [InlineData("b7a8q", "b7a8q")]
+    [InlineData("b7b8n", "b7b8n")]
+    [InlineData("b7a8r", "b7a8r")]
+    [InlineData("b7b8b", "b7b8b")]
     [InlineData("e2e4", "e2e4")]
     [InlineData("e1d1", "e1d1")]
-    public void A_legal_move_is_found_and_written_back_with_its_q_when_it_promotes(string text, string written)
+    public void A_legal_move_is_found_and_written_back_with_its_letter_when_it_promotes(string text, string written)
     {
         Position position = Fixtures.Evaluated(Promotions);
 
@@ -19,8 +22,8 @@ public class CoordinateNotationTests
 
     [Theory]
     [InlineData("e2e4q", "is not a promotion")]
-    [InlineData("b7b8n", "always becomes a queen")]
-    [InlineData("b7b8Q", "always becomes a queen")]
+    [InlineData("b7b8k", "the promotion letters are q, r, b and n")]
+    [InlineData("b7b8Q", "the promotion letters are q, r, b and n")]
     [InlineData("e2e5", "not a legal move")]
     [InlineData("e7e5", "not a legal move")]
     [InlineData("e2", "not a move in coordinate notation")]

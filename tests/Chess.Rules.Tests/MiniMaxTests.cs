@@ -144,7 +144,7 @@ public class MiniMaxHandOverTests : HostTestBase
     [Fact]
     public void RunMiniMax_sets_the_depth_counts_the_moves_and_hands_the_choice_to_the_host()
     {
-        var position = Fixtures.Evaluated("6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1", blackSearches: true);
+        var position = Hosted(Fixtures.Evaluated("6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1", blackSearches: true));
         var search = new MiniMax();
 
         search.RunMiniMax(position.ToMove, position.Other, position.Grid, 2);
@@ -160,12 +160,12 @@ public class MiniMaxHandOverTests : HostTestBase
         var search = new MiniMax();
         var chosen = new List<SearchChoice>();
         search.MoveChosen += chosen.Add;
-        var first = Fixtures.Evaluated("6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1", blackSearches: true);
+        var first = Hosted(Fixtures.Evaluated("6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1", blackSearches: true));
         search.RunMiniMax(first.ToMove, first.Other, first.Grid, 2);
         Host.Calls.Clear();
 
         // Black is mated: no legal move.
-        var mated = Fixtures.Evaluated("6k1/5ppp/8/8/8/8/8/3R2K1 b - - 0 1", blackSearches: true);
+        var mated = Hosted(Fixtures.Evaluated("6k1/5ppp/8/8/8/8/8/3R2K1 b - - 0 1", blackSearches: true));
         mated.Grid.Named("d1").PieceContainer!.Move(mated.Grid.Named("d8"));
         mated.Evaluate();
         Assert.True(mated.ToMove.CheckIfCheckMate());
@@ -180,7 +180,7 @@ public class MiniMaxHandOverTests : HostTestBase
     [Fact]
     public void The_choice_is_announced_once_with_its_depth_and_time_before_the_host_plays_it()
     {
-        var position = Fixtures.Evaluated("6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1", blackSearches: true);
+        var position = Hosted(Fixtures.Evaluated("6k1/8/8/8/8/8/r4PPP/6K1 b - - 0 1", blackSearches: true));
         var search = new MiniMax();
         var chosen = new List<(SearchChoice Choice, int CallsSoFar)>();
         search.MoveChosen += c => chosen.Add((c, Host.Calls.Count));

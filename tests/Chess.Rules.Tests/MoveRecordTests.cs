@@ -13,6 +13,9 @@ public class MoveRecordTests
         { "4k3/8/8/3pP3/8/8/8/4K3 w - d6 0 2", "e5d6", "White PAWN e5-d6 xPAWN ep", "4k3/8/3P4/8/8/8/8/4K3 b - - 0 2" },
         { "4k3/1P6/8/8/8/8/8/4K3 w - - 0 1", "b7b8q", "White PAWN b7-b8 =Q +", "1Q2k3/8/8/8/8/8/8/4K3 b - - 0 1" },
         { "r3k3/1P6/8/8/8/8/8/4K3 w - - 0 1", "b7a8q", "White PAWN b7-a8 xROOK =Q +", "Q3k3/8/8/8/8/8/8/4K3 b - - 0 1" },
+        { "4k3/1P6/8/8/8/8/8/4K3 w - - 0 1", "b7b8n", "White PAWN b7-b8 =N", "1N2k3/8/8/8/8/8/8/4K3 b - - 0 1" },
+        { "r3k3/1P6/8/8/8/8/8/4K3 w - - 0 1", "b7a8r", "White PAWN b7-a8 xROOK =R +", "R3k3/8/8/8/8/8/8/4K3 b - - 0 1" },
+        { "4k3/8/8/8/8/8/6p1/4K3 b - - 0 1", "g2g1b", "Black PAWN g2-g1 =B", "4k3/8/8/8/8/8/8/4K1b1 w - - 0 2" },
         { "6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1", "d1d8", "White ROOK d1-d8 + #", "3R2k1/5ppp/8/8/8/8/5PPP/6K1 b - - 1 1" },
         { "k7/8/8/2Q5/8/8/8/7K w - - 0 1", "c5b6", "White QUEEN c5-b6 stalemate", "k7/8/1Q6/8/8/8/8/7K b - - 1 1" },
     };
@@ -42,7 +45,7 @@ public class MoveRecordTests
 
         if (r.Promotion)
         {
-            parts.Add("=Q");
+            parts.Add("=" + Fen.Letter(r.PromotedTo!.Value, true));
         }
 
         if (r.Check)

@@ -54,4 +54,20 @@ public class PgnTests
         Assert.All(movetext, line => Assert.DoesNotMatch(@"\d+\.$", line));
         Assert.Equal(tracker.Moves.Select(m => m.San), string.Join(' ', movetext).Split(' ').Where(t => !t.EndsWith('.') && t != "1-0"));
     }
+
+    [Fact]
+    public void A_game_with_an_under_promotion_and_castling_reads_back_in_a_PGN_reader_move_for_move()
+    {
+        const string Start = "r3k2r/1P6/8/8/8/8/6p1/R3K2R b KQkq - 0 12";
+        string[] moves = "e8g8 e1c1 g2h1n d1d8 f8d8 b7b8r".Split(' ');
+        GameTracker tracker = GameTracker.Restore(Start, moves);
+
+        string pgn = Pgn.Write(tracker, "Blue", "Red", Day);
+
+        Assert.EndsWith("\n12... O-O 13. O-O-O gxh1=N 14. Rd8 Rfxd8 15. b8=R *\n", pgn);
+        Assert.True(Chess.Core.PgnText.TryRead(pgn, out Chess.Core.PgnGame? game, out string error), error);
+        Assert.Equal(moves, game!.Moves.Select(m => m.ToString()));
+        Assert.Equal(Start, game.Start.ToFen());
+        Assert.Equal("Blue", game.Tag("White"));
+    }
 }

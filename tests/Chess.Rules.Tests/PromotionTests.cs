@@ -58,7 +58,7 @@ public class PromotionSoundTests : HostTestBase
     [Fact]
     public void A_trial_promotion_logs_its_lines_and_asks_the_scene_for_nothing_that_sounds()
     {
-        var position = Fixtures.Evaluated("4k3/1P6/8/8/8/8/8/4K3 w - - 0 1");
+        var position = Hosted(Fixtures.Evaluated("4k3/1P6/8/8/8/8/8/4K3 w - - 0 1"));
         Host.Lines.Clear();
         Host.Calls.Clear();
         Piece pawn = position.PieceAt("b7");
@@ -72,10 +72,14 @@ public class PromotionSoundTests : HostTestBase
         Assert.Equal(900, position.PieceAt("b8").pieceValue);
     }
 
-    [Fact]
-    public void A_shown_pawn_promotes_through_the_scene_and_its_place_in_the_roster_is_not_kept()
+    [Theory]
+    [InlineData(PieceType.QUEEN, "info: InstantiateQueen InstantiatePiece")]
+    [InlineData(PieceType.KNIGHT, "info: InstantiateKNIGHT InstantiatePiece")]
+    public void A_shown_pawn_promotes_through_the_scene_to_the_chosen_piece_and_its_place_in_the_roster_is_not_kept(PieceType kind, string line)
     {
         var (grid, one, two) = Fixtures.EmptyBoard();
+        one.Host = Host;
+        two.Host = Host;
         grid.Put<King>(one, "e1");
         grid.Put<King>(two, "e8");
         Pawn pawn = grid.Put<Pawn>(one, "b7");
@@ -87,25 +91,27 @@ public class PromotionSoundTests : HostTestBase
         Host.Lines.Clear();
         Host.Calls.Clear();
         Move move = pawn.PossibleMoves[0];
+        move.Promotion = kind;
 
         pawn.Move(move.Square);
         move.RunCallback();
 
-        Assert.Equal(["info: InstantiateQueen InstantiatePiece"], Host.Lines);
-        Assert.Equal(["PromoteOnScene", "DestroyPlayer"], Host.Calls);
+        Assert.Equal([line], Host.Lines);
+        Assert.Equal(["PromoteOnScene " + kind, "DestroyPlayer"], Host.Calls);
         Assert.IsType<King>(one.Pieces[0]);
         Assert.Same(rook, one.Pieces[1]);
-        Assert.IsType<Queen>(one.Pieces[2]);
+        Assert.Equal(kind, one.Pieces[2].Kind);
         Assert.Equal(3, one.Pieces.Count);
     }
 
     [Fact]
-    public void The_search_and_the_legality_filter_try_promotions_without_a_sound()
+    public void The_search_tries_promotions_on_the_core_so_the_scene_hears_nothing()
     {
-        var position = Fixtures.Evaluated("4k3/1P6/8/8/8/8/8/4K3 w - - 0 1");
+        var position = Hosted(Fixtures.Evaluated("4k3/1P6/8/8/8/8/8/4K3 w - - 0 1"));
+        Host.Lines.Clear();
         new MiniMax().MiniMaxFunctionRoot(position.ToMove, position.Other, position.Grid);
 
-        Assert.DoesNotContain("PromoteOnScene", Host.Calls);
-        Assert.Contains("info: this.behaviour is null", Host.Lines);
+        Assert.Empty(Host.Calls);
+        Assert.Empty(Host.Lines);
     }
 }

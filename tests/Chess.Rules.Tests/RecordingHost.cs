@@ -10,10 +10,10 @@ internal sealed class RecordingHost : RulesHost
 
     public override void LogError(string text) => Lines.Add("error: " + text);
 
-    public override void PromoteOnScene(Pawn pawn)
+    public override void PromoteOnScene(Pawn pawn, PieceType kind)
     {
-        Calls.Add("PromoteOnScene");
-        base.PromoteOnScene(pawn);
+        Calls.Add("PromoteOnScene " + kind);
+        base.PromoteOnScene(pawn, kind);
     }
 
     public override void ScenePieceMove(Piece piece, Square destination, bool handsOver)
@@ -34,19 +34,16 @@ internal sealed class RecordingHost : RulesHost
         Calls.Add($"PlayChosenMove {Fixtures.Name(piece.ActualSquare!)}{Fixtures.Name(move.Square)}");
 }
 
-/// <summary>
-/// Plugs a recording host in for one test and puts the plain one back afterwards. The host belongs
-/// to the test's own flow of control, so such tests run in parallel with the rest.
-/// </summary>
-public abstract class HostTestBase : IDisposable
+/// <summary>A recording host of the test's own, given to the players of the positions it hosts.</summary>
+public abstract class HostTestBase
 {
     internal RecordingHost Host { get; } = new();
 
-    protected HostTestBase() => RulesHost.Current = Host;
-
-    public void Dispose()
+    /// <summary>The position with both players on this test's host.</summary>
+    internal Position Hosted(Position position)
     {
-        RulesHost.Current = new RulesHost();
-        GC.SuppressFinalize(this);
+        position.White.Host = Host;
+        position.Black.Host = Host;
+        return position;
     }
 }

@@ -1,21 +1,34 @@
 /// <summary>
 /// A slow, literal rendering of the evaluation sequence, the legality filter and the search: every
 /// trial re-evaluates the other side and asks its move lists, every child is a fresh copy, and nothing
-/// is skipped. Kept only to cross-check the fast code.
+/// is skipped. Kept only to cross-check the fast code. Castling is the rules' own unless the old rule
+/// is asked for.
 /// </summary>
 internal static class Reference
 {
-    public static void Sequence(Player a, Player b, Square[,] g)
+    public static void Sequence(Player a, Player b, Square[,] g, bool oldCastling = false)
     {
         a.Evaluate(g);
         b.Evaluate(g);
-        a.king!.CastlingRound(g, b);
-        b.king!.CastlingRound(g, a);
-        Filter(a, b, g);
+        Castle(a.king!, g, b, oldCastling);
+        Castle(b.king!, g, a, oldCastling);
+        Filter(a, b, g, oldCastling);
         b.ResetPawnsState();
     }
 
-    public static void Filter(Player self, Player other, Square[,] board)
+    private static void Castle(King king, Square[,] g, Player other, bool old)
+    {
+        if (old)
+        {
+            OldCastlingRound(king, g, other);
+        }
+        else
+        {
+            king.CastlingRound(g, other);
+        }
+    }
+
+    public static void Filter(Player self, Player other, Square[,] board, bool oldCastling = false)
     {
         Square kingSquare = self.Pieces.OfType<King>().First().ActualSquare!;
         Square[,] g = BoardGrid.GenerateBoardCopy(board);
@@ -23,8 +36,8 @@ internal static class Reference
         var t = new Player(other, g);
         m.Evaluate(g);
         t.Evaluate(g);
-        m.king!.CastlingRound(g, t);
-        t.king!.CastlingRound(g, m);
+        Castle(m.king!, g, t, oldCastling);
+        Castle(t.king!, g, m, oldCastling);
         for (int i = 0; i < self.Pieces.Count; i++)
         {
             Piece p = self.Pieces[i];
@@ -58,6 +71,47 @@ internal static class Reference
                 p.RemoveMove(square);
             }
         }
+    }
+
+    /// <summary>
+    /// The castling rule the rules had before they followed the laws of chess: a square counts as
+    /// attacked only when a listed harm move of the other side ends on it (so a pawn attacks an empty
+    /// square never), the queen side also needs b1/b8 unattacked, and any unmoved rook in the corner serves.
+    /// </summary>
+    public static void OldCastlingRound(King king, Square[,] board, Player other)
+    {
+        if (king.isMoved || other.CheckIfSquareIsInMoves(king.ActualSquare!))
+        {
+            return;
+        }
+
+        int kx = king.ActualSquare!.X;
+        int ky = king.ActualSquare.Y;
+        bool Open(int c) => !board[ky, c].HasPiece() && !other.CheckIfSquareIsInMoves(board[ky, c]);
+        if (Enumerable.Range(kx + 1, Math.Max(0, 6 - kx)).All(Open) && kx + 2 <= 7)
+        {
+            AddOldCastling(king, board, ky, 7, kx + 2, kx + 1);
+        }
+
+        if (Enumerable.Range(1, Math.Max(0, kx - 1)).All(Open) && kx - 2 >= 0)
+        {
+            AddOldCastling(king, board, ky, 0, kx - 2, kx - 1);
+        }
+    }
+
+    private static void AddOldCastling(King king, Square[,] board, int ky, int rookColumn, int kingColumn, int rookTarget)
+    {
+        if (board[ky, rookColumn].PieceContainer is not Rook rook || rook.isMoved || board[ky, kingColumn].HasPiece())
+        {
+            return;
+        }
+
+        Square origin = board[ky, rookColumn];
+        Square target = board[ky, rookTarget];
+        var move = new Move(board[ky, kingColumn], true);
+        move.RegisterCallback(() => rook.Move(target));
+        move.RegisterCallbackToReset(() => rook.Move(origin));
+        king.PossibleMoves.Add(move);
     }
 
     /// <summary>The search, every node and leaf on its own copy; root moves found by destination.</summary>

@@ -1,4 +1,4 @@
-/// <summary>The fast filter and search against the literal reference, on positions rich in special moves.</summary>
+/// <summary>The filter and the search on the rules core against the literal reference, on positions rich in special moves.</summary>
 public class ReferenceCrossCheckTests
 {
     private static string Lists(Player player) =>
@@ -81,6 +81,7 @@ public class ReferenceCrossCheckTests
 
         Assert.Equal(expected, score);
         Assert.Equal(CoordinateNotation.Of(reference.pieceToMove!, reference.bestMove!), CoordinateNotation.Of(search.pieceToMove!, search.bestMove!));
-        Assert.Equal(reference.vueltas, search.vueltas);
+        // Trying the best moves first only cuts more: the count may fall, never rise.
+        Assert.InRange(search.vueltas, 1, reference.vueltas);
     }
 }

@@ -36,6 +36,8 @@ public class ReplayTests
         { Fen.StartPosition, "e2e4 g8f6 e4e5 d7d5 e5d6 e7e6 d6c7 e8e7 c7b8q" },
         // a start that is not the standard one, Black to move
         { "r3k2r/1P6/8/8/8/8/6p1/R3K2R b KQkq - 0 1", "e8g8 e1c1 g2g1q d1g1 g8f7 b7b8q" },
+        // under-promotions, one with capture
+        { "r3k2r/1P6/8/8/8/8/6p1/R3K2R b KQkq - 0 1", "g2h1n e1c1 h1f2 b7a8r" },
     };
 
     [Theory]
@@ -74,5 +76,18 @@ public class ReplayTests
     {
         Assert.Equal(0, Replay.Run(Fen.StartPosition, ["e2e4"], Player.PlayerType.AI).Black.ModSquareTableValue);
         Assert.Equal(7, Replay.Run(Fen.StartPosition, ["e2e4"]).Black.ModSquareTableValue);
+    }
+
+    [Fact]
+    public void An_under_promotion_is_replayed_to_the_chosen_piece_and_recorded_with_it()
+    {
+        ReplayResult result = Replay.Run("4k3/1P6/8/8/8/8/6p1/4K3 w - - 0 1", ["b7b8n", "g2g1r"]);
+
+        Assert.IsType<Knight>(result.Position.PieceAt("b8"));
+        Assert.IsType<Rook>(result.Position.PieceAt("g1"));
+        Assert.Equal(["b7b8n", "g2g1r"], result.Moves.Select(m => m.Coordinate));
+        Assert.Equal(["b8=N", "g1=R+"], result.Moves.Select(m => m.San));
+        Assert.Equal((PieceType?)PieceType.KNIGHT, result.Moves[0].PromotedTo);
+        Assert.Equal("1N2k3/8/8/8/8/8/8/4K1r1 w - - 0 2", result.Tracker.CurrentFen);
     }
 }

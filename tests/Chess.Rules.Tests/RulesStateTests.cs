@@ -1,50 +1,48 @@
+/// <summary>Per-match state travels with the players, not with the flow of control.</summary>
 public class RulesStateTests
 {
-    [Fact]
-    public async Task Each_flow_of_control_keeps_its_own_host_player_counter_and_moving_side()
+    private sealed class Shown : IPieceBehaviour
     {
-        const int Flows = 8;
-        using var barrier = new Barrier(Flows);
-
-        (bool SameHost, int Counter, string Side) Flow(int i)
-        {
-            var host = new RulesHost();
-            RulesHost.Current = host;
-            Player.playerID = i * 10;
-            Piece.movingSide = "side " + i;
-            // Every flow has set its own values before any reads them back.
-            barrier.SignalAndWait();
-            _ = new Player(null, Player.PlayerType.HUMAN, 7);
-            barrier.SignalAndWait();
-            return (ReferenceEquals(host, RulesHost.Current), Player.playerID, Piece.movingSide);
-        }
-
-        var flows = Enumerable.Range(0, Flows)
-            .Select(i => Task.Factory.StartNew(() => Flow(i), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default))
-            .ToArray();
-        var seen = await Task.WhenAll(flows);
-
-        for (int i = 0; i < Flows; i++)
-        {
-            Assert.Equal((true, i * 10 + 1, "side " + i), seen[i]);
-        }
     }
 
     [Fact]
-    public async Task A_new_flow_starts_with_a_plain_host_and_setting_null_restores_one()
+    public async Task Two_matches_on_two_threads_each_reach_only_their_own_host()
     {
-        (RulesHost host, string side) = await Task.Run(() => (RulesHost.Current, Piece.movingSide));
-        Assert.Equal(typeof(RulesHost), host.GetType());
-        Assert.Equal("", side);
-
-        await Task.Run(() =>
+        using var barrier = new Barrier(2);
+        List<string> Promote(PieceType kind)
         {
-            var recording = new RecordingHost();
-            RulesHost.Current = recording;
-            RulesHost.Current = null!;
-            Assert.NotSame(recording, RulesHost.Current);
-            Assert.Equal(typeof(RulesHost), RulesHost.Current.GetType());
-            Assert.Same(RulesHost.Current, RulesHost.Current);
-        });
+            var host = new RecordingHost();
+            var position = Fixtures.Evaluated("4k3/1P6/8/8/8/8/8/4K3 w - - 0 1");
+            position.White.Host = host;
+            position.Black.Host = host;
+            var pawn = (Pawn)position.PieceAt("b7");
+            pawn.behaviour = new Shown();
+            Move move = pawn.PossibleMoves[0];
+            move.Promotion = kind;
+            barrier.SignalAndWait();
+            pawn.Move(move.Square);
+            move.RunCallback();
+            return host.Calls;
+        }
+
+        Task<List<string>> a = Task.Factory.StartNew(() => Promote(PieceType.KNIGHT), TaskCreationOptions.LongRunning);
+        Task<List<string>> b = Task.Factory.StartNew(() => Promote(PieceType.ROOK), TaskCreationOptions.LongRunning);
+
+        Assert.Equal(["PromoteOnScene KNIGHT", "DestroyPlayer"], await a);
+        Assert.Equal(["PromoteOnScene ROOK", "DestroyPlayer"], await b);
+    }
+
+    [Fact]
+    public void A_player_outside_a_match_has_the_plain_host_and_a_copy_keeps_its_originals()
+    {
+        var position = Fen.Parse("startpos");
+        var host = new RecordingHost();
+        position.White.Host = host;
+
+        var copy = new Player(position.White, BoardGrid.GenerateBoardCopy(position.Grid));
+
+        Assert.Same(RulesHost.Plain, position.Black.Host);
+        Assert.Same(host, copy.Host);
+        Assert.Throws<InvalidOperationException>(() => RulesHost.Plain.LiveGrid = BoardGrid.Create());
     }
 }

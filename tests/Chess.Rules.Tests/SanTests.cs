@@ -14,6 +14,7 @@ public class SanTests
     [InlineData(OperaCoordinates, OperaSan)]
     [InlineData("f2f3 e7e5 g2g4 d8h4", "f3 e5 g4 Qh4#")]
     [InlineData("e2e4 g8f6 e4e5 d7d5 e5d6 e7e6 d6c7 f8e7 c7b8q e8g8 b8a7", "e4 Nf6 e5 d5 exd6 e6 dxc7 Be7 cxb8=Q O-O Qxa7")]
+    [InlineData("e2e4 g8f6 e4e5 d7d5 e5d6 e7e6 d6c7 f8e7 c7b8n e8g8 b8a6", "e4 Nf6 e5 d5 exd6 e6 dxc7 Be7 cxb8=N O-O Na6")]
     public void Known_games_read_in_SAN_move_by_move(string coordinates, string san)
     {
         Assert.Equal(san.Split(' '), San.OfRecord(Fen.StartPosition, coordinates.Split(' ')));
@@ -38,6 +39,8 @@ public class SanTests
     [InlineData("4k3/8/8/3pP3/8/8/8/4K3 w - d6 0 2", "e5d6", "exd6")]
     [InlineData("4k3/1P6/8/8/8/8/8/4K3 w - - 0 1", "b7b8q", "b8=Q+")]
     [InlineData("r3k3/1P6/8/8/8/8/8/4K3 w - - 0 1", "b7a8q", "bxa8=Q+")]
+    [InlineData("r3k3/1P6/8/8/8/8/8/4K3 w - - 0 1", "b7a8n", "bxa8=N")]
+    [InlineData("8/4P1k1/8/8/8/8/8/4K3 w - - 0 1", "e7e8n", "e8=N+")]
     [InlineData("3k4/1P6/8/8/8/8/8/4K3 w - - 0 1", "b7b8q", "b8=Q+")]
     [InlineData("k7/2P5/1K6/8/8/8/8/8 w - - 0 1", "c7c8q", "c8=Q#")]
     [InlineData("6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1", "d1d8", "Rd8#")]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Chess.Core;
 
 /// <summary>
 /// The computer's search: depth-limited minimax with alpha-beta cut-offs over copies of the position,
@@ -15,6 +16,11 @@ public sealed class MiniMax
     public Piece? pieceToMove;
     public Move? bestMove;
     public int maxDepth;
+    /// <summary>
+    /// Moves tried below the root in the last search: each move the pruned search looked at, the last
+    /// ply's included (scored without being played). The search tries the best captures first, so it
+    /// counts fewer than an unordered search would; the scores are the same.
+    /// </summary>
     public int vueltas;
 
     public MiniMax()
@@ -45,7 +51,7 @@ public sealed class MiniMax
         {
             Level.Easy => 2,
             Level.Hard => 3,
-            _ => MediumRoll(board ?? RulesHost.Current.LiveGrid, maxPlayer) < MediumShallowShare ? 2 : 3,
+            _ => MediumRoll(board ?? maxPlayer.Host.LiveGrid, maxPlayer) < MediumShallowShare ? 2 : 3,
         };
         return Run(maxPlayer, minPlayer, board, depth, level);
     }
@@ -104,20 +110,31 @@ public sealed class MiniMax
                 MovesTried = vueltas,
                 Level = level,
             });
-            RulesHost.Current.PlayChosenMove(piece, move);
+            maxPlayer.Host.PlayChosenMove(piece, move);
         }
 
         return score;
     }
 
     /// <summary>
-    /// Scores every legal live move of <paramref name="maxPlayer"/> on its own copy of the position and
-    /// keeps the last of the best in roster order, then list order.
+    /// Scores every live move of <paramref name="maxPlayer"/> (its lists evaluated, so legal) by the
+    /// minimax of the position after it, each with the full window, and keeps the last of the best in
+    /// roster order, then list order. The search runs on core positions; a pawn becomes a queen in it.
     /// </summary>
     public int MiniMaxFunctionRoot(Player maxPlayer, Player minPlayer, Square[,]? board)
     {
-        Square[,] grid = board ?? RulesHost.Current.LiveGrid;
+        Square[,] grid = board ?? maxPlayer.Host.LiveGrid;
         int result = int.MinValue;
+        bool readable = CoreBridge.TryPosition(grid, maxPlayer, minPlayer, out ChessPosition position, CoreBridge.ListedEnPassant(maxPlayer));
+        if (!readable)
+        {
+            maxPlayer.Host.LogWarning("The search cannot read a position without one king a side; it takes the last listed move.");
+        }
+
+        var search = new LevelSearch(maxPlayer, minPlayer, position.SideToMove);
+        int rootScore = readable ? search.Evaluate(position) : 0;
+        Span<ChessMove> legal = stackalloc ChessMove[ChessPosition.MaxMoves];
+        int count = readable ? position.Generate(legal, underPromotions: false) : 0;
         List<Piece> roster = maxPlayer.pieces;
         for (int i = 0; i < roster.Count; i++)
         {
@@ -126,21 +143,26 @@ public sealed class MiniMax
             for (int j = 0; j < liveMoves.Count; j++)
             {
                 Move liveMove = liveMoves[j];
-                Square[,] g = BoardGrid.GenerateBoardCopy(grid);
-                var x = new Player(maxPlayer, g);
-                var n = new Player(minPlayer, g);
-                RestoreEnPassantMarker(livePiece, liveMove, g);
-                EvaluationSequence.RunForMover(x, n, g);
-
-                if (i < x.pieces.Count && j < x.pieces[i].possibleMoves.Count)
+                int score = int.MinValue;
+                if (readable)
                 {
-                    Piece piece = x.pieces[i];
-                    Move move = piece.possibleMoves[j];
-                    piece.Move(move.square);
-                    move.callback?.Invoke();
+                    ChessMove move = Lookup(legal[..count], livePiece.actualSquare!, liveMove.square);
+                    ChessPosition child = position;
+                    int childScore = rootScore;
+                    if (move.IsNone)
+                    {
+                        // A listed move the position does not have is scored as if the side had passed.
+                        child.PassTurn();
+                    }
+                    else
+                    {
+                        child.MakeMove(move);
+                        childScore += search.Change(position, move);
+                    }
+
+                    score = maxDepth <= 1 ? childScore : search.Search(child, false, maxDepth - 1, int.MinValue, int.MaxValue, childScore);
                 }
 
-                int score = MiniMaxFunction(x, n, g, false, maxDepth - 1, int.MinValue, int.MaxValue);
                 if (score >= result)
                 {
                     bestMove = liveMove;
@@ -150,12 +172,15 @@ public sealed class MiniMax
             }
         }
 
+        vueltas += search.MovesTried;
         return result;
     }
 
     /// <summary>
-    /// The search below the root. A side without legal moves leaves its node at the starting score when
-    /// it is mated; stalemated, the node scores 0, a draw.
+    /// The search below the root, from a position whose side to move is <paramref name="maxPlayer"/>
+    /// when <paramref name="maxTurn"/>, else <paramref name="minPlayer"/>. A side without legal moves
+    /// leaves its node at the starting score when it is mated; stalemated, the node scores 0, a draw.
+    /// With the full window the score is exact; with a narrower one, a bound outside it.
     /// </summary>
     public int MiniMaxFunction(Player maxPlayer, Player minPlayer, Square[,]? board, bool maxTurn, int depth, int alpha, int beta)
     {
@@ -164,128 +189,35 @@ public sealed class MiniMax
             return EvaluateBoard(maxPlayer, minPlayer);
         }
 
-        Square[,] grid = board ?? RulesHost.Current.LiveGrid;
+        Square[,] grid = board ?? maxPlayer.Host.LiveGrid;
         Player mover = maxTurn ? maxPlayer : minPlayer;
         Player opponent = maxTurn ? minPlayer : maxPlayer;
-        EvaluationSequence.RunForMover(mover, opponent, grid);
-
-        int best = maxTurn ? int.MinValue : int.MaxValue;
-        bool tried = false;
-        List<Piece> roster = mover.pieces;
-        for (int i = 0; i < roster.Count; i++)
+        if (!CoreBridge.TryPosition(grid, mover, opponent, out ChessPosition position, CoreBridge.ListedEnPassant(mover)))
         {
-            Piece piece = roster[i];
-            for (int j = 0; j < piece.possibleMoves.Count; j++)
+            return EvaluateBoard(maxPlayer, minPlayer);
+        }
+
+        Side maxSide = maxTurn ? position.SideToMove : (position.SideToMove == Side.White ? Side.Black : Side.White);
+        var search = new LevelSearch(maxPlayer, minPlayer, maxSide);
+        int score = search.Search(position, maxTurn, depth, alpha, beta, search.Evaluate(position));
+        vueltas += search.MovesTried;
+        return score;
+    }
+
+    private static ChessMove Lookup(ReadOnlySpan<ChessMove> legal, Square from, Square to)
+    {
+        int f = from.y * 8 + from.x;
+        int t = to.y * 8 + to.x;
+        foreach (ChessMove move in legal)
+        {
+            if (move.From == f && move.To == t)
             {
-                vueltas++;
-                tried = true;
-                Move move = piece.possibleMoves[j];
-                Square destination = move.square;
-                Piece? captured = destination.pieceContainer;
-                Square from = piece.actualSquare!;
-
-                piece.Move(destination);
-                move.callback?.Invoke();
-
-                int v;
-                if (depth == 1)
-                {
-                    // The child would only score a fresh copy of exactly this position.
-                    v = EvaluateBoard(maxPlayer, minPlayer);
-                }
-                else
-                {
-                    Square[,] child = BoardGrid.GenerateBoardCopy(grid);
-                    Player maxCopy;
-                    Player minCopy;
-                    if (maxTurn)
-                    {
-                        maxCopy = new Player(mover, child);
-                        minCopy = new Player(opponent, child);
-                    }
-                    else
-                    {
-                        maxCopy = new Player(opponent, child);
-                        minCopy = new Player(mover, child);
-                    }
-
-                    v = MiniMaxFunction(maxCopy, minCopy, child, !maxTurn, depth - 1, alpha, beta);
-                }
-
-                if (maxTurn)
-                {
-                    if (v >= best)
-                    {
-                        best = v;
-                    }
-
-                    if (best > alpha)
-                    {
-                        alpha = best;
-                    }
-                }
-                else
-                {
-                    if (v <= best)
-                    {
-                        best = v;
-                    }
-
-                    if (best < beta)
-                    {
-                        beta = best;
-                    }
-                }
-
-                piece.Move(from);
-                if (captured is not null)
-                {
-                    opponent.AddPiece(captured);
-                    captured.Move(grid[destination.y, destination.x]);
-                }
-
-                move.callbackToReset?.Invoke();
-
-                if (alpha >= beta)
-                {
-                    return best;
-                }
+                return move;
             }
         }
 
-        if (!tried && mover.king is not null && !mover.IsInCheck(opponent, grid))
-        {
-            return 0;
-        }
-
-        return best;
+        return ChessMove.None;
     }
 
     public int EvaluateBoard(Player max, Player min) => max.EvaluateBoardValue() - min.EvaluateBoardValue();
-
-    /// <summary>
-    /// The live evaluation has already cleared the opponent's two-square marker by the time the search
-    /// copies the position, so a copy would not list an en passant capture that the live side has.
-    /// Before trying such a capture, the marker is put back on the copy of the passed pawn, so the
-    /// capture is scored by playing it. Every other root move is tried on the copy as it is.
-    /// </summary>
-    private static void RestoreEnPassantMarker(Piece livePiece, Move liveMove, Square[,] copy)
-    {
-        if (livePiece is not Pawn || !liveMove.isHarmMove || liveMove.square.pieceContainer is not null)
-        {
-            return;
-        }
-
-        Square from = livePiece.actualSquare!;
-        int column = liveMove.square.x;
-        if (column == from.x)
-        {
-            return;
-        }
-
-        if (copy[from.y, column].pieceContainer is Pawn passed)
-        {
-            passed.justMovedTwo = true;
-        }
-    }
 }

@@ -1,8 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
-/// Coordinate notation: from square, to square, and 'q' when a pawn reaches the far row ("e2e4",
-/// "e7e8q"). A pawn always becomes a queen here, so 'q' is the only promotion letter there is.
+/// Coordinate notation: from square, to square, and for a pawn reaching the far row the letter of the
+/// piece it becomes, q, r, b or n ("e2e4", "e7e8q", "e7e8n").
 /// </summary>
 public static class CoordinateNotation
 {
@@ -25,6 +25,9 @@ public static class CoordinateNotation
         return true;
     }
 
+    /// <summary>The promotion letter of a piece: q, r, b or n.</summary>
+    public static char PromotionLetter(PieceType kind) => char.ToLowerInvariant(Fen.Letter(kind, true));
+
     /// <summary>The move of a piece standing where it stands, written out.</summary>
     public static string Of(Piece piece, Move move) => Of(piece, piece.ActualSquare!, move);
 
@@ -32,17 +35,17 @@ public static class CoordinateNotation
     public static string Of(Piece piece, Square from, Move move)
     {
         string text = SquareName(from) + SquareName(move.Square);
-        return piece is Pawn && (move.Square.Y == 0 || move.Square.Y == 7) ? text + "q" : text;
+        return piece is Pawn && (move.Square.Y == 0 || move.Square.Y == 7) ? text + PromotionLetter(move.Promotion) : text;
     }
 
     /// <summary>
-    /// Splits a move text into its squares. A trailing 'q' is accepted; whether the move promotes is
-    /// for the position to say (<see cref="TryFind"/>).
+    /// Splits a move text into its squares and its promotion letter, if any (null when there is none);
+    /// whether the move promotes is for the position to say (<see cref="TryFind"/>).
     /// </summary>
-    public static bool TryParse(string? text, out int fromX, out int fromY, out int toX, out int toY, out bool promotionLetter, out string error)
+    public static bool TryParse(string? text, out int fromX, out int fromY, out int toX, out int toY, out PieceType? promotion, out string error)
     {
         fromX = fromY = toX = toY = 0;
-        promotionLetter = false;
+        promotion = null;
         error = "";
         if (text is null || (text.Length != 4 && text.Length != 5))
         {
@@ -58,13 +61,19 @@ public static class CoordinateNotation
 
         if (text.Length == 5)
         {
-            if (text[4] != 'q')
+            promotion = text[4] switch
             {
-                error = $"'{text}' promotes to '{text[4]}'; a pawn always becomes a queen, written q";
+                'q' => PieceType.QUEEN,
+                'r' => PieceType.ROOK,
+                'b' => PieceType.BISHOP,
+                'n' => PieceType.KNIGHT,
+                _ => null,
+            };
+            if (promotion is null)
+            {
+                error = $"'{text}' promotes to '{text[4]}'; the promotion letters are q, r, b and n";
                 return false;
             }
-
-            promotionLetter = true;
         }
 
         return true;
@@ -72,14 +81,15 @@ public static class CoordinateNotation
 
     /// <summary>
     /// Finds the move a text names among the listed moves of <paramref name="mover"/> (evaluated, so
-    /// legal). A promotion may be written with or without its 'q'; a 'q' on a move that does not promote
+    /// legal). A promotion may be written with its letter, which the found move then carries
+    /// (<see cref="Move.Promotion"/>), or without, for a queen; a letter on a move that does not promote
     /// is refused.
     /// </summary>
     public static bool TryFind(Player mover, string? text, [NotNullWhen(true)] out Piece? piece, [NotNullWhen(true)] out Move? move, out string error)
     {
         piece = null;
         move = null;
-        if (!TryParse(text, out int fromX, out int fromY, out int toX, out int toY, out bool letter, out error))
+        if (!TryParse(text, out int fromX, out int fromY, out int toX, out int toY, out PieceType? promotion, out error))
         {
             return false;
         }
@@ -100,10 +110,15 @@ public static class CoordinateNotation
                 }
 
                 bool promotes = candidate is Pawn && (toY == 0 || toY == 7);
-                if (letter && !promotes)
+                if (promotion is not null && !promotes)
                 {
-                    error = $"'{text}' is not a promotion, so it takes no q";
+                    error = $"'{text}' is not a promotion, so it takes no {text![4]}";
                     return false;
+                }
+
+                if (promotes)
+                {
+                    listed.Promotion = promotion ?? PieceType.QUEEN;
                 }
 
                 piece = candidate;
@@ -118,7 +133,10 @@ public static class CoordinateNotation
         return false;
     }
 
-    /// <summary>The legal moves of the side to move of an evaluated position, roster order then list order.</summary>
+    /// <summary>
+    /// The legal moves of the side to move of an evaluated position, roster order then list order; a
+    /// promotion is listed once for each piece the pawn may become, q, r, b, n.
+    /// </summary>
     public static List<string> LegalMoves(Position position)
     {
         var list = new List<string>();
@@ -126,7 +144,17 @@ public static class CoordinateNotation
         {
             foreach (Move move in piece.PossibleMoves)
             {
-                list.Add(Of(piece, move));
+                string text = Of(piece, move);
+                if (move.special != MoveKind.Promotion)
+                {
+                    list.Add(text);
+                    continue;
+                }
+
+                foreach (char letter in "qrbn")
+                {
+                    list.Add(text[..4] + letter);
+                }
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using Chess.Core;
 
 /// <summary>
 /// Reads FEN into the model and writes it back: rank 1 is row 0, file a is column 0; White is player
@@ -54,262 +55,61 @@ public static class Fen
 
     private static Position Parse(string text, Func<bool, Player.PlayerType> blackTypeFor)
     {
-        string trimmed = text.Trim();
-        if (trimmed == "startpos")
+        if (!ChessPosition.TryParseFen(text, out ChessPosition read, out FenError error))
         {
-            trimmed = StartPosition;
+            throw new FenException(error.Field, error.Problem);
         }
 
-        string[] fields = trimmed.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (fields.Length < 4 || fields.Length > 6)
-        {
-            throw new FenException("fields", $"expected 4 to 6 space-separated fields, got {fields.Length}");
-        }
-
-        var kinds = new PieceType?[8, 8];
-        var white = new bool[8, 8];
-        ReadPlacement(fields[0], kinds, white);
-
-        bool whiteToMove = fields[1] switch
-        {
-            "w" => true,
-            "b" => false,
-            _ => throw new FenException("side to move", $"expected 'w' or 'b', got '{fields[1]}'"),
-        };
-
-        int halfmoveClock = fields.Length > 4 ? ReadCounter(fields[4], "halfmove clock", 0) : 0;
-        int fullmoveNumber = fields.Length > 5 ? ReadCounter(fields[5], "fullmove number", 1) : 1;
-
+        bool whiteToMove = read.SideToMove == Side.White;
         Player.PlayerType blackType = blackTypeFor(whiteToMove);
         var whitePlayer = new Player(0, Player.PlayerType.HUMAN, 7);
         var blackPlayer = new Player(1, blackType, blackType == Player.PlayerType.AI ? 0 : 7);
         Square[,] grid = BoardGrid.Create();
-        Place(grid, kinds, white, true, whitePlayer);
-        Place(grid, kinds, white, false, blackPlayer);
-
-        ReadCastling(fields[2], grid);
-        ReadEnPassant(fields[3], grid, whiteToMove);
-        RefuseCapturableKing(grid, whitePlayer, blackPlayer, whiteToMove);
-        return new Position(grid, whitePlayer, blackPlayer, whiteToMove, halfmoveClock, fullmoveNumber) { EnPassantTarget = fields[3] };
+        Place(grid, read, Side.White, whitePlayer);
+        Place(grid, read, Side.Black, blackPlayer);
+        return new Position(grid, whitePlayer, blackPlayer, whiteToMove, read.HalfmoveClock, read.FullmoveNumber)
+        {
+            EnPassantTarget = Squares.Name(read.EnPassantSquare),
+        };
     }
 
-    /// <summary>
-    /// A position where the side to move could take the other king cannot arise in a game; the rules
-    /// would list king captures there.
-    /// </summary>
-    private static void RefuseCapturableKing(Square[,] grid, Player white, Player black, bool whiteToMove)
+    /// <summary>One side's pieces in roster order, with the flags the position's rights and en passant square give them.</summary>
+    private static void Place(Square[,] grid, in ChessPosition read, Side side, Player player)
     {
-        Square whiteKing = KingSquare(white);
-        Square blackKing = KingSquare(black);
-        if (Math.Abs(whiteKing.x - blackKing.x) <= 1 && Math.Abs(whiteKing.y - blackKing.y) <= 1)
-        {
-            throw new FenException("position", "the side not to move is in check (the kings touch)");
-        }
-
-        Player mover = whiteToMove ? white : black;
-        Square target = whiteToMove ? blackKing : whiteKing;
-        if (mover.AttacksOccupiedSquare(grid, target.x, target.y))
-        {
-            throw new FenException(
-                "position",
-                $"the side not to move is in check ({(whiteToMove ? "black" : "white")} king on {CoordinateNotation.SquareName(target)})");
-        }
-    }
-
-    private static Square KingSquare(Player player) => player.pieces.First(p => p.kind == PieceType.KING).actualSquare!;
-    private static void ReadPlacement(string placement, PieceType?[,] kinds, bool[,] white)
-    {
-        const string field = "piece placement";
-        string[] ranks = placement.Split('/');
-        if (ranks.Length != 8)
-        {
-            throw new FenException(field, $"expected 8 ranks separated by '/', got {ranks.Length}");
-        }
-
-        int whiteKings = 0;
-        int blackKings = 0;
-        for (int r = 0; r < 8; r++)
-        {
-            int row = 7 - r;
-            int column = 0;
-            foreach (char c in ranks[r])
-            {
-                if (c is >= '1' and <= '8')
-                {
-                    column += c - '0';
-                    if (column > 8)
-                    {
-                        break;
-                    }
-
-                    continue;
-                }
-
-                // ASCII letters only: a case-insensitive match would take the Kelvin sign for a king.
-                if (!TryPieceLetter(c, out PieceType type, out bool isWhite))
-                {
-                    throw new FenException(field, $"unknown piece letter '{c}' in rank {8 - r}");
-                }
-
-                if (column >= 8)
-                {
-                    column = 9;
-                    break;
-                }
-
-                if (type == PieceType.PAWN && (row == 0 || row == 7))
-                {
-                    throw new FenException(field, $"a pawn stands on rank {row + 1}");
-                }
-
-                if (type == PieceType.KING)
-                {
-                    _ = isWhite ? whiteKings++ : blackKings++;
-                }
-
-                kinds[row, column] = type;
-                white[row, column] = isWhite;
-                column++;
-            }
-
-            if (column != 8)
-            {
-                throw new FenException(field, $"rank {8 - r} does not cover exactly 8 squares");
-            }
-        }
-
-        if (whiteKings != 1 || blackKings != 1)
-        {
-            throw new FenException(field, $"each side needs exactly one king (white {whiteKings}, black {blackKings})");
-        }
-    }
-
-    private static void Place(Square[,] grid, PieceType?[,] kinds, bool[,] white, bool side, Player player)
-    {
+        Chess.Core.CastlingRights rights = read.Castling;
+        bool kingSide = rights.HasFlag(side == Side.White ? Chess.Core.CastlingRights.WhiteKingSide : Chess.Core.CastlingRights.BlackKingSide);
+        bool queenSide = rights.HasFlag(side == Side.White ? Chess.Core.CastlingRights.WhiteQueenSide : Chess.Core.CastlingRights.BlackQueenSide);
+        int passed = read.EnPassantSquare < 0 ? -1 : read.EnPassantSquare + (side == Side.White ? 8 : -8);
         foreach (PieceType type in RosterOrder)
         {
-            for (int row = 0; row < 8; row++)
+            ulong bits = read.PiecesOf(side, CoreBridge.Kind(type));
+            while (bits != 0)
             {
-                for (int column = 0; column < 8; column++)
+                int square = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                int row = square >> 3;
+                int column = square & 7;
+                Piece piece = StandardSet.Create(type);
+                switch (piece)
                 {
-                    if (kinds[row, column] != type || white[row, column] != side)
-                    {
-                        continue;
-                    }
-
-                    Piece piece = StandardSet.Create(type);
-                    switch (piece)
-                    {
-                        case Pawn pawn:
-                            pawn.evaluatedYet = true;
-                            pawn.yDirection = side ? 1 : -1;
-                            pawn.positionInitial = row == (side ? 1 : 6);
-                            break;
-                        case King king:
-                            king.isMoved = true;
-                            break;
-                        case Rook rook:
-                            rook.isMoved = true;
-                            break;
-                    }
-
-                    grid[row, column].SetNewPiece(piece);
-                    piece.SetPropietary(player);
+                    case Pawn pawn:
+                        pawn.evaluatedYet = true;
+                        pawn.yDirection = side == Side.White ? 1 : -1;
+                        pawn.positionInitial = row == (side == Side.White ? 1 : 6);
+                        pawn.justMovedTwo = square == passed;
+                        break;
+                    case King king:
+                        king.isMoved = !(kingSide || queenSide);
+                        break;
+                    case Rook rook:
+                        rook.isMoved = !((kingSide && column == 7) || (queenSide && column == 0));
+                        break;
                 }
+
+                grid[row, column].SetNewPiece(piece);
+                piece.SetPropietary(player);
             }
         }
-    }
-
-    private static void ReadCastling(string castling, Square[,] grid)
-    {
-        const string field = "castling";
-        if (castling == "-")
-        {
-            return;
-        }
-
-        foreach (char c in castling)
-        {
-            (int row, int rookColumn, bool isWhite) = c switch
-            {
-                'K' => (0, 7, true),
-                'Q' => (0, 0, true),
-                'k' => (7, 7, false),
-                'q' => (7, 0, false),
-                _ => throw new FenException(field, $"unknown right '{c}'; expected '-' or letters of KQkq"),
-            };
-            if (grid[row, 4].PieceContainer is not King king || king.propietary!.iD != (isWhite ? 0 : 1))
-            {
-                throw new FenException(field, $"right '{c}' needs the {(isWhite ? "white" : "black")} king on e{row + 1}");
-            }
-
-            if (grid[row, rookColumn].PieceContainer is not Rook rook || rook.propietary!.iD != (isWhite ? 0 : 1))
-            {
-                throw new FenException(field, $"right '{c}' needs a {(isWhite ? "white" : "black")} rook on {(char)('a' + rookColumn)}{row + 1}");
-            }
-
-            king.isMoved = false;
-            rook.isMoved = false;
-        }
-    }
-
-    private static void ReadEnPassant(string enPassant, Square[,] grid, bool whiteToMove)
-    {
-        const string field = "en passant";
-        if (enPassant == "-")
-        {
-            return;
-        }
-
-        if (enPassant.Length != 2 || enPassant[0] is < 'a' or > 'h' || enPassant[1] is < '1' or > '8')
-        {
-            throw new FenException(field, $"expected '-' or a square such as e3, got '{enPassant}'");
-        }
-
-        int column = enPassant[0] - 'a';
-        int row = enPassant[1] - '1';
-        int expectedRow = whiteToMove ? 5 : 2;
-        if (row != expectedRow)
-        {
-            throw new FenException(field, $"'{enPassant}' is not on rank {expectedRow + 1}, where the side to move could take en passant");
-        }
-
-        int pawnRow = whiteToMove ? 4 : 3;
-        if (grid[row, column].PieceContainer is not null
-            || grid[pawnRow, column].PieceContainer is not Pawn pawn
-            || pawn.propietary!.iD != (whiteToMove ? 1 : 0))
-        {
-            throw new FenException(field, $"no pawn has just passed '{enPassant}'");
-        }
-
-        pawn.justMovedTwo = true;
-    }
-
-    private static int ReadCounter(string text, string field, int minimum)
-    {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < minimum)
-        {
-            throw new FenException(field, $"expected a whole number of at least {minimum}, got '{text}'");
-        }
-
-        return value;
-    }
-
-    private static bool TryPieceLetter(char c, out PieceType type, out bool isWhite)
-    {
-        isWhite = c is >= 'A' and <= 'Z';
-        char lower = isWhite ? (char)(c + ('a' - 'A')) : c;
-        (bool known, type) = lower switch
-        {
-            'p' => (true, PieceType.PAWN),
-            'r' => (true, PieceType.ROOK),
-            'n' => (true, PieceType.KNIGHT),
-            'b' => (true, PieceType.BISHOP),
-            'q' => (true, PieceType.QUEEN),
-            'k' => (true, PieceType.KING),
-            _ => (false, PieceType.PAWN),
-        };
-        return known;
     }
 
     /// <summary>The FEN letter of a kind: upper case for White.</summary>

@@ -1,3 +1,5 @@
+using Chess.Core;
+
 /// <summary>
 /// Follows one game move by move and answers whether it is over: the repetition count of every
 /// position (by <see cref="PositionKey"/>), the fifty-move count, the material left, and whether the
@@ -13,30 +15,27 @@ public sealed class GameTracker
 
     /// <summary>Starts at a FEN (or "startpos"); throws <see cref="FenException"/> for a text that is not one.</summary>
     public GameTracker(string startFen)
-        : this(RulesHost.Detached(() =>
-        {
-            Position position = Fen.Parse(startFen);
-            position.Evaluate();
-            return position;
-        }))
+        : this(ChessPosition.TryParseFen(startFen, out ChessPosition start, out FenError error)
+            ? start
+            : throw new FenException(error.Field, error.Problem))
     {
     }
 
-    /// <summary>Starts at a position evaluated for its side to move.</summary>
-    internal GameTracker(Position position)
+    /// <summary>Starts at a position of the rules core.</summary>
+    public GameTracker(ChessPosition start)
     {
-        StartFen = Fen.Write(position);
+        StartFen = start.ToFen();
         CurrentFen = StartFen;
-        WhiteToMove = position.WhiteToMove;
-        HalfmoveClock = position.HalfmoveClock;
-        FullmoveNumber = position.FullmoveNumber;
-        CurrentKey = PositionKey.Of(position);
+        WhiteToMove = start.SideToMove == Side.White;
+        HalfmoveClock = start.HalfmoveClock;
+        FullmoveNumber = start.FullmoveNumber;
+        CurrentKey = start.RepetitionText();
         occurrences[CurrentKey] = 1;
-        bool hasMove = !position.ToMove.CheckIfCheckMate();
-        InCheck = position.ToMove.IsInCheck(position.Other, position.Grid);
+        bool hasMove = start.HasLegalMove;
+        InCheck = start.InCheck;
         IsCheckmate = InCheck && !hasMove;
         stalemate = !InCheck && !hasMove;
-        insufficient = MatingMaterial.IsInsufficient(position.Grid);
+        insufficient = start.HasInsufficientMaterial;
     }
 
     /// <summary>The start position, written out in full.</summary>

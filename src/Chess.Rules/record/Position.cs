@@ -54,7 +54,7 @@ public sealed class Position
 
         Square from = piece.actualSquare!;
         Square to = move.square;
-        string disambiguation = San.Disambiguation(piece.kind, from, to, ToMove.pieces);
+        string san = San.Of(piece, move, ToMove, Other, Grid);
         bool resetsCount = piece.kind == PieceType.PAWN || move.victim is not null;
         piece.Move(to);
         piece.MarkMovedOnScene();
@@ -73,7 +73,7 @@ public sealed class Position
 
         WhiteToMove = !WhiteToMove;
         EnPassantTarget = move.special == MoveKind.TwoSquareAdvance ? CoordinateNotation.SquareName(to.x, (from.y + to.y) / 2) : "-";
-        MoveRecord record = MoveRecord.Create(piece, from, move, Grid, White, Black, WhiteToMove, HalfmoveClock, FullmoveNumber, disambiguation);
+        MoveRecord record = MoveRecord.Create(piece, from, move, Grid, White, Black, WhiteToMove, HalfmoveClock, FullmoveNumber, san);
         Evaluate();
         return record;
     }

@@ -1,3 +1,5 @@
+using Chess.Core;
+
 /// <summary>
 /// The identity of a position for the repetition rule: placement, side to move, castling rights and
 /// the en passant square, the last only when an en passant capture is actually legal (a two-square
@@ -9,28 +11,18 @@ public static class PositionKey
     public static string Of(Position position) => Of(position.Grid, position.White, position.Black, position.WhiteToMove);
 
     /// <summary>
-    /// The key of a position whose side to move has its legal moves listed (the match evaluates after
-    /// every hand-over): the en passant square is read from those lists.
+    /// The key of a position, read by the rules core; an en passant square that the side to move's
+    /// listed moves still name counts too, after the markers have been cleared.
     /// </summary>
-    public static string Of(Square[,] grid, Player white, Player black, bool whiteToMove) =>
-        Compose(grid, white, whiteToMove, LegalEnPassant(whiteToMove ? white : black));
+    public static string Of(Square[,] grid, Player white, Player black, bool whiteToMove)
+    {
+        Player mover = whiteToMove ? white : black;
+        Player other = whiteToMove ? black : white;
+        return CoreBridge.TryPosition(grid, mover, other, out ChessPosition position, CoreBridge.ListedEnPassant(mover))
+            ? position.RepetitionText()
+            : Compose(grid, white, whiteToMove, "-");
+    }
 
     internal static string Compose(Square[,] grid, Player white, bool whiteToMove, string enPassant) =>
         Fen.Placement(grid, white) + (whiteToMove ? " w " : " b ") + Fen.CastlingRights(grid, white) + " " + enPassant;
-
-    internal static string LegalEnPassant(Player mover)
-    {
-        foreach (Piece piece in mover.pieces)
-        {
-            foreach (Move move in piece.possibleMoves)
-            {
-                if (move.special == MoveKind.EnPassant)
-                {
-                    return CoordinateNotation.SquareName(move.square);
-                }
-            }
-        }
-
-        return "-";
-    }
 }

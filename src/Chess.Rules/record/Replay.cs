@@ -13,36 +13,35 @@ public static class Replay
     /// <see cref="ReplayException"/> naming the first move that is malformed, illegal, or played after
     /// the game was over.
     /// </summary>
-    public static ReplayResult Run(string startFen, IEnumerable<string> moves, Player.PlayerType blackType = Player.PlayerType.HUMAN) =>
-        RulesHost.Detached(() =>
+    public static ReplayResult Run(string startFen, IEnumerable<string> moves, Player.PlayerType blackType = Player.PlayerType.HUMAN)
+    {
+        Position position = Fen.Parse(startFen, blackType);
+        position.Evaluate();
+        var tracker = new GameTracker(startFen);
+        int index = 0;
+        foreach (string text in moves)
         {
-            Position position = Fen.Parse(startFen, blackType);
-            position.Evaluate();
-            var tracker = new GameTracker(position);
-            int index = 0;
-            foreach (string text in moves)
+            if (tracker.IsCheckmate)
             {
-                if (tracker.IsCheckmate)
-                {
-                    throw new ReplayException(index, text, "the game is already over by checkmate");
-                }
-
-                if (tracker.IsDraw)
-                {
-                    throw new ReplayException(index, text, $"the game is already over ({tracker.DrawText})");
-                }
-
-                if (!CoordinateNotation.TryFind(position.ToMove, text, out Piece? piece, out Move? move, out string error))
-                {
-                    throw new ReplayException(index, text, error);
-                }
-
-                tracker.Add(position.Play(piece, move));
-                index++;
+                throw new ReplayException(index, text, "the game is already over by checkmate");
             }
 
-            return new ReplayResult(position, tracker);
-        });
+            if (tracker.IsDraw)
+            {
+                throw new ReplayException(index, text, $"the game is already over ({tracker.DrawText})");
+            }
+
+            if (!CoordinateNotation.TryFind(position.ToMove, text, out Piece? piece, out Move? move, out string error))
+            {
+                throw new ReplayException(index, text, error);
+            }
+
+            tracker.Add(position.Play(piece, move));
+            index++;
+        }
+
+        return new ReplayResult(position, tracker);
+    }
 
     /// <summary>The same without throwing; <paramref name="error"/> is the one-line reason when it fails.</summary>
     public static bool TryRun(

@@ -22,13 +22,9 @@ public static class BoardGrid
         return grid;
     }
 
-    /// <summary>A new grid of empty copies of the live grid's squares.</summary>
-    public static Square[,] GenerateBoardCopy() => GenerateBoardCopy(RulesHost.Current.LiveGrid);
-
     /// <summary>A new grid of empty copies of <paramref name="board"/>'s squares; the source is untouched.</summary>
-    public static Square[,] GenerateBoardCopy(Square[,]? board)
+    public static Square[,] GenerateBoardCopy(Square[,] board)
     {
-        board ??= RulesHost.Current.LiveGrid;
         var grid = new Square[8, 8];
         for (int i = 0; i < 8; i++)
         {

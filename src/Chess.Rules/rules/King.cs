@@ -41,64 +41,45 @@ public sealed class King : Piece
     }
 
     /// <summary>
-    /// Appends the castling moves open now. On the live grid (absent <paramref name="b"/>) the rook's
-    /// part is its scene move; on a copy it is the logical move. Either way the reset moves it back logically.
+    /// Appends the castling moves open now, as the laws of chess have them: king and rook unmoved on
+    /// their home squares, the king not in check, every square between king and rook empty, and the
+    /// squares the king crosses and lands on attacked by no piece of <paramref name="otherPlayer"/>,
+    /// pawns included (b1/b8 may be attacked). Attacks are read from the position itself, so the other
+    /// side's move lists need not be listed first. On the live grid (absent <paramref name="b"/>) the
+    /// rook's part is its scene move; on a copy it is the logical move. Either way the reset moves it
+    /// back logically.
     /// </summary>
     public void CastlingRound(Square[,]? b, Player? otherPlayer)
     {
         bool liveMode = b is null;
-        Square[,] board = b ?? RulesHost.Current.LiveGrid;
-        if (otherPlayer is null || isMoved)
-        {
-            return;
-        }
-
+        Square[,] board = b ?? Host.LiveGrid;
         Square kingSquare = actualSquare!;
-        if (otherPlayer.CheckIfSquareIsInMoves(kingSquare))
-        {
-            return;
-        }
-
         int kx = kingSquare.x;
         int ky = kingSquare.y;
-
-        bool open = true;
-        for (int c = kx + 1; c <= 6 && open; c++)
+        if (otherPlayer is null || isMoved || kx != 4 || ky != HomeRow || otherPlayer.AttacksSquare(board, kx, ky))
         {
-            open = SideSquareOpen(board[ky, c], otherPlayer);
+            return;
         }
 
-        if (open && kx + 2 <= 7)
+        if (board[ky, 5].pieceContainer is null && board[ky, 6].pieceContainer is null
+            && !otherPlayer.AttacksSquare(board, 5, ky) && !otherPlayer.AttacksSquare(board, 6, ky))
         {
-            AddCastling(board, liveMode, ky, 7, kx + 2, kx + 1, MoveKind.KingSideCastling);
+            AddCastling(board, liveMode, ky, 7, 6, 5, MoveKind.KingSideCastling);
         }
 
-        open = true;
-        for (int c = kx - 1; c >= 1 && open; c--)
+        if (board[ky, 3].pieceContainer is null && board[ky, 2].pieceContainer is null && board[ky, 1].pieceContainer is null
+            && !otherPlayer.AttacksSquare(board, 3, ky) && !otherPlayer.AttacksSquare(board, 2, ky))
         {
-            open = SideSquareOpen(board[ky, c], otherPlayer);
-        }
-
-        if (open && kx - 2 >= 0)
-        {
-            AddCastling(board, liveMode, ky, 0, kx - 2, kx - 1, MoveKind.QueenSideCastling);
+            AddCastling(board, liveMode, ky, 0, 2, 3, MoveKind.QueenSideCastling);
         }
     }
 
-    private static bool SideSquareOpen(Square square, Player otherPlayer) =>
-        square.pieceContainer is null && !otherPlayer.CheckIfSquareIsInMoves(square);
+    // Player one's pieces start on row 0, player two's on row 7.
+    private int HomeRow => propietary is { iD: not 0 } ? 7 : 0;
 
     private void AddCastling(Square[,] board, bool liveMode, int ky, int rookColumn, int kingColumn, int rookTarget, MoveKind side)
     {
-        if (board[ky, rookColumn].pieceContainer is not Rook rook || rook.isMoved)
-        {
-            return;
-        }
-
-        // A king moved logically inside a search still counts as unmoved; from the column next to its
-        // rook's neighbour it would "castle" onto the rook itself (or off the board). Such a move would
-        // lose the king from the grid and hand the rook to the other side on take-back, so it is not offered.
-        if (board[ky, kingColumn].pieceContainer is not null)
+        if (board[ky, rookColumn].pieceContainer is not Rook rook || rook.isMoved || !Player.SameSide(rook.propietary, propietary))
         {
             return;
         }
@@ -107,8 +88,9 @@ public sealed class King : Piece
         Square target = board[ky, rookTarget];
         var move = new Move(board[ky, kingColumn], true) { special = side };
         // The rook's walk is part of the king's move: it hands nothing over.
+        RulesHost host = Host;
         move.callback = liveMode
-            ? () => RulesHost.Current.ScenePieceMove(rook, target, handsOver: false)
+            ? () => host.ScenePieceMove(rook, target, handsOver: false)
             : () => rook.Move(target);
         move.callbackToReset = () => rook.Move(origin);
         possibleMoves.Add(move);

@@ -29,6 +29,20 @@ public sealed class Move
 
     public bool IsCastling => special is MoveKind.KingSideCastling or MoveKind.QueenSideCastling;
 
+    /// <summary>
+    /// What a promotion makes of the pawn: a queen unless whoever plays the move chooses a rook,
+    /// bishop or knight before its callback runs. Meaningless for other moves.
+    /// </summary>
+    public PieceType Promotion
+    {
+        get => promotion;
+        set => promotion = value is PieceType.QUEEN or PieceType.ROOK or PieceType.BISHOP or PieceType.KNIGHT
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "a pawn becomes a queen, rook, bishop or knight");
+    }
+
+    private PieceType promotion = PieceType.QUEEN;
+
     public void RegisterCallback(MoveCallback callback) => this.callback = callback;
 
     public void RegisterCallbackToReset(MoveCallback callback) => callbackToReset = callback;

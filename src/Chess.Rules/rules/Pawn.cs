@@ -167,7 +167,7 @@ public sealed class Pawn : Piece
 
         int n = owner.ReturnNumberPiece(this);
         move.special = MoveKind.Promotion;
-        move.callback = Promote;
+        move.callback = () => Promote(move.Promotion);
         move.callbackToReset = () =>
         {
             owner.DestroyLastPiece();
@@ -175,9 +175,8 @@ public sealed class Pawn : Piece
         };
     }
 
-    private void Promote()
+    private void Promote(PieceType kind)
     {
-        RulesHost host = RulesHost.Current;
         Player? owner = propietary;
         Square? square = actualSquare;
         if (owner is null || square is null)
@@ -185,17 +184,19 @@ public sealed class Pawn : Piece
             return;
         }
 
+        RulesHost host = owner.Host;
+        string made = kind == PieceType.QUEEN ? "InstantiateQueen" : "Instantiate" + kind;
         if (behaviour is not null)
         {
-            host.LogInfo("InstantiateQueen InstantiatePiece");
-            host.PromoteOnScene(this);
+            host.LogInfo(made + " InstantiatePiece");
+            host.PromoteOnScene(this, kind);
         }
         else
         {
-            // A trial on a copy: the queen is made here, silently, from the host's queen value and table.
+            // A trial on a copy: the piece is made here, silently, from the host's value and table.
             host.LogInfo("this.behaviour is null");
-            host.LogInfo("InstantiateQueen");
-            _ = new Queen(host.QueenValue, host.QueenTable, square, owner);
+            host.LogInfo(made);
+            Piece.CreatePromoted(kind, host.PromotionValue(kind), host.PromotionTable(kind), square, owner);
         }
 
         Destroy();

@@ -12,15 +12,6 @@ public class Piece
     public SquareTableValues? values;
     public IPieceBehaviour? behaviour;
 
-    private static readonly AsyncLocal<string?> currentMovingSide = new();
-
-    /// <summary>Direction name of the current walk or attack, set by the scene move; one per flow of control.</summary>
-    public static string movingSide
-    {
-        get => currentMovingSide.Value ?? "";
-        set => currentMovingSide.Value = value;
-    }
-
     // The kind, so hot paths can switch instead of testing classes one by one.
     internal PieceType kind;
 
@@ -130,17 +121,29 @@ public class Piece
 
     public void RemoveMove(int value) => possibleMoves.RemoveAt(value);
 
-    /// <summary>Takes the piece out of play: off its owner's roster, square and fields left for a later restore.</summary>
+    /// <summary>
+    /// Takes the piece out of play: off its owner's roster, square and fields left for a later restore;
+    /// the owner's host hears of it.
+    /// </summary>
     public void Destroy()
     {
-        propietary?.DestroyPiece(this);
-        RulesHost.Current.PieceDestroyed(this);
+        Player? owner = propietary;
+        if (owner is null)
+        {
+            return;
+        }
+
+        owner.DestroyPiece(this);
+        owner.Host.PieceDestroyed(this);
     }
+
+    /// <summary>The host of the piece's owner; the plain one for a piece nobody owns.</summary>
+    internal RulesHost Host => propietary?.Host ?? RulesHost.Plain;
 
     public void Log()
     {
         Square? square = actualSquare;
-        RulesHost.Current.LogInfo(
+        Host.LogInfo(
             "THIS IS PIECE: " + (square?.x ?? 0) + " : " + (square?.y ?? 0) + " MOVEMENTS: " + (possibleMoves?.Count ?? 0));
     }
 
@@ -148,7 +151,7 @@ public class Piece
     protected Square[,] BeginEvaluate(Square[,]? board)
     {
         possibleMoves.Clear();
-        return board ?? RulesHost.Current.LiveGrid;
+        return board ?? Host.LiveGrid;
     }
 
     /// <summary>
@@ -206,6 +209,30 @@ public class Piece
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A piece a pawn becomes, without scene component: put on <paramref name="square"/> before it has
+    /// an owner, so the pawn standing there is taken off its roster, then owned by
+    /// <paramref name="owner"/> and appended to its roster.
+    /// </summary>
+    public static Piece CreatePromoted(PieceType kind, int pieceValue, SquareTableValues? values, Square square, Player owner)
+    {
+        if (kind == PieceType.QUEEN)
+        {
+            return new Queen(pieceValue, values, square, owner);
+        }
+
+        Piece piece = kind switch
+        {
+            // A promoted rook never castles.
+            PieceType.ROOK => new Rook(null, pieceValue, values) { isMoved = true },
+            PieceType.BISHOP => new Bishop(null, pieceValue, values),
+            _ => new Knight(null, pieceValue, values),
+        };
+        square.SetNewPiece(piece);
+        piece.SetPropietary(owner);
+        return piece;
     }
 
     /// <summary>Shared part of every kind's Copy: same kind state is copied by the kind itself.</summary>

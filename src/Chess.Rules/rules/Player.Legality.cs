@@ -20,76 +20,31 @@ public sealed partial class Player
     public void EvaluateCastlings(Square[,]? board, Player otherPlayer) => king?.CastlingRound(board, otherPlayer);
 
     /// <summary>
-    /// The legality filter: every move is tried with its side effects on a copy of the position and
-    /// removed when it leaves the own king attacked. Needs this side's and the other side's moves of the
-    /// same position already listed (both evaluated, castling added), because it pairs them by position.
+    /// The legality filter: every listed move that the rules core does not find legal in this position,
+    /// with this side to move, leaves its list (a move leaving the own king attacked, castling that the
+    /// laws refuse). Only this side's lists change. A side without exactly one king on each side of the
+    /// board cannot be checked, and its moves stay as listed.
     /// </summary>
     public void EvaluateCheckOffMoves(Player otherPlayer, Square[,]? b)
     {
-        Square? kingSquare = FirstKingSquare();
-        if (kingSquare is null)
+        Square[,] grid = b ?? Host.LiveGrid;
+        if (!CoreBridge.TryPosition(grid, this, otherPlayer, out Chess.Core.ChessPosition position))
         {
-            // Nothing to keep safe: the moves stay as listed.
             return;
         }
 
-        Square[,] g = BoardGrid.GenerateBoardCopy(b ?? RulesHost.Current.LiveGrid);
-        var m = new Player(this, g);
-        var t = new Player(otherPlayer, g);
-        m.Evaluate(g);
-        // The other side's moves on the copy only matter for this side's castling; its own castling
-        // moves and its later move lists are never read, so the trials ask for attacks directly.
-        if (m.king is { isMoved: false } copyKing)
+        Span<ulong> legalTo = stackalloc ulong[64];
+        CoreBridge.LegalTargets(position, legalTo);
+        foreach (Piece piece in pieces)
         {
-            t.Evaluate(g);
-            copyKing.CastlingRound(g, t);
-        }
-
-        int kingX = kingSquare.x;
-        int kingY = kingSquare.y;
-        Span<int> rejected = stackalloc int[64];
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            Piece p = pieces[i];
-            Piece c = m.pieces[i];
-            List<Move> liveMoves = p.possibleMoves;
-            List<Move> copyMoves = c.possibleMoves;
-            int rejectedCount = 0;
-            for (int j = 0; j < liveMoves.Count && j < copyMoves.Count; j++)
+            Square? from = piece.actualSquare;
+            if (from is null)
             {
-                Move move = copyMoves[j];
-                Square liveDestination = liveMoves[j].square;
-                Square destination = g[liveDestination.y, liveDestination.x];
-                Square from = c.actualSquare!;
-                Piece? captured = destination.pieceContainer;
-
-                c.Move(destination);
-                move.callback?.Invoke();
-
-                bool attacked = c.kind == PieceType.KING
-                    ? t.AttacksOccupiedSquare(g, c.actualSquare!.x, c.actualSquare.y)
-                    : t.AttacksOccupiedSquare(g, kingX, kingY);
-
-                c.Move(from);
-                if (captured is not null)
-                {
-                    t.AddPiece(captured);
-                    captured.Move(destination);
-                }
-
-                move.callbackToReset?.Invoke();
-
-                if (attacked)
-                {
-                    rejected[rejectedCount++] = liveDestination.y * 8 + liveDestination.x;
-                }
+                continue;
             }
 
-            for (int k = 0; k < rejectedCount; k++)
-            {
-                int packed = rejected[k];
-                p.RemoveMoveTo(packed & 7, packed >> 3);
-            }
+            ulong targets = legalTo[from.y * 8 + from.x];
+            piece.possibleMoves.RemoveAll(m => (targets & (1UL << (m.square.y * 8 + m.square.x))) == 0);
         }
     }
 
@@ -116,7 +71,7 @@ public sealed partial class Player
     {
         Square? kingSquare = FirstKingSquare();
         return kingSquare is not null
-            && otherPlayer.AttacksOccupiedSquare(board ?? RulesHost.Current.LiveGrid, kingSquare.x, kingSquare.y);
+            && otherPlayer.AttacksSquare(board ?? Host.LiveGrid, kingSquare.x, kingSquare.y);
     }
 
     /// <summary>No legal move left and the king attacked: the side has lost. Needs this side's lists legal.</summary>
@@ -152,11 +107,11 @@ public sealed partial class Player
     }
 
     /// <summary>
-    /// Whether one of this side's pieces, standing where it stands, has a harm move onto (x, y), which
-    /// holds a piece of the other side. Gives what a fresh evaluation followed by
-    /// <see cref="CheckIfSquareIsInMoves"/> would give for such a square, without listing moves.
+    /// Whether one of this side's pieces, standing where it stands, attacks (x, y), empty or not: a pawn
+    /// attacks its two forward diagonals, sliders up to the first piece. Reads the position, not the
+    /// move lists.
     /// </summary>
-    internal bool AttacksOccupiedSquare(Square[,] g, int x, int y)
+    internal bool AttacksSquare(Square[,] g, int x, int y)
     {
         List<Piece> list = pieces;
         for (int i = 0; i < list.Count; i++)

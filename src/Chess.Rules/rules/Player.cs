@@ -20,22 +20,15 @@ public sealed partial class Player
     public int modSquareTableValue;
     public int boardValue;
 
-    private static readonly AsyncLocal<int> nextPlayerID = new();
-
     /// <summary>
-    /// The identifier the next new player gets; the match sets it to 0 before creating its players.
-    /// Each flow of control counts for itself.
+    /// The class-wide identifier the next player made with the counting constructor gets. A match gives
+    /// its players their identifiers itself, so no match depends on what another thread counts here.
     /// </summary>
-    public static int playerID
-    {
-        get => nextPlayerID.Value;
-        set => nextPlayerID.Value = value;
-    }
+    public static int playerID;
 
     public Player(object? material, PlayerType type, int modSquareValue)
     {
-        iD = playerID;
-        playerID++;
+        iD = Interlocked.Increment(ref playerID) - 1;
         asignedMaterial = material;
         this.type = type;
         modSquareTableValue = modSquareValue;
@@ -54,6 +47,7 @@ public sealed partial class Player
     /// <summary>Copies the side onto a fresh grid copy: every piece copied at its own coordinates, in roster order.</summary>
     public Player(Player other, Square[,] newBoard)
     {
+        Host = other.Host;
         iD = other.iD;
         type = other.type;
         modSquareTableValue = other.modSquareTableValue;
@@ -67,6 +61,12 @@ public sealed partial class Player
             copy.SetPropietary(this);
         }
     }
+
+    /// <summary>
+    /// What the rules reach the side's match through: the live grid, the scene moves, the log. A player
+    /// outside a match has the plain host; a copy has its original's.
+    /// </summary>
+    public RulesHost Host { get; set; } = RulesHost.Plain;
 
     public PlayerType Type => type;
     public object? AsignedMaterial => asignedMaterial;

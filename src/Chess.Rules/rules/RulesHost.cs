@@ -1,40 +1,20 @@
 /// <summary>
 /// The seam between the rules and a live match. The rules call these members whenever they need
-/// something that only the scene has; the match scene plugs in a subclass through <see cref="Current"/>.
-/// With the default instance every rule works on plain objects: the live grid is a grid held here,
-/// castling rooks and promotions are carried out logically, and the log goes nowhere.
-/// <see cref="Current"/> belongs to the flow of control that set it, so parallel matches, tests and
-/// benchmark games each talk to their own host.
+/// something that only the scene has: the live grid, the scene move of a castling rook, the live
+/// promotion, "a piece on the live board was taken", the hand-over of the computer's choice and the
+/// log. A host travels with the players (<see cref="Player.Host"/>): the match gives its two players
+/// its own host, and everything else uses <see cref="Plain"/>, with which every rule works on plain
+/// objects: castling rooks and promotions are carried out logically and the log goes nowhere.
 /// </summary>
 public class RulesHost
 {
-    private static readonly AsyncLocal<RulesHost?> current = new();
     private Square[,]? liveGrid;
 
-    /// <summary>The host the rules talk to in this flow of control; setting null restores a plain host.</summary>
-    public static RulesHost Current
-    {
-        get => current.Value ??= new RulesHost();
-        set => current.Value = value ?? new RulesHost();
-    }
-
     /// <summary>
-    /// Runs <paramref name="work"/> with a plain host, then puts the caller's host back: analysis on
-    /// copies (records, notation, replays) must not reach a scene, its log or its kill bookkeeping.
+    /// The host of players that belong to no match. It keeps nothing: it has no live grid of its own
+    /// (an absent grid reads as an empty one) and may be shared by any number of threads.
     /// </summary>
-    internal static T Detached<T>(Func<T> work)
-    {
-        RulesHost? saved = current.Value;
-        current.Value = new RulesHost();
-        try
-        {
-            return work();
-        }
-        finally
-        {
-            current.Value = saved;
-        }
-    }
+    public static RulesHost Plain { get; } = new PlainHost();
 
     /// <summary>The grid a rule uses when its grid argument is absent (the board object's live grid).</summary>
     public virtual Square[,] LiveGrid
@@ -48,6 +28,12 @@ public class RulesHost
 
     /// <summary>Piece-square table of a queen made by a promotion tried on a copy.</summary>
     public virtual SquareTableValues QueenTable => StandardSet.Table(PieceType.QUEEN);
+
+    /// <summary>Material value of a piece a pawn becomes on a copy: the queen's is <see cref="QueenValue"/>.</summary>
+    public virtual int PromotionValue(PieceType kind) => kind == PieceType.QUEEN ? QueenValue : StandardSet.Value(kind);
+
+    /// <summary>Piece-square table of a piece a pawn becomes on a copy: the queen's is <see cref="QueenTable"/>.</summary>
+    public virtual SquareTableValues PromotionTable(PieceType kind) => kind == PieceType.QUEEN ? QueenTable : StandardSet.Table(kind);
 
     /// <summary>
     /// The scene move of a piece on the live board, used by a castling move generated on the live grid
@@ -69,18 +55,19 @@ public class RulesHost
 
     /// <summary>
     /// Promotion of a live pawn that has a scene component: the scene plays "Promotion" and creates a
-    /// shown queen on the pawn's square (placed before its owner is set) and appends it to the owner's roster.
+    /// shown piece of <paramref name="kind"/> on the pawn's square (placed before its owner is set) and
+    /// appends it to the owner's roster. Without a scene the piece is made logically.
     /// </summary>
-    public virtual void PromoteOnScene(Pawn pawn)
+    public virtual void PromoteOnScene(Pawn pawn, PieceType kind)
     {
         Square square = pawn.actualSquare!;
-        _ = new Queen(QueenValue, QueenTable, square, pawn.propietary!);
+        Piece.CreatePromoted(kind, PromotionValue(kind), PromotionTable(kind), square, pawn.propietary!);
     }
 
     /// <summary>
-    /// Called at the end of every <see cref="Piece.Destroy"/>, after the logical half, whether or not the
-    /// piece had an owner: the scene clears its killing flag and, for an owned piece with a scene
-    /// component, logs "is layer killing here" and marks the object to be removed.
+    /// Called at the end of every <see cref="Piece.Destroy"/> of an owned piece, after the logical half:
+    /// the scene clears its killing flag and, for a piece with a scene component, logs "is layer
+    /// killing here" and marks the object to be removed.
     /// </summary>
     public virtual void PieceDestroyed(Piece piece)
     {
@@ -109,5 +96,14 @@ public class RulesHost
 
     public virtual void LogError(string text)
     {
+    }
+
+    private sealed class PlainHost : RulesHost
+    {
+        public override Square[,] LiveGrid
+        {
+            get => BoardGrid.Create();
+            set => throw new InvalidOperationException("The plain rules host is shared and keeps no live grid; give the players a host of their own.");
+        }
     }
 }

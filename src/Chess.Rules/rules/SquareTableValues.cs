@@ -20,15 +20,16 @@ public sealed class SquareTableValues
 
     /// <summary>
     /// Fills the table from <see cref="jsonData"/>. A text that cannot fill it is refused with an error
-    /// line naming the member, and the table stays all zeros.
+    /// line naming the member, given to <paramref name="logError"/>, and the table stays all zeros.
+    /// Returns whether the table was filled.
     /// </summary>
-    public void Init()
+    public bool Init(Action<string>? logError = null)
     {
         squareValues = new int[8, 8];
         if (!SquareTableJSONWrapper.TryParse(jsonData, out SquareTableJSONWrapper wrapper, out string error))
         {
-            RulesHost.Current.LogError("Piece-square table refused: " + error + ".");
-            return;
+            logError?.Invoke("Piece-square table refused: " + error + ".");
+            return false;
         }
 
         for (int k = 0; k < 8; k++)
@@ -39,5 +40,7 @@ public sealed class SquareTableValues
                 squareValues[k, i] = member[i];
             }
         }
+
+        return true;
     }
 }

@@ -46,9 +46,9 @@ public static class StandardSet
     {
         string name = "tables." + type.ToString().ToLowerInvariant() + ".json";
         using Stream? stream = typeof(StandardSet).Assembly.GetManifestResourceStream(name);
+        // A missing resource reads as no text, which the table refuses with its own error line.
         if (stream is null)
         {
-            RulesHost.Current.LogError("Piece-square table resource \"" + name + "\" is missing.");
             return null;
         }
 
