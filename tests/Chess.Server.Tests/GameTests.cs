@@ -28,6 +28,19 @@ public sealed class GameTests(TestServer server)
     }
 
     [Fact]
+    public async Task A_pawn_may_promote_to_any_of_the_four_pieces()
+    {
+        await using Match match = await Match.Start(server);
+        await match.Play("e2e4", "d7d5", "e4d5", "c7c6", "d5c6", "e7e6", "c6b7", "e8e7");
+
+        Assert.Equal(RefusalCodes.IllegalMove, (await match.White.PlayAsync("b7a8k")).Refusal?.Code);
+        await match.Play("b7a8n");
+
+        Assert.Equal("b7a8n", match.Black.Moves[^1].Move);
+        Assert.Equal("bxa8=N", match.Black.Moves[^1].San);
+    }
+
+    [Fact]
     public async Task A_move_sent_twice_is_applied_once()
     {
         await using Match match = await Match.Start(server);

@@ -554,10 +554,10 @@ public sealed class GameReferee
 
     private static string ColourOf(int seq) => seq % 2 == 0 ? Colours.White : Colours.Black;
 
-    // A promotion sent again without its letter is the same move.
+    // A queen promotion sent again without its letter is the same move.
     private static bool SameMove(string stored, string sent) =>
         string.Equals(stored, sent, StringComparison.OrdinalIgnoreCase)
-        || (sent.Length == 4 && stored.Length == 5 && stored.StartsWith(sent, StringComparison.OrdinalIgnoreCase));
+        || (sent.Length == 4 && stored.Length == 5 && stored[4] == 'q' && stored.StartsWith(sent, StringComparison.OrdinalIgnoreCase));
 
     private string? Hash(string colour) => colour == Colours.White ? record.WhiteTokenHash : record.BlackTokenHash;
 

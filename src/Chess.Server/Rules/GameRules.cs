@@ -1,3 +1,5 @@
+using Chess.Core;
+
 namespace Chess.Server.Rules;
 
 // Every call the server makes into the chess rules goes through this one file, so a change of the rules'
@@ -23,50 +25,57 @@ public readonly record struct RulesMove(string Coordinate, string San);
 /// </summary>
 public sealed class GameRules
 {
-    private readonly ReplayResult game;
+    private readonly GameHistory game;
 
-    private GameRules(ReplayResult game)
+    private GameRules(GameHistory game)
     {
         this.game = game;
     }
 
     /// <summary>The standard start position.</summary>
-    public static GameRules Start() => new(Replay.Run(global::Fen.StartPosition, []));
+    public static GameRules Start() => new(new GameHistory(ChessPosition.Start));
 
     /// <summary>Rebuilds a game from its moves; false with the reason when one of them does not replay.</summary>
     public static bool TryReplay(IEnumerable<string> moves, out GameRules? rules, out string error)
     {
-        rules = null;
-        if (!Replay.TryRun(global::Fen.StartPosition, moves, Player.PlayerType.HUMAN, out ReplayResult? result, out error))
+        rules = new GameRules(new GameHistory(ChessPosition.Start));
+        int index = 0;
+        foreach (string move in moves)
         {
-            return false;
+            if (!rules.TryPlay(move, out _, out string problem))
+            {
+                error = $"move {index} ({move}): {problem}";
+                rules = null;
+                return false;
+            }
+
+            index++;
         }
 
-        rules = new GameRules(result!);
+        error = "";
         return true;
     }
 
-    public bool WhiteToMove => game.Position.WhiteToMove;
+    public bool WhiteToMove => game.Current.SideToMove == Side.White;
 
-    public int Plies => game.Tracker.Moves.Count;
+    public int Plies => game.Moves.Count;
 
     /// <summary>The position as FEN.</summary>
-    public string Fen => game.Tracker.CurrentFen;
+    public string Fen => game.Current.ToFen();
 
-    public BoardEnd End =>
-        game.Tracker.IsCheckmate ? BoardEnd.Checkmate
-        : game.Tracker.Draw switch
-        {
-            DrawReason.Stalemate => BoardEnd.Stalemate,
-            DrawReason.ThreefoldRepetition => BoardEnd.ThreefoldRepetition,
-            DrawReason.FiftyMoveRule => BoardEnd.FiftyMoveRule,
-            DrawReason.InsufficientMaterial => BoardEnd.InsufficientMaterial,
-            _ => BoardEnd.None,
-        };
+    public BoardEnd End => game.Status switch
+    {
+        GameStatus.Checkmate => BoardEnd.Checkmate,
+        GameStatus.Stalemate => BoardEnd.Stalemate,
+        GameStatus.ThreefoldRepetition => BoardEnd.ThreefoldRepetition,
+        GameStatus.FiftyMoveRule => BoardEnd.FiftyMoveRule,
+        GameStatus.InsufficientMaterial => BoardEnd.InsufficientMaterial,
+        _ => BoardEnd.None,
+    };
 
     /// <summary>
-    /// Plays a move of the side to move given in coordinate notation; false, with a sentence, for a text
-    /// that is not a legal move here. Today's rules promote to a queen only ("e7e8q" or "e7e8").
+    /// Plays a move of the side to move given in coordinate notation ("e2e4", "e7e8n"; a promotion
+    /// without its letter is a queen); false, with a sentence, for a text that is not a legal move here.
     /// </summary>
     public bool TryPlay(string text, out RulesMove played, out string error)
     {
@@ -77,19 +86,20 @@ public sealed class GameRules
             return false;
         }
 
-        if (!CoordinateNotation.TryFind(game.Position.ToMove, text, out Piece? piece, out Move? move, out error))
+        ChessPosition position = game.Current;
+        if (!position.TryParseMove(text, out ChessMove move, out error))
         {
             return false;
         }
 
-        MoveRecord record = game.Position.Play(piece, move);
-        game.Tracker.Add(record);
-        played = new RulesMove(record.Coordinate, record.San);
+        string san = position.ToSan(move);
+        game.Play(move);
+        played = new RulesMove(move.ToString(), san);
         return true;
     }
 
     /// <summary>The legal moves of the side to move in coordinate notation.</summary>
-    public IReadOnlyList<string> LegalMoves() => CoordinateNotation.LegalMoves(game.Position);
+    public IReadOnlyList<string> LegalMoves() => game.Current.LegalMoves().Select(m => m.ToString()).ToArray();
 
     /// <summary>
     /// Whether a side still has material that could mate (more than a bare king or a king with one minor
@@ -97,27 +107,14 @@ public sealed class GameRules
     /// </summary>
     public bool CanMate(bool white)
     {
-        string placement = Fen.Split(' ')[0];
-        int minors = 0;
-        foreach (char c in placement)
+        ChessPosition position = game.Current;
+        Side side = white ? Side.White : Side.Black;
+        if ((position.PiecesOf(side, PieceKind.Pawn) | position.PiecesOf(side, PieceKind.Rook) | position.PiecesOf(side, PieceKind.Queen)) != 0)
         {
-            if (!char.IsAsciiLetter(c) || char.IsAsciiLetterUpper(c) != white)
-            {
-                continue;
-            }
-
-            switch (char.ToLowerInvariant(c))
-            {
-                case 'k':
-                    break;
-                case 'n' or 'b':
-                    minors++;
-                    break;
-                default:
-                    return true;
-            }
+            return true;
         }
 
-        return minors > 1;
+        ulong minors = position.PiecesOf(side, PieceKind.Knight) | position.PiecesOf(side, PieceKind.Bishop);
+        return System.Numerics.BitOperations.PopCount(minors) > 1;
     }
 }
