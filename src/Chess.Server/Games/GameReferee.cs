@@ -39,26 +39,17 @@ public sealed class GameReferee
 
     public string Code => record.Code;
 
-    public RefereeOutcome Create(string code, string clock, string colour, long now, string? rematchOf = null)
+    public RefereeOutcome Create(string code, string clock, string colour, long now)
     {
         if (record.Created)
         {
-            return RefereeOutcome.Refused(RefusalCodes.GameFull, "A game with this code exists already.");
+            return Taken();
         }
 
-        Clocks.TryParse(clock, out TimeSpan initial, out TimeSpan increment);
         string token = SeatTokens.NewToken();
-        record.Created = true;
-        record.Code = code;
-        record.Clock = clock;
-        record.InitialMs = (long)initial.TotalMilliseconds;
-        record.IncrementMs = (long)increment.TotalMilliseconds;
-        record.WhiteMs = record.BlackMs = record.InitialMs;
+        SetUp(code, clock, now, rematchOf: null);
         record.CreatorColour = colour;
-        record.CreatedMs = now;
-        record.RematchOf = rematchOf;
         SetHash(colour, SeatTokens.Hash(token));
-        record.Version = 1;
         return new RefereeOutcome(
             Reply.Success(View(now), new SeatGrant(code, token, colour)),
             Changed: true,
@@ -70,23 +61,14 @@ public sealed class GameReferee
     {
         if (record.Created)
         {
-            return RefereeOutcome.Refused(RefusalCodes.GameFull, "A game with this code exists already.");
+            return Taken();
         }
 
-        Clocks.TryParse(clock, out TimeSpan initial, out TimeSpan increment);
-        record.Created = true;
-        record.Code = code;
-        record.Clock = clock;
-        record.InitialMs = (long)initial.TotalMilliseconds;
-        record.IncrementMs = (long)increment.TotalMilliseconds;
-        record.WhiteMs = record.BlackMs = record.InitialMs;
+        SetUp(code, clock, now, rematchOf);
         record.WhiteTokenHash = whiteHash;
         record.BlackTokenHash = blackHash;
-        record.CreatedMs = now;
-        record.RematchOf = rematchOf;
         record.Status = GameStatus.Playing;
         record.TurnStartedMs = record.HasClock ? now : null;
-        record.Version = 1;
         return new RefereeOutcome(
             Reply.Success(View(now)),
             Changed: true,
@@ -263,13 +245,7 @@ public sealed class GameReferee
             return AcceptDraw(now);
         }
 
-        if (record.DrawOfferBy == colour)
-        {
-            return new RefereeOutcome(Reply.Success(View(now)));
-        }
-
-        record.DrawOfferBy = colour;
-        return Announce("draw-offered", now, $"Game {record.Code}: {colour} offers a draw.");
+        return MakeOffer(Offer.Draw, colour, now, "draw-offered", $"Game {record.Code}: {colour} offers a draw.");
     }
 
     public RefereeOutcome AnswerDraw(string? token, bool accept, long now)
@@ -279,9 +255,9 @@ public sealed class GameReferee
             return refused;
         }
 
-        if (record.DrawOfferBy != Colours.Other(colour))
+        if (NoOfferFor(Offer.Draw, colour) is { } none)
         {
-            return RefereeOutcome.Refused(RefusalCodes.NoOffer, "There is no draw offer to answer.");
+            return none;
         }
 
         if (accept)
@@ -305,13 +281,7 @@ public sealed class GameReferee
             return RefereeOutcome.Refused(RefusalCodes.NothingToTakeBack, "You have no move to take back.");
         }
 
-        if (record.TakeBackOfferBy == colour)
-        {
-            return new RefereeOutcome(Reply.Success(View(now)));
-        }
-
-        record.TakeBackOfferBy = colour;
-        return Announce("takeback-offered", now, $"Game {record.Code}: {colour} asks to take a move back.");
+        return MakeOffer(Offer.TakeBack, colour, now, "takeback-offered", $"Game {record.Code}: {colour} asks to take a move back.");
     }
 
     public RefereeOutcome AnswerTakeBack(string? token, bool accept, long now)
@@ -322,9 +292,9 @@ public sealed class GameReferee
         }
 
         string asker = Colours.Other(colour);
-        if (record.TakeBackOfferBy != asker)
+        if (NoOfferFor(Offer.TakeBack, colour) is { } none)
         {
-            return RefereeOutcome.Refused(RefusalCodes.NoOffer, "There is no take-back offer to answer.");
+            return none;
         }
 
         record.TakeBackOfferBy = null;
@@ -495,6 +465,54 @@ public sealed class GameReferee
         Finish(result, "time", now);
         return Ended(now, $"Game {record.Code}: {toMove}'s flag fell; the game ends {result}.");
     }
+
+    private static RefereeOutcome Taken() => RefereeOutcome.Refused(RefusalCodes.GameFull, "A game with this code exists already.");
+
+    private void SetUp(string code, string clock, long now, string? rematchOf)
+    {
+        Clocks.TryParse(clock, out TimeSpan initial, out TimeSpan increment);
+        record.Created = true;
+        record.Code = code;
+        record.Clock = clock;
+        record.InitialMs = (long)initial.TotalMilliseconds;
+        record.IncrementMs = (long)increment.TotalMilliseconds;
+        record.WhiteMs = record.BlackMs = record.InitialMs;
+        record.CreatedMs = now;
+        record.RematchOf = rematchOf;
+        record.Version = 1;
+    }
+
+    private enum Offer
+    {
+        Draw,
+        TakeBack,
+    }
+
+    /// <summary>An offer made once stands; made again it changes nothing.</summary>
+    private RefereeOutcome MakeOffer(Offer offer, string colour, long now, string kind, string log)
+    {
+        if ((offer == Offer.Draw ? record.DrawOfferBy : record.TakeBackOfferBy) == colour)
+        {
+            return new RefereeOutcome(Reply.Success(View(now)));
+        }
+
+        if (offer == Offer.Draw)
+        {
+            record.DrawOfferBy = colour;
+        }
+        else
+        {
+            record.TakeBackOfferBy = colour;
+        }
+
+        return Announce(kind, now, log);
+    }
+
+    /// <summary>A refusal when the other seat has made no such offer for <paramref name="colour"/> to answer.</summary>
+    private RefereeOutcome? NoOfferFor(Offer offer, string colour) =>
+        (offer == Offer.Draw ? record.DrawOfferBy : record.TakeBackOfferBy) == Colours.Other(colour)
+            ? null
+            : RefereeOutcome.Refused(RefusalCodes.NoOffer, $"There is no {(offer == Offer.Draw ? "draw" : "take-back")} offer to answer.");
 
     private RefereeOutcome AcceptDraw(long now)
     {
