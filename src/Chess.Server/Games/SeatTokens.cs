@@ -1,0 +1,30 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Chess.Server.Games;
+
+/// <summary>
+/// Seat tokens: 256 random bits, written base64url. The server keeps only their SHA-256 and compares in
+/// constant time, so a stored game gives nobody a seat.
+/// </summary>
+public static class SeatTokens
+{
+    public static string NewToken() => Base64Url(RandomNumberGenerator.GetBytes(32));
+
+    public static string Hash(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+
+    public static bool Matches(string? token, string? hash)
+    {
+        if (string.IsNullOrEmpty(token) || hash is null)
+        {
+            return false;
+        }
+
+        byte[] expected = Encoding.ASCII.GetBytes(hash);
+        byte[] actual = Encoding.ASCII.GetBytes(Hash(token));
+        return CryptographicOperations.FixedTimeEquals(expected, actual);
+    }
+
+    private static string Base64Url(byte[] bytes) =>
+        Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+}

@@ -1,0 +1,3 @@
+using Chess.Server.Hosting;
+
+return await ServerProgram.Run(args);
