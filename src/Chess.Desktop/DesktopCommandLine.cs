@@ -19,9 +19,9 @@ internal sealed class DesktopCommandLine
     public const string DataDirVariable = "CHESS_DATA_DIR";
     public const int UsageError = 2;
 
-    // Characters of a typed value quoted in a refusal, and of the whole line.
-    private const int MaxValue = 60;
-    private const int MaxLine = 400;
+    // Characters of a typed value quoted in a refusal (room for a long folder path), and of the whole line.
+    private const int MaxValue = 160;
+    private const int MaxLine = 460;
 
     private static readonly RaylibHostOptions Canvas = new();
 
