@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Chess.Cli;
+using Chess.Core;
 
-// Times the search root at depth 2 and 3 on the suite, checks every choice against the record,
-// and measures perft throughput on the start position.
+// Times the search root at depth 2 ("Easy") and 3 ("Hard") on the suite, checks every choice against
+// the record, and measures perft throughput on the start position, beside Stockfish's where it is installed.
 bool record = args.Contains("--record");
 CultureInfo inv = CultureInfo.InvariantCulture;
 
@@ -83,21 +83,41 @@ Console.WriteLine($"depth 2: median {Percentile(depth2, 0.5).ToString("F2", inv)
 Console.WriteLine($"depth 3: median {Percentile(depth3, 0.5).ToString("F2", inv)} ms, p90 {Percentile(depth3, 0.9).ToString("F2", inv)} ms, max {depth3[^1].ToString("F2", inv)} ms");
 Console.WriteLine($"depth 3: {movesPerSecond.ToString("F0", inv)} moves tried per second");
 
+// Perft on the rules core, the last ply counted without being played; best of three runs.
+const int PerftDepth = 6;
 long leaves = 0;
 double bestPerftMs = double.MaxValue;
+ChessPosition start = ChessPosition.Start;
+Perft.Count(start, 4);
 for (int run = 0; run < 3; run++)
 {
-    Position start = Fen.Parse(Fen.StartPosition);
     var clock = Stopwatch.StartNew();
-    leaves = Perft.Count(start, 4);
+    leaves = Perft.Count(start, PerftDepth);
     clock.Stop();
     bestPerftMs = Math.Min(bestPerftMs, clock.Elapsed.TotalMilliseconds);
 }
 
 double leavesPerSecond = leaves / (bestPerftMs / 1000.0);
-Console.WriteLine($"perft start depth 4: {leaves} leaves in {bestPerftMs.ToString("F1", inv)} ms, {leavesPerSecond.ToString("F0", inv)} leaves per second");
+Console.WriteLine($"perft start depth {PerftDepth}: {leaves} leaves in {bestPerftMs.ToString("F1", inv)} ms, {leavesPerSecond.ToString("F0", inv)} leaves per second");
+
+string stockfishFigures = "stockfish_perft_leaves_per_s=none perft_vs_stockfish=none";
+if (StockfishPerft.Run("/usr/games/stockfish", PerftDepth) is { } stockfish)
+{
+    double stockfishPerSecond = stockfish.Leaves / stockfish.Elapsed.TotalSeconds;
+    double ratio = leavesPerSecond / stockfishPerSecond;
+    Console.WriteLine(
+        $"stockfish perft start depth {PerftDepth}: {stockfish.Leaves} leaves in {stockfish.Elapsed.TotalMilliseconds.ToString("F1", inv)} ms, " +
+        $"{stockfishPerSecond.ToString("F0", inv)} leaves per second; ours is {ratio.ToString("F3", inv)} of it" +
+        (stockfish.Leaves == leaves ? "" : "  MISMATCH in the leaf count"));
+    stockfishFigures = $"stockfish_perft_leaves_per_s={stockfishPerSecond.ToString("F0", inv)} perft_vs_stockfish={ratio.ToString("F3", inv)}";
+}
+else
+{
+    Console.WriteLine("stockfish: not found at /usr/games/stockfish, no comparison");
+}
+
 Console.WriteLine(
     $"depth3_median_ms={Percentile(depth3, 0.5).ToString("F2", inv)} depth3_max_ms={depth3[^1].ToString("F2", inv)} " +
     $"depth2_median_ms={Percentile(depth2, 0.5).ToString("F2", inv)} perft_leaves_per_s={leavesPerSecond.ToString("F0", inv)} " +
-    $"choices_match={(allMatch ? "true" : "false")}");
+    $"{stockfishFigures} choices_match={(allMatch ? "true" : "false")}");
 return allMatch ? 0 : 1;

@@ -23,8 +23,6 @@ internal static class Ladder
     {
         try
         {
-            // Each game is its own flow of control with its own plain host.
-            RulesHost.Current = new RulesHost();
             bool strongIsWhite = game % 2 == 0;
             (Position position, GameTracker tracker) = Opening(game / 2);
             var white = new MiniMax { Seed = 2 * game + 1, MediumShallowShare = share };

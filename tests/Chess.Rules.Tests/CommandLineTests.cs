@@ -62,7 +62,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Moves_reads_one_position_per_line_and_prints_an_empty_line_where_there_is_no_move()
+    public void Moves_reads_one_position_per_line_lists_every_promotion_and_prints_an_empty_line_where_there_is_no_move()
     {
         string input = "r3k2r/1P6/8/8/8/8/8/R3K2R w KQkq - 0 1\nk7/8/1Q6/8/8/8/8/7K b - - 0 1\n4k3/8/8/3pP3/8/8/8/4K3 w - d6 0 2\n";
 
@@ -73,7 +73,8 @@ public class CommandLineTests
         Assert.Equal(4, lines.Length);
         Assert.Contains("e1g1", lines[0].Split(' '));
         Assert.Contains("e1c1", lines[0].Split(' '));
-        Assert.Contains("b7a8q", lines[0].Split(' '));
+        Assert.Equal(["b7a8q", "b7a8r", "b7a8b", "b7a8n"], lines[0].Split(' ').Where(m => m.StartsWith("b7a8")));
+        Assert.Equal(["b7b8q", "b7b8r", "b7b8b", "b7b8n"], lines[0].Split(' ').Where(m => m.StartsWith("b7b8")));
         Assert.Equal("", lines[1]);
         Assert.Equal("e5e6 e5d6 e1f2 e1d2 e1f1 e1d1 e1e2", lines[2]);
     }

@@ -87,3 +87,30 @@ public class LevelTests
         Assert.False(Levels.TryParse(null, out _));
     }
 }
+
+/// <summary>The three levels still choose what the benchmark's suite records for them.</summary>
+public class RecordedChoiceTests
+{
+    public static TheoryData<string> Names => new(Suite.Positions.Select(p => p.Name));
+
+    private static string Choose(Suite.Entry entry, Level level, int seed)
+    {
+        Position position = Fixtures.Evaluated(entry.Fen, blackSearches: true);
+        var search = new MiniMax { Seed = seed };
+        SearchChoice? choice = null;
+        search.MoveChosen += c => choice = c;
+        search.RunAtLevel(level, position.ToMove, position.Other, position.Grid);
+        return CoordinateNotation.Of(choice!.Piece, choice.Move);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Easy_Medium_and_Hard_play_the_recorded_moves(string name)
+    {
+        Suite.Entry entry = Suite.Positions.Single(p => p.Name == name);
+
+        Assert.Equal(entry.Depth2, Choose(entry, Level.Easy, 0));
+        Assert.Equal(entry.Depth3, Choose(entry, Level.Hard, 0));
+        Assert.Contains(Choose(entry, Level.Medium, 3), new[] { entry.Depth2, entry.Depth3 });
+    }
+}

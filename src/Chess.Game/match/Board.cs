@@ -23,6 +23,9 @@ public class Board : Singleton<Board>
     private Piece? _movingPiece;
     private Square? _movedFrom;
 
+    /// <summary>What the rules reach this match through; the match's two players carry it.</summary>
+    public readonly RulesHost rulesHost = new MatchRulesHost();
+
     /// <summary>The game so far, for the move records' counters and the draw rules.</summary>
     public GameTracker tracker = new(Fen.StartPosition);
 
@@ -96,19 +99,6 @@ public class Board : Singleton<Board>
                 behaviour.Square.InitPosition(c, r);
             }
         }
-
-        MatchRulesHost.Plug();
-    }
-
-    protected override void OnDestroy()
-    {
-        // The rules outlive the scene; a later scene must not reach this board through them.
-        if (RulesHost.Current is MatchRulesHost)
-        {
-            RulesHost.Current = null!;
-        }
-
-        base.OnDestroy();
     }
 
     public void SquareClicked(SquareBehaviour square)

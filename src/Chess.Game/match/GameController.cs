@@ -141,14 +141,14 @@ public class GameController : Singleton<GameController>
     /// </summary>
     private void BuildPosition(MatchStart start)
     {
-        // Read on a flow of its own: the reader makes players of its own, which must not count here.
-        Position? position = start.Fen == Fen.StartPosition ? null : Task.Run(() => Fen.Parse(start.Fen)).Result;
+        Position? position = start.Fen == Fen.StartPosition ? null : Fen.Parse(start.Fen);
 
-        Player.playerID = 0;
-        playerOne = new Player(materialWhite, Player.PlayerType.HUMAN, 7);
+        // The match numbers its own players and gives them its host: nothing of it is class-wide.
+        RulesHost host = Board.Instance.rulesHost;
+        playerOne = new Player(0, Player.PlayerType.HUMAN, 7) { asignedMaterial = materialWhite, Host = host };
         playerTwo = links.VsComp
-            ? new Player(materialBlack, Player.PlayerType.AI, 0)
-            : new Player(materialBlack, Player.PlayerType.HUMAN, 7);
+            ? new Player(1, Player.PlayerType.AI, 0) { asignedMaterial = materialBlack, Host = host }
+            : new Player(1, Player.PlayerType.HUMAN, 7) { asignedMaterial = materialBlack, Host = host };
 
         miniMax = new MiniMax { maxDepth = 3 };
         miniMax.MoveChosen += choice => computerChose?.Invoke(choice);

@@ -29,11 +29,9 @@ public sealed record MatchRecord(bool VsComp, Level Level, string StartFen, IRea
         if (record is null) return null;
         var black = record.VsComp ? Player.PlayerType.AI : Player.PlayerType.HUMAN;
         // The rules replay it on their own objects, away from any match.
-        (bool ok, string error) = Task.Run(() =>
-        {
-            bool replayed = Replay.TryRun(record.StartFen, record.Moves, black, out var result, out string why);
-            return (replayed && !result!.Tracker.IsOver, replayed ? "the match it holds has ended" : why);
-        }).Result;
+        bool replayed = Replay.TryRun(record.StartFen, record.Moves, black, out var result, out string why);
+        bool ok = replayed && !result!.Tracker.IsOver;
+        string error = replayed ? "the match it holds has ended" : why;
         if (ok) return record;
         file.SetAside(error);
         return null;

@@ -3,19 +3,11 @@ using Library.Extensions;
 
 /// <summary>
 /// Plugs the live match into the rules: the live grid is the board object's, castling rooks walk on
-/// the scene, a live promotion brings a shown queen, taken pieces are marked for their death, and the
-/// search's choice is played through the scene move.
+/// the scene, a live promotion brings a shown piece, taken pieces are marked for their death, and the
+/// search's choice is played through the scene move. The board owns one; the match's players carry it.
 /// </summary>
 public sealed class MatchRulesHost : RulesHost
 {
-    public static void Plug()
-    {
-        if (RulesHost.Current is not MatchRulesHost)
-        {
-            RulesHost.Current = new MatchRulesHost();
-        }
-    }
-
     public override Square[,] LiveGrid
     {
         get => Board.Instance.SquareMatrix;
@@ -40,7 +32,7 @@ public sealed class MatchRulesHost : RulesHost
         piece.Move(destination.RelatedBehaviour, handsOver);
     }
 
-    public override void PromoteOnScene(Pawn pawn)
+    public override void PromoteOnScene(Pawn pawn, PieceType kind)
     {
         if (!Board.replaying)
         {
@@ -48,7 +40,7 @@ public sealed class MatchRulesHost : RulesHost
         }
 
         Square square = pawn.ActualSquare!;
-        GameController.Instance.InstantiatePiece(PieceType.QUEEN, square.RelatedBehaviour, pawn.Propietary!);
+        GameController.Instance.InstantiatePiece(kind, square.RelatedBehaviour, pawn.Propietary!);
     }
 
     public override void PieceDestroyed(Piece piece)

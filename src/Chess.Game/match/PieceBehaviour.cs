@@ -29,7 +29,7 @@ public class PieceBehaviour : MonoBehaviour, IPieceBehaviour, IPointerClickHandl
 
     protected override void Awake()
     {
-        values?.Init();
+        values?.Init(Log.Error);
         piece = type switch
         {
             PieceType.PAWN => new Pawn(this, pieceValue, values!),

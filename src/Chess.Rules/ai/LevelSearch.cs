@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Chess.Core;
 
@@ -26,6 +27,8 @@ internal sealed class LevelSearch
     public int MovesTried { get; private set; }
 
     /// <summary>The score of a position from the maximising side's point of view.</summary>
+    // Compiled optimised at once: the first search of a match must not run unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Evaluate(in ChessPosition position)
     {
         int score = 0;
@@ -50,6 +53,7 @@ internal sealed class LevelSearch
     }
 
     /// <summary>How much <paramref name="move"/> changes the score, from the maximising side's point of view.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Change(in ChessPosition position, ChessMove move)
     {
         Side us = position.SideToMove;
@@ -92,6 +96,7 @@ internal sealed class LevelSearch
     /// least 1) with the maximising side to move when <paramref name="maxTurn"/>; <paramref name="score"/>
     /// is the position's own score. Exact inside the window (alpha, beta); a bound outside it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Search(in ChessPosition position, bool maxTurn, int depth, int alpha, int beta, int score)
     {
         Span<ChessMove> moves = stackalloc ChessMove[ChessPosition.MaxMoves];

@@ -16,6 +16,11 @@ public sealed class MiniMax
     public Piece? pieceToMove;
     public Move? bestMove;
     public int maxDepth;
+    /// <summary>
+    /// Moves tried below the root in the last search: each move the pruned search looked at, the last
+    /// ply's included (scored without being played). The search tries the best captures first, so it
+    /// counts fewer than an unordered search would; the scores are the same.
+    /// </summary>
     public int vueltas;
 
     public MiniMax()

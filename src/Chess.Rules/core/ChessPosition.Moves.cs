@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Chess.Core;
@@ -70,6 +71,8 @@ public partial struct ChessPosition
         }
     }
 
+    // Compiled optimised at once: the first search of a match must not run unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal readonly int Generate(Span<ChessMove> list, bool underPromotions)
     {
         int n = 0;
@@ -314,6 +317,7 @@ public partial struct ChessPosition
     }
 
     /// <summary>Pieces of either side attacking <paramref name="square"/> with <paramref name="occupied"/> as blockers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal readonly ulong AttackersTo(int square, ulong occupied)
     {
         ulong white = bitboards[0];
@@ -327,6 +331,7 @@ public partial struct ChessPosition
             | (Attacks.Rook(square, occupied) & (bitboards[2 + (int)PieceKind.Rook] | queens));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private readonly bool IsAttacked(int square, Side by, ulong occupied)
     {
         ulong theirs = bitboards[(int)by];

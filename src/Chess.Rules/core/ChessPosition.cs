@@ -118,6 +118,8 @@ public partial struct ChessPosition : IEquatable<ChessPosition>
     /// leaves the board, a castling rook moves, a pawn promotes, rights, en passant square, clocks, side
     /// to move and key follow.
     /// </summary>
+    // Compiled optimised at once: the first search of a match must not run unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MakeMove(ChessMove move)
     {
         int from = move.From;

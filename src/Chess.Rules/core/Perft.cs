@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Chess.Core;
 
 /// <summary>
@@ -6,6 +7,8 @@ namespace Chess.Core;
 /// </summary>
 public static class Perft
 {
+    // Compiled optimised at once: the first search of a match must not run unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static long Count(in ChessPosition position, int depth)
     {
         if (depth <= 0)

@@ -38,12 +38,13 @@ internal static class DesktopSteps
     }
 
     /// <summary>Waits until the log holds the text and returns the first line holding it.</summary>
-    public static string WaitFor(string log, string line, DesktopProcess desktop)
+    public static string WaitFor(string log, string line, DesktopProcess desktop, int occurrence = 1)
     {
         var until = DateTime.UtcNow + StepTimeout;
         while (DateTime.UtcNow < until)
         {
-            if (File.Exists(log) && ReadShared(log).Split('\n').FirstOrDefault(l => l.Contains(line)) is { } found) return found;
+            // A log shared by two runs holds the first run's lines too: the caller says which one it waits for.
+            if (File.Exists(log) && ReadShared(log).Split('\n').Where(l => l.Contains(line)).Skip(occurrence - 1).FirstOrDefault() is { } found) return found;
             Assert.False(desktop.HasExited, $"the program ended before \"{line}\":\n{desktop.Output}");
             Thread.Sleep(100);
         }

@@ -41,7 +41,7 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
             using var second = new DesktopProcess();
             second.Start("--data-dir", dataDir, "--size", "540x960", "--consent-region", "other");
             var again = FindWindow(second);
-            WaitFor(log, "Scene Chess_HomeScreen loaded", second);
+            WaitFor(log, "Scene Chess_HomeScreen loaded", second, occurrence: 2);
             Thread.Sleep(1200);
             // Continue stands beside Play, in the blue of the home screen's buttons.
             var home = Screenshot(second, log, 0);
@@ -49,7 +49,7 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
             Assert.True(offer.B > offer.R + 60, $"no Continue beside Play: the pixel there is {offer}");
 
             Click(second, again, new Vector2(840, 745));
-            WaitFor(log, "Scene Chess_GamePlay loaded", second);
+            WaitFor(log, "Scene Chess_GamePlay loaded", second, occurrence: 2);
             Thread.Sleep(1500);
             var board = Screenshot(second, log, 1);
             Stop(second);
