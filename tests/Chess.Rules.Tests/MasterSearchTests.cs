@@ -56,6 +56,22 @@ public class MasterSearchTests
         Assert.Equal(-1, result.Report.MateIn);
     }
 
+    [Fact]
+    public void A_search_allocates_only_per_iteration_never_per_node()
+    {
+        ChessPosition position = ChessPosition.FromFen("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1");
+        var search = new MasterSearch();
+        search.Run(position, [], SearchLimits.ForNodes(20_000));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SearchResult result = search.Run(position, [], SearchLimits.ForNodes(300_000));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A report and its line per iteration; a single object per node would be megabytes.
+        Assert.True(result.Report.Nodes >= 300_000);
+        Assert.True(allocated < 64 * 1024, $"{allocated} bytes for {result.Report.Nodes} nodes");
+    }
+
     public static TheoryData<string> WonPositions => new()
     {
         "8/8/8/4k3/8/8/8/3QK3 w - - 0 1",

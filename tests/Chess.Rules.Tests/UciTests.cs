@@ -67,6 +67,24 @@ public sealed class UciTests(ITestOutputHelper log) : IDisposable
         Assert.Contains(Word(best, 1), After(ChessPosition.Start, "d2d4").LegalMoves().Select(m => m.ToString()));
     }
 
+    [Theory]
+    [InlineData("go wtime 2000 btime 2000")]
+    [InlineData("go wtime 600 btime 900 winc 50 binc 50 movestogo 3")]
+    [InlineData("go btime 100 wtime 1")]
+    [InlineData("go movetime 50 depth 30")]
+    [InlineData("go depth 2 nodes 500000")]
+    [InlineData("go depth x nodes 3000")]
+    public void Every_kind_of_go_answers_with_a_legal_move(string go)
+    {
+        session.Send("position startpos moves e2e4 c7c5");
+        var clock = Stopwatch.StartNew();
+        session.Send(go);
+        string best = session.WaitFor("bestmove");
+
+        log.WriteLine($"'{go}' answered in {clock.Elapsed.TotalMilliseconds:F1} ms");
+        Assert.Contains(Word(best, 1), After(ChessPosition.Start, "e2e4 c7c5").LegalMoves().Select(m => m.ToString()));
+    }
+
     [Fact]
     public void Go_infinite_answers_only_after_stop()
     {

@@ -36,7 +36,7 @@ public readonly record struct SearchLimits
         double usable = Math.Max(1, leftMs - Math.Min(50, leftMs / 10));
         double share = movesToGo > 0 ? usable / (movesToGo + 1) : usable / 25;
         double soft = Math.Min(share + 0.75 * incMs, usable * 0.5);
-        double hard = Math.Min(Math.Max(soft * 3, soft + incMs), usable * 0.6);
+        double hard = Math.Min(Math.Max(soft * 3, soft + incMs), usable * 0.4);
         return new SearchLimits
         {
             SoftTime = TimeSpan.FromMilliseconds(Math.Max(1, soft)),
