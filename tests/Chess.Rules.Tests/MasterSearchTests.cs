@@ -13,7 +13,8 @@ public class MasterSearchTests
         return new MasterSearch().Run(game.Current, previous, SearchLimits.ForNodes(nodes));
     }
 
-    private static GameHistory Game(string fen, string moves)
+    /// <summary>A game from <paramref name="fen"/> (or "startpos") through moves in coordinate notation.</summary>
+    internal static GameHistory Game(string fen, string moves)
     {
         var game = new GameHistory(ChessPosition.FromFen(fen));
         foreach (string text in moves.Split(' ', StringSplitOptions.RemoveEmptyEntries))

@@ -175,16 +175,7 @@ public sealed class UciTests(ITestOutputHelper log) : IDisposable
         Assert.Equal(0, await session.Ended.WaitAsync(TimeSpan.FromSeconds(60)));
     }
 
-    private static ChessPosition After(ChessPosition position, string moves)
-    {
-        foreach (string text in moves.Split(' '))
-        {
-            Assert.True(position.TryParseMove(text, out ChessMove move, out string error), error);
-            position.MakeMove(move);
-        }
-
-        return position;
-    }
+    private static ChessPosition After(ChessPosition position, string moves) => MasterSearchTests.Game(position.ToFen(), moves).Current;
 
     private static string Word(string line, int index) => line.Split(' ')[index];
 
