@@ -78,6 +78,7 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
         }
 
         var dir = Path.Combine(Path.GetTempPath(), "engine-window-tests");
+        Directory.CreateDirectory(dir);
         var windowPath = Path.Combine(dir, "atlas-window-" + Guid.NewGuid().ToString("N")[..8] + ".png");
         var canvasPath = Path.ChangeExtension(windowPath, ".canvas.png");
         runtime.RunFrames(2);
@@ -135,6 +136,7 @@ public sealed class TextureAtlasTests(VirtualDisplay display)
         Assert.Equal(2, made);
 
         var path = Path.Combine(Path.GetTempPath(), "engine-window-tests", "source-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         Assert.True(host.SaveScreenshot(path));
         var shot = Picture.Load(path);
         Assert.True(Picture.Near(shot.At(340, 960), Color.FromHex(0xF2C14E)), $"left shows {shot.At(340, 960)}");
