@@ -8,7 +8,7 @@ using Engine;
 public abstract class RandomClickTests
 {
     protected abstract bool VsComp { get; }
-    protected abstract Level Level { get; }
+    protected abstract ComputerLevel Level { get; }
     protected abstract int Seed { get; }
 
     [Fact]
@@ -46,41 +46,41 @@ public abstract class RandomClickTests
 public sealed class RandomClicksInTwoPlayerMode : RandomClickTests
 {
     protected override bool VsComp => false;
-    protected override Level Level => Level.Easy;
+    protected override ComputerLevel Level => ComputerLevel.Easy;
     protected override int Seed => 11;
 }
 
 public sealed class RandomClicksInTwoPlayerModeAgain : RandomClickTests
 {
     protected override bool VsComp => false;
-    protected override Level Level => Level.Easy;
+    protected override ComputerLevel Level => ComputerLevel.Easy;
     protected override int Seed => 21;
 }
 
 public sealed class RandomClicksAgainstEasy : RandomClickTests
 {
     protected override bool VsComp => true;
-    protected override Level Level => Level.Easy;
+    protected override ComputerLevel Level => ComputerLevel.Easy;
     protected override int Seed => 12;
 }
 
 public sealed class RandomClicksAgainstMedium : RandomClickTests
 {
     protected override bool VsComp => true;
-    protected override Level Level => Level.Medium;
+    protected override ComputerLevel Level => ComputerLevel.Medium;
     protected override int Seed => 22;
 }
 
 public sealed class RandomClicksAgainstHard : RandomClickTests
 {
     protected override bool VsComp => true;
-    protected override Level Level => Level.Hard;
+    protected override ComputerLevel Level => ComputerLevel.Hard;
     protected override int Seed => 13;
 }
 
 public sealed class RandomClicksAgainstHardAgain : RandomClickTests
 {
     protected override bool VsComp => true;
-    protected override Level Level => Level.Hard;
+    protected override ComputerLevel Level => ComputerLevel.Hard;
     protected override int Seed => 23;
 }

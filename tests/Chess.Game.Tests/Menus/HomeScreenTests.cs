@@ -159,27 +159,33 @@ public class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_level_choice_cycles_back_to_easy_after_three_presses()
+    public void The_level_choice_cycles_through_master_back_to_easy_after_four_presses()
     {
         Open();
         var shown = new List<Sprite?>();
+        var captions = new List<string>();
+        Handler.PlayBtnClicked();
+        var caption = GameObject.Find("HomeCanvas/ModeSelection/Card/LevelCaption")!.GetComponent<Text>()!;
 
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             Handler.SwitchPlayerClicked();
             shown.Add(Handler.vsCompObj!.sprite);
+            captions.Add(caption.text);
         }
 
-        Assert.Equal(new Sprite?[] { home.Art.Levels[1], home.Art.Levels[2], home.Art.Levels[0] }, shown);
+        Assert.Equal(new Sprite?[] { home.Art.Levels[1], home.Art.Levels[2], home.Art.Levels[3], home.Art.Levels[0] }, shown);
+        Assert.Equal("Master: plays to win", captions[2]);
         Assert.Equal(0, Handler.imageCount);
-        Assert.Equal(3, home.Clicks);
+        Assert.Equal(5, home.Clicks);
     }
 
     [Theory]
-    [InlineData(0, 2, false)]
-    [InlineData(1, 2, true)]
-    [InlineData(2, 3, false)]
-    public void Starting_against_the_computer_sets_the_level_and_loads_the_match(int presses, int depth, bool medium)
+    [InlineData(0, 2, false, ComputerLevel.Easy)]
+    [InlineData(1, 2, true, ComputerLevel.Medium)]
+    [InlineData(2, 3, false, ComputerLevel.Hard)]
+    [InlineData(3, 3, false, ComputerLevel.Master)]
+    public void Starting_against_the_computer_sets_the_level_and_loads_the_match(int presses, int depth, bool medium, ComputerLevel level)
     {
         Open();
         TransitionManager.onBackPressed = true;
@@ -191,6 +197,7 @@ public class HomeScreenTests : IDisposable
         Assert.True(HomeScreenHandler.vsComp);
         Assert.Equal(depth, HomeScreenHandler.depth);
         Assert.Equal(medium, HomeScreenHandler.isMedium);
+        Assert.Equal(level, HomeScreenHandler.level);
         Assert.False(TransitionManager.onBackPressed);
         Assert.False(Handler.modeSelection!.activeSelf);
         Assert.Contains("TESTING ADS :: Hide Banner Ad called :: Banner Ad should be Hidden now!!", home.Lines(LogLevel.Info));
