@@ -162,11 +162,10 @@ public class GameController : Singleton<GameController>, IMatchView
         SetUpMusic();
         BuildPosition(links.Start);
         ChangeGraphicMode();
-        // A side that plays by itself may be the first to move: its turn begins as after a hand-over.
+        // A side that plays by itself may be the first to move: its turn begins as the computer's does after a hand-over.
         if (links.Start.Moves.Count == 0 && session.SourceToMove.Kind != MoveSourceKind.Local)
         {
-            preventClick.SetActive(true);
-            board.Invoke(nameof(Board.visibleoffPreventClick), 0.1f);
+            board.Invoke(nameof(Board.CallAiTurn), 0.1f);
         }
     }
 

@@ -191,15 +191,7 @@ public sealed class MatchSession : IDisposable
     public bool Offer(IMoveSource source, ChessMove move)
     {
         ArgumentNullException.ThrowIfNull(source);
-        Side side = ReferenceEquals(source, White) ? Side.White : Side.Black;
-        string? why =
-            !ReferenceEquals(source, White) && !ReferenceEquals(source, Black) ? "it comes from no side of this match"
-            : Outcome is not null ? "the match is over"
-            : InFlight is not null ? "a move is under way"
-            : side != History.Current.SideToMove || !ReferenceEquals(source, SourceToMove) ? "it is not that side's turn"
-            : source.Kind != MoveSourceKind.Local && !turnBegun ? "that side's turn has not begun"
-            : !History.Current.IsLegal(move) ? "it is not legal here"
-            : null;
+        string? why = Refusal(source, out Side side) ?? (History.Current.IsLegal(move) ? null : "it is not legal here");
         if (why is not null)
         {
             Log.Warning($"The move {move} offered for {SideName(side)} was refused: {why}.");
@@ -226,13 +218,28 @@ public sealed class MatchSession : IDisposable
     /// <summary>Takes a move written in coordinate notation ("e7e5", "e7e8n"; a promotion without its letter is a queen).</summary>
     public bool Offer(IMoveSource source, string coordinate)
     {
-        if (!History.Current.TryParseMove(coordinate, out ChessMove move, out string error))
+        ArgumentNullException.ThrowIfNull(source);
+        string? why = Refusal(source, out Side side);
+        if (why is null)
         {
-            Log.Warning($"The move '{LogText.Printable(coordinate)}' offered for {SideName(ReferenceEquals(source, White) ? Side.White : Side.Black)} was refused: {error}.");
-            return false;
+            if (History.Current.TryParseMove(coordinate, out ChessMove move, out string error)) return Offer(source, move);
+            why = error.TrimEnd('.');
         }
 
-        return Offer(source, move);
+        Log.Warning($"The move '{LogText.Printable(coordinate ?? "")}' offered for {SideName(side)} was refused: {why}.");
+        return false;
+    }
+
+    // Why a source may not move now, whatever the move; null when it may.
+    private string? Refusal(IMoveSource source, out Side side)
+    {
+        side = ReferenceEquals(source, White) ? Side.White : Side.Black;
+        return !ReferenceEquals(source, White) && !ReferenceEquals(source, Black) ? "it comes from no side of this match"
+            : Outcome is not null ? "the match is over"
+            : InFlight is not null ? "a move is under way"
+            : side != History.Current.SideToMove || !ReferenceEquals(source, SourceToMove) ? "it is not that side's turn"
+            : source.Kind != MoveSourceKind.Local && !turnBegun ? "that side's turn has not begun"
+            : null;
     }
 
     /// <summary>

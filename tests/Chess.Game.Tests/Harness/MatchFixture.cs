@@ -111,6 +111,23 @@ public sealed class MatchFixture : SceneHarness
     /// <summary>Plays a move and waits until it has been handed over and the board is settled (the computer's reply too, against it).</summary>
     public void Play(string move) => PlayMove(move);
 
+    /// <summary>A player elsewhere sends its move; waits until it has been handed over and the board is settled.</summary>
+    public void Deliver(ScriptedRemotePlayer remote, string move)
+    {
+        int handedOver = 0;
+        void Count(MoveRecord _) => handedOver++;
+        Board.moveHandedOver += Count;
+        try
+        {
+            remote.Send(move);
+            WaitUntil(() => handedOver == 1 && MatchSettled(), $"{move} from elsewhere has been played out");
+        }
+        finally
+        {
+            Board.moveHandedOver -= Count;
+        }
+    }
+
     public void PlayAll(params string[] moves)
     {
         foreach (var move in moves)

@@ -81,9 +81,11 @@ public class SceneHarness : IDisposable
         => Assert.True(Runtime.RunUntil(condition, maxSeconds), $"gave up waiting until {what} after {maxSeconds} s");
 
     /// <summary>True once no move is under way: clicks are taken, no hand-over is pending and every character stands idle.</summary>
-    public static bool MatchSettled()
+    public static bool MatchSettled() => MatchSettled(GameController.Instance);
+
+    /// <summary>The same for one match of several.</summary>
+    public static bool MatchSettled(GameController game)
     {
-        var game = GameController.Instance;
         bool drawn = game.outcome is { IsDraw: true };
         if ((game.preventClick.activeSelf && !drawn) || game.board.IsInvoking() || game.isKilling || game.session.InFlight is not null) return false;
         foreach (var piece in game.allPiecesBehaviour)
