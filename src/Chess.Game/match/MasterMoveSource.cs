@@ -25,7 +25,12 @@ public sealed class MasterMoveSource : IMoveSource
     /// <summary>A think is under way.</summary>
     public bool IsThinking => think is not null;
 
-    public void Attach(MatchSession session, Side side) => this.session = session;
+    public void Attach(MatchSession session, Side side)
+    {
+        this.session = session;
+        // The engine and its table are made with the match, not in the frame its first think starts.
+        _ = session.Master;
+    }
 
     public void TurnBegan()
     {

@@ -131,4 +131,23 @@ public sealed class MatchRecordTests
         world.WaitForScene(SceneNames.Match);
         Assert.False(File.Exists(RecordPath(world)));
     }
+
+    [Fact]
+    public void A_kept_match_against_master_is_offered_by_its_name_and_resumed_against_master()
+    {
+        using var world = new SceneWorld(privacyAccepted: true,
+            before: dir => new MatchRecord(true, ComputerLevel.Master, Fen.StartPosition, ["e2e4", "e7e5"]).Save(dir));
+        Assert.Contains("\"level\": \"Master\"", File.ReadAllText(RecordPath(world)));
+
+        var offer = GameObject.Find("ContinueButton")!;
+        Assert.Equal("Continue\nvs Master", offer.transform.Find("Label")!.gameObject.GetComponent<Text>()!.text);
+        world.Click("ContinueButton");
+        world.WaitForScene(SceneNames.Match);
+        world.WaitUntil(SceneHarness.MatchSettled, "the rebuilt match takes clicks");
+        var session = GameController.Instance.session;
+        Assert.IsType<MasterMoveSource>(session.Black);
+        Assert.Equal(ComputerLevel.Master, session.Level);
+        Assert.Equal(["e2e4", "e7e5"], session.Current.Moves);
+        Assert.Equal("Computer (Master)", GameController.Instance.GetComponent<MatchRecorder>()!.Pgn().Split('\n').Single(l => l.StartsWith("[Black ", StringComparison.Ordinal))[8..^2]);
+    }
 }

@@ -15,7 +15,7 @@ public sealed class SessionTests
     private static readonly string[] Game = ["e5d6", "e8g8", "b7b8n", "a8b8", "e1c1", "g8g7", "d6d7", "b8b1", "c1b1", "g7g8", "d7d8q", "f8d8"];
 
     /// <summary>What one played match shows of itself: the session's events in order, the move records, the record kept and the moves as PGN.</summary>
-    private sealed record Played(IReadOnlyList<string> Events, IReadOnlyList<MoveRecord> Records, IReadOnlyList<string> Kept, string Movetext);
+    private sealed record Played(IReadOnlyList<string> Events, IReadOnlyList<MoveRecord> Records, IReadOnlyList<string> Kept, string Movetext, string Pgn);
 
     private static List<string> Trace(MatchSession session)
     {
@@ -32,7 +32,7 @@ public sealed class SessionTests
     {
         var recorder = match.Game.GetComponent<MatchRecorder>()!;
         string pgn = recorder.Pgn();
-        return new Played(events.ToArray(), match.Session.Tracker.Moves.ToArray(), recorder.Current().Moves, pgn[(pgn.IndexOf("\n\n", StringComparison.Ordinal) + 2)..]);
+        return new Played(events.ToArray(), match.Session.Tracker.Moves.ToArray(), recorder.Current().Moves, pgn[(pgn.IndexOf("\n\n", StringComparison.Ordinal) + 2)..], pgn);
     }
 
     /// <summary>Plays the moves, each side by its own source: clicks for the player here, messages for a player elsewhere.</summary>
@@ -68,6 +68,9 @@ public sealed class SessionTests
         Assert.Contains("b8=N", byClicks.Movetext);
         Assert.Contains("O-O-O", byClicks.Movetext);
         Assert.Contains("Rb1+", byClicks.Movetext);
+        Assert.True(PgnText.TryRead(byClicks.Pgn, out var read, out string error), error);
+        Assert.Equal(Game, read!.Moves.Select(m => m.ToString()));
+        Assert.Equal(Start, read.Start.ToFen());
 
         AssertSame(byClicks, PlayThrough(null, new ScriptedRemotePlayer(), Start, Game), "red from elsewhere");
         AssertSame(byClicks, PlayThrough(new ScriptedRemotePlayer(), new ScriptedRemotePlayer(), Start, Game), "both from elsewhere");

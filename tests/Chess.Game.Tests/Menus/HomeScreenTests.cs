@@ -92,6 +92,28 @@ public class HomeScreenTests : IDisposable
         Assert.Equal(musicPref, PlayerPrefs.GetString("MusicPref"));
     }
 
+    [Theory]
+    [InlineData(null, "Choose", "Always queen")]
+    [InlineData("Always queen", "Always queen", "Choose")]
+    [InlineData("always queen", "Choose", "Always queen")]
+    public void The_promotion_switch_shows_the_stored_choice_and_flips_it(string? stored, string shown, string afterClick)
+    {
+        Open(() =>
+        {
+            PlayerPrefs.SetString("PrivacyPolicy", "Agreed");
+            if (stored is not null) PlayerPrefs.SetString("Promotion", stored);
+        });
+        home.Runtime.Advance(0.6f);
+        Assert.Equal(stored ?? "Choose", PlayerPrefs.GetString("Promotion"));
+        Assert.Equal(shown, Handler.promotionText!.text);
+
+        home.Tap("PromotionSwitch");
+        Assert.Equal(afterClick, Handler.promotionText!.text);
+        Assert.Equal(afterClick, PlayerPrefs.GetString("Promotion"));
+        Assert.Contains(afterClick, File.ReadAllText(Path.Combine(home.DataDir, "preferences.json")));
+        Assert.Equal(1, home.Clicks);
+    }
+
     [Fact]
     public void A_click_on_either_advertising_radio_stores_its_choice_moves_the_marks_and_clicks()
     {
