@@ -46,7 +46,7 @@ public sealed class MatchRecorder : MonoBehaviour
         return new MatchRecord(session.VsComp, session.Level, current.Fen, current.Moves);
     }
 
-    private GameController Game => _game != null ? _game : game != null ? game : GameController.Instance;
+    private GameController Game => _game ??= game != null ? game : GameController.Instance;
 
     private void Rebuilt(MoveRecord? _) => Keep(null);
 
