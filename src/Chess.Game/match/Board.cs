@@ -242,8 +242,8 @@ public class Board : Singleton<Board>
     /// </summary>
     public void Play(MatchMove move)
     {
-        Piece? piece = squareMatrix[move.FromY, move.FromX].PieceContainer;
-        Move? listed = piece is null ? null : ListedMove(piece, squareMatrix[move.ToY, move.ToX]);
+        Piece? piece = squareMatrix[move.Move.FromY, move.Move.FromX].PieceContainer;
+        Move? listed = piece is null ? null : ListedMove(piece, squareMatrix[move.Move.ToY, move.Move.ToX]);
         if (piece is null || listed is null)
         {
             Log.Error($"The move {move.Coordinate} was taken by the match but the board has no such move; it is not played.");
@@ -251,9 +251,9 @@ public class Board : Singleton<Board>
         }
 
         if (move.Promotion is { } kind) listed.Promotion = kind;
-        startX = move.FromX;
-        startY = move.FromY;
-        var destination = squareBehaviourMatrix[move.ToY, move.ToX];
+        startX = move.Move.FromX;
+        startY = move.Move.FromY;
+        var destination = squareBehaviourMatrix[move.Move.ToY, move.Move.ToX];
         mySquare = destination;
         squareBackUp = destination;
         moveBackUp = listed;
@@ -265,8 +265,8 @@ public class Board : Singleton<Board>
     /// <summary>The live piece and its listed move that a core move stands for.</summary>
     public bool TryFind(ChessMove move, [NotNullWhen(true)] out Piece? piece, [NotNullWhen(true)] out Move? listed)
     {
-        piece = squareMatrix[Squares.Rank(move.From), Squares.File(move.From)].PieceContainer;
-        listed = piece is null ? null : ListedMove(piece, squareMatrix[Squares.Rank(move.To), Squares.File(move.To)]);
+        piece = squareMatrix[move.FromY, move.FromX].PieceContainer;
+        listed = piece is null ? null : ListedMove(piece, squareMatrix[move.ToY, move.ToX]);
         return piece is not null && listed is not null;
     }
 

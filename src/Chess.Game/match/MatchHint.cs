@@ -4,8 +4,4 @@ using Chess.Core;
 public sealed record MatchHint(Side Side, ChessMove Move, int Depth)
 {
     public string Coordinate => Move.ToString();
-    public int FromX => Squares.File(Move.From);
-    public int FromY => Squares.Rank(Move.From);
-    public int ToX => Squares.File(Move.To);
-    public int ToY => Squares.Rank(Move.To);
 }

@@ -6,11 +6,6 @@ public sealed record MatchMove(IMoveSource Source, Side Side, ChessMove Move)
     /// <summary>The move in coordinate notation ("e2e4", "e7e8n").</summary>
     public string Coordinate => Move.ToString();
 
-    public int FromX => Squares.File(Move.From);
-    public int FromY => Squares.Rank(Move.From);
-    public int ToX => Squares.File(Move.To);
-    public int ToY => Squares.Rank(Move.To);
-
     /// <summary>What a pawn reaching the last rank becomes; null for any other move.</summary>
     public PieceType? Promotion => Move.IsPromotion ? MatchSession.TypeOf(Move.Promotion) : null;
 }

@@ -284,36 +284,28 @@ public class HomeScreenHandler : MonoBehaviour
     }
 
     /// <summary>Switches battles between "Full" (their own pace) and "Quick" (twice the speed).</summary>
-    public void BattleSpeedClicked()
-    {
-        SFXController.PlaySound("Click");
-        bool quick = PlayerPrefs.GetString(PreferenceKeys.BattleSpeed) == PreferenceValues.Quick;
-        PlayerPrefs.SetString(PreferenceKeys.BattleSpeed, quick ? PreferenceValues.Full : PreferenceValues.Quick);
-        PlayerPrefs.Save();
-        ShowBattleSpeed();
-    }
+    public void BattleSpeedClicked() => Flip(PreferenceKeys.BattleSpeed, PreferenceValues.Full, PreferenceValues.Quick, ShowBattleSpeed);
 
     /// <summary>Switches a promotion between "Choose" (the player picks the piece) and "Always queen".</summary>
-    public void PromotionClicked()
+    public void PromotionClicked() => Flip(PreferenceKeys.Promotion, PreferenceValues.Choose, PreferenceValues.AlwaysQueen, ShowPromotion);
+
+    private void ShowBattleSpeed() => ShowSwitch(battleSpeedText, PreferenceKeys.BattleSpeed, PreferenceValues.Full, PreferenceValues.Quick);
+
+    private void ShowPromotion() => ShowSwitch(promotionText, PreferenceKeys.Promotion, PreferenceValues.Choose, PreferenceValues.AlwaysQueen);
+
+    // A two-way switch stored under a key: its second value goes back to the first, anything else to the second.
+    private static void Flip(string key, string first, string second, Action show)
     {
         SFXController.PlaySound("Click");
-        bool queen = PlayerPrefs.GetString(PreferenceKeys.Promotion) == PreferenceValues.AlwaysQueen;
-        PlayerPrefs.SetString(PreferenceKeys.Promotion, queen ? PreferenceValues.Choose : PreferenceValues.AlwaysQueen);
+        PlayerPrefs.SetString(key, PlayerPrefs.GetString(key) == second ? first : second);
         PlayerPrefs.Save();
-        ShowPromotion();
+        show();
     }
 
-    // Anything but "Always queen" lets the player choose, as a missing value does.
-    private void ShowPromotion()
+    // A value that is neither of the two reads as the first, as a missing one does.
+    private static void ShowSwitch(Text? caption, string key, string first, string second)
     {
-        if (promotionText != null)
-            promotionText.text = PlayerPrefs.GetString(PreferenceKeys.Promotion) == PreferenceValues.AlwaysQueen ? PreferenceValues.AlwaysQueen : PreferenceValues.Choose;
-    }
-
-    private void ShowBattleSpeed()
-    {
-        if (battleSpeedText != null)
-            battleSpeedText.text = PlayerPrefs.GetString(PreferenceKeys.BattleSpeed) == PreferenceValues.Quick ? PreferenceValues.Quick : PreferenceValues.Full;
+        if (caption != null) caption.text = PlayerPrefs.GetString(key) == second ? second : first;
     }
 
     /// <summary>The personalised-advertising radio: stores the choice under "AdStatus"; the next ad requests carry it.</summary>

@@ -94,8 +94,8 @@ public sealed class HintArrow : MonoBehaviour
     private void Show(MatchHint hint)
     {
         if (board == null || root == null || shaft == null || head == null || shaftEdge == null || headEdge == null) return;
-        var from = Flat(board.MarkerPosition(hint.FromX, hint.FromY));
-        var to = Flat(board.MarkerPosition(hint.ToX, hint.ToY));
+        var from = Flat(board.MarkerPosition(hint.Move.FromX, hint.Move.FromY));
+        var to = Flat(board.MarkerPosition(hint.Move.ToX, hint.Move.ToY));
         var along = to - from;
         float length = along.Length();
         if (length <= 0f) return;

@@ -30,7 +30,7 @@ public sealed class HintTests
         Assert.True(GameObject.Find("HintArrow") != null);
         // From the piece towards its square, the head at the square.
         var head = GameObject.Find("HintArrow/Head")!.transform.position;
-        var to = match.Game.MarkerPosition(shown.ToX, shown.ToY);
+        var to = match.Game.MarkerPosition(shown.Move.ToX, shown.Move.ToY);
         Assert.True(System.Numerics.Vector2.Distance(new(head.X, head.Y), new(to.X, to.Y)) < 0.5f);
 
         match.Runtime.Advance(HintArrow.ShowSeconds + 0.5f);
