@@ -350,13 +350,13 @@ public static class MatchScreen
     }
 
     /// <summary>A card picture over a dimmed layer, with its title in the picture's header band (the top 120 of its height).</summary>
-    private static RectTransform Card(Transform panel, Sprite? picture, Vector2 position, Vector2 size, string title)
+    private static (RectTransform Card, Text Title) Card(Transform panel, Sprite? picture, Vector2 position, Vector2 size, string title)
     {
         var card = Ui.Rect("Card", panel, position, size);
         Ui.Image(card, picture, fallback: Palette.Card);
         float band = picture is null ? 120f : 120f * size.Y / picture.rect.height;
-        Ui.Label("Title", card, title, CardTitle, new Vector2(0f, -band * 0.5f - 6f), new Vector2(size.X - 80f, band), Ui.Top);
-        return card;
+        var label = Ui.Label("Title", card, title, CardTitle, new Vector2(0f, -band * 0.5f - 6f), new Vector2(size.X - 80f, band), Ui.Top);
+        return (card, label);
     }
 
     private static Button CardButton(Transform parent, string name, Sprite? picture, string caption, Vector2 position, Vector2 size, Action onClick)
@@ -375,8 +375,7 @@ public static class MatchScreen
     {
         var panel = Ui.Dim("VictoryCanvas", ui, Palette.Dimmer);
         g.victoryCanvas = panel.gameObject;
-        var card = Card(panel.transform, art.Card, layout.VictoryCard, layout.VictoryCardSize, "");
-        var title = card.Find("Title")!.gameObject.GetComponent<Text>()!;
+        var (_, title) = Card(panel.transform, art.Card, layout.VictoryCard, layout.VictoryCardSize, "");
         var reason = Ui.Label("Reason", panel.transform, "", TextStyle.Dark(48), layout.EndReason, new Vector2(820f, 70f));
         g.winnerImage = Ui.Image("Winner", panel.transform, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
         g.looserImage = Ui.Image("Looser", panel.transform, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
@@ -466,7 +465,7 @@ public static class MatchScreen
     {
         var panel = Ui.Dim("ExitPopUp", ui, Palette.Dimmer);
         g.ExitPopUp = panel.gameObject;
-        var card = Card(panel.transform, art.Card, Vector2.Zero, layout.ExitCardSize, "Leave the match?");
+        var (card, _) = Card(panel.transform, art.Card, Vector2.Zero, layout.ExitCardSize, "Leave the match?");
         Ui.Label("QuomLabel", card, "Try our other game", TextStyle.Dark(44), new Vector2(0f, -90f), new Vector2(760f, 70f));
         g.QuomIcon = Ui.Button("QuomIcon", panel.transform, art.PromotedIcon, new Vector2(0f, 90f), new Vector2(280f, 280f), g.GotoMainGame,
             preserveAspect: true).gameObject;
