@@ -40,11 +40,10 @@ public sealed class PromotionPicker : MonoBehaviour
         for (int i = 0; i < tiles.Length; i++)
         {
             string name = "Promotion" + Capitalised(PromotionQuestion.Choices[i]);
-            // A gold edge round a light tile, the piece on it.
+            // Light tiles edged in gold, side by side so nothing under them shows between, the piece on each.
             var tile = Ui.SpriteObject(name, null, Palette.Gold, DimOrder + 1, root.transform);
-            tile.transform.localScale = new Vector3(0.96f, 0.96f, 1f);
             var face = Ui.SpriteObject("Face", null, Palette.Card, DimOrder + 2, tile.transform);
-            face.transform.localScale = new Vector3(0.88f, 0.88f, 1f);
+            face.transform.localScale = new Vector3(0.86f, 0.86f, 1f);
             var icon = Ui.SpriteObject("Icon", null, Color.clear, DimOrder + 3, tile.transform);
             tiles[i] = tile;
             icons[i] = icon.GetComponent<SpriteRenderer>()!;
