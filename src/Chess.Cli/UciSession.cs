@@ -34,6 +34,7 @@ public sealed class UciSession
     private bool stopHeard;
     private bool answered;
     private SearchResult? held;
+    private IReadOnlyList<ChessMove> lastPv = [];
 
     public UciSession(TextReader input, TextWriter output)
     {
@@ -128,7 +129,7 @@ public sealed class UciSession
     private void WarmUp()
     {
         MasterEngine warm = Engine;
-        warm.Think(ChessPosition.Start, null, SearchLimits.ToDepth(6)).Completion.Wait();
+        warm.Think(ChessPosition.Start, null, SearchLimits.ForNodes(100_000)).Completion.Wait();
         warm.NewGame();
     }
 
@@ -299,6 +300,7 @@ public sealed class UciSession
         lock (goLock)
         {
             infinite = limits.Infinite;
+            lastPv = [];
             stopHeard = false;
             answered = false;
             held = null;
@@ -376,12 +378,19 @@ public sealed class UciSession
             Info($"error: the search failed and played its first legal move: {error}");
         }
 
+        // A move found in an iteration the stop cut short has a line no info has shown yet.
+        if (result.Report.Pv.Count > 0 && !result.Report.Pv.SequenceEqual(lastPv))
+        {
+            WriteInfo(result.Report);
+        }
+
         string move = result.Move.IsNone ? "0000" : result.Move.ToString();
         Write(result.Ponder.IsNone ? $"bestmove {move}" : $"bestmove {move} ponder {result.Ponder}");
     }
 
     private void WriteInfo(SearchReport report)
     {
+        lastPv = report.Pv;
         string score = report.MateIn is { } mate ? $"mate {mate}" : $"cp {report.Score}";
         long ms = (long)report.Elapsed.TotalMilliseconds;
         string pv = string.Join(' ', report.Pv);

@@ -216,6 +216,7 @@ public sealed partial class MasterSearch
                     if (root)
                     {
                         rootBest = move;
+                        rootBestScore = score;
                     }
 
                     if (alpha >= beta)

@@ -48,6 +48,7 @@ public sealed partial class MasterSearch
     private bool stopped;
     private int selectiveDepth;
     private ChessMove rootBest;
+    private int rootBestScore;
     private CancellationToken cancel;
 
     public MasterSearch(int hashMegabytes = 16, SearchOptions? options = null)
@@ -151,7 +152,7 @@ public sealed partial class MasterSearch
                     best = rootBest;
                     if (last is not null && (last.Pv.Count == 0 || last.Pv[0] != best))
                     {
-                        last = last with { Pv = PrincipalVariation() };
+                        last = last with { Pv = PrincipalVariation(), Score = rootBestScore };
                     }
                 }
 
