@@ -150,4 +150,18 @@ public sealed class MatchRecordTests
         Assert.Equal(["e2e4", "e7e5"], session.Current.Moves);
         Assert.Equal("Computer (Master)", GameController.Instance.GetComponent<MatchRecorder>()!.Pgn().Split('\n').Single(l => l.StartsWith("[Black ", StringComparison.Ordinal))[8..^2]);
     }
+
+    [Theory]
+    [InlineData("Master", true, ComputerLevel.Master)]
+    [InlineData("mASTER", true, ComputerLevel.Master)]
+    [InlineData("Hard", true, ComputerLevel.Hard)]
+    [InlineData("ma\u017Fter", false, ComputerLevel.Easy)]
+    [InlineData("Grandmaster", false, ComputerLevel.Easy)]
+    [InlineData(null, false, ComputerLevel.Easy)]
+    public void A_records_level_is_read_by_its_name_in_any_ascii_case(string? name, bool read, ComputerLevel level)
+    {
+        Assert.Equal((read, level), (ComputerLevels.TryParse(name, out var parsed), parsed));
+        // Each level's own name reads back as that level.
+        if (read) Assert.True(ComputerLevels.TryParse(level.Name(), out var again) && again == level);
+    }
 }

@@ -263,4 +263,14 @@ public sealed class SessionTests
         Assert.Equal(key, resumed.Session.History.Current.Key);
         Assert.Same(resumed.Game.playerTwo, resumed.Game.ActualPlayer);
     }
+
+    [Fact]
+    public void A_start_that_is_no_position_is_logged_and_the_match_starts_from_the_standard_one()
+    {
+        using var logs = new LogCapture();
+        var session = new MatchSession(new MatchLinks { Start = new MatchStart("8/8/8 w - - 0 1", []) });
+        Assert.Equal(ChessPosition.Start.Key, session.History.Current.Key);
+        Assert.Contains(logs.Messages(LogLevel.Error), l => l.StartsWith("The match cannot start from '8/8/8 w - - 0 1'", StringComparison.Ordinal));
+        Assert.Same(session.playerOne, session.actualPlayer);
+    }
 }
