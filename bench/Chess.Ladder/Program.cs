@@ -9,23 +9,26 @@ CultureInfo inv = CultureInfo.InvariantCulture;
 int games = 200;
 double share = MiniMax.DefaultMediumShallowShare;
 int threads = Environment.ProcessorCount;
+var master = new MasterPairings();
 for (int i = 0; i < args.Length; i++)
 {
     bool ok = args[i] switch
     {
         "--medium-shallow-share" => i + 1 < args.Length && double.TryParse(args[++i], NumberStyles.Float, inv, out share) && share is >= 0 and <= 1,
         "--threads" => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, inv, out threads) && threads >= 1,
+        _ when args[i].StartsWith("--", StringComparison.Ordinal) => master.TryTake(args, ref i),
         _ => int.TryParse(args[i], NumberStyles.None, inv, out games) && games >= 2 && games % 2 == 0,
     };
     if (!ok)
     {
         Console.Error.WriteLine(
-            "error: usage: Chess.Ladder [games] [--medium-shallow-share 0..1] [--threads N]; games is an even number of at least 2, per pairing");
+            "error: usage: Chess.Ladder [games] [--medium-shallow-share 0..1] [--threads N] " + MasterPairings.Usage +
+            "; games is an even number of at least 2, per pairing" + (master.Error.Length > 0 ? "; " + master.Error : ""));
         return 2;
     }
 }
 
-(Level Strong, Level Weak, string Key)[] pairings =
+(Level Strong, Level Weak, string Key)[] pairings = master.Only ? [] :
 [
     (Level.Medium, Level.Easy, "medium_vs_easy"),
     (Level.Hard, Level.Medium, "hard_vs_medium"),
@@ -79,6 +82,7 @@ foreach (Ladder.Result failure in results.Where(r => r.Error is not null).Take(5
     Console.Error.WriteLine("exception: " + failure.Error);
 }
 
+exceptions += master.Run(summary);
 Console.WriteLine($"time {clock.Elapsed.TotalSeconds.ToString("F1", inv)} s");
 Console.WriteLine(string.Join(' ', summary) + $" unfinished={unfinished} exceptions={exceptions}");
 return unfinished == 0 && exceptions == 0 ? 0 : 1;

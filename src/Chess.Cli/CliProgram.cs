@@ -16,7 +16,7 @@ public static class CliProgram
     public const int Usage = 2;
 
     private const string UsageText =
-        "usage: perft <FEN|startpos> <depth> [--divide] | moves <FEN|startpos|-> | bestmove <FEN|startpos> [--depth N] | status <FEN|startpos|->";
+        "usage: perft <FEN|startpos> <depth> [--divide] | moves <FEN|startpos|-> | bestmove <FEN|startpos> [--depth N] | status <FEN|startpos|-> | uci";
 
     private const string PositionHelp = "A position in FEN, or startpos for the standard start position.";
 
@@ -104,6 +104,10 @@ public static class CliProgram
         status.SetAction(parse => RunEachLine(
             parse.GetRequiredValue(statusPosition), input, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error, StatusLine));
         root.Add(status);
+
+        var uci = new Command("uci", "Play as the Master engine over the Universal Chess Interface on standard input and output.");
+        uci.SetAction(parse => new UciSession(input, parse.InvocationConfiguration.Output).Run());
+        root.Add(uci);
 
         return root;
     }

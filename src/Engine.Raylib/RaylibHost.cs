@@ -241,6 +241,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
     private static readonly KeyboardKey[] PageDownKeys = [KeyboardKey.PageDown];
     private static readonly KeyboardKey[] HomeKeys = [KeyboardKey.Home];
     private static readonly KeyboardKey[] EndKeys = [KeyboardKey.End];
+    private static readonly KeyboardKey[] HKeys = [KeyboardKey.H];
 
     private static KeyboardKey[] KeysFor(HostKey key) => key switch
     {
@@ -258,6 +259,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         HostKey.PageDown => PageDownKeys,
         HostKey.Home => HomeKeys,
         HostKey.End => EndKeys,
+        HostKey.H => HKeys,
         _ => [],
     };
 

@@ -13,6 +13,9 @@ public sealed class BattlePace : MonoBehaviour
     /// <summary>The longest battle (a queen's seven-square capture) ends within about 0.3 s at this pace.</summary>
     public const float SkipScale = 24f;
 
+    /// <summary>The match whose moves this paces.</summary>
+    public GameController? game;
+
     private Board? _board;
     private GameController? _game;
     private float _pace = 1f;
@@ -24,8 +27,8 @@ public sealed class BattlePace : MonoBehaviour
     protected override void Start()
     {
         _pace = PlayerPrefs.GetString(PreferenceKeys.BattleSpeed) == PreferenceValues.Quick ? QuickScale : 1f;
-        _board = Board.Instance;
-        _game = GameController.Instance;
+        _game = game != null ? game : GameController.Instance;
+        _board = _game.board;
         _board.moveStarted += Started;
         _board.clicksTaken += Done;
         _board.positionRebuilt += Rebuilt;

@@ -1,9 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Chess.Core;
 using Engine;
 using Library.Extensions;
 
 /// <summary>
-/// The scene side of the chessboard: the live grid and the 64 scene squares, clicks turned into
-/// selections and moves, and the timed turn hand-over after every move.
+/// The scene side of the chessboard, a view of its match's session: the live grid and the 64 scene
+/// squares, clicks turned into selections and into moves offered for the player here, the moves the
+/// session takes played out on the board, and the timed turn hand-over after every move.
 /// </summary>
 public class Board : Singleton<Board>
 {
@@ -14,65 +19,86 @@ public class Board : Singleton<Board>
     public SquareBehaviour? squareBackUp;
     public SquareBehaviour? mySquare;
 
-    private static readonly RunLocal<int> _startX = new();
-    private static readonly RunLocal<int> _startY = new();
-    private static readonly RunLocal<Move?> _moveBackUp = new();
-    private static readonly RunLocal<bool> _replaying = new();
+    /// <summary>The match this board shows.</summary>
+    public MatchSession session = null!;
 
-    // The move under way, as it started: the piece and the square it left.
-    private Piece? _movingPiece;
-    private Square? _movedFrom;
+    /// <summary>The match's controller, whose scene references the board uses.</summary>
+    public GameController game = null!;
 
-    /// <summary>What the rules reach this match through; the match's two players carry it.</summary>
-    public readonly RulesHost rulesHost = new MatchRulesHost();
+    /// <summary>The 64 scene squares in row order (row r, column c at r × 8 + c); without them the board takes the children of "LogicBoard".</summary>
+    public SquareBehaviour[]? squares;
 
-    /// <summary>The game so far, for the move records' counters and the draw rules.</summary>
-    public GameTracker tracker = new(Fen.StartPosition);
+    /// <summary>The 64 position markers in the same order; without them a marker is found by its name ("34").</summary>
+    public Transform[]? markers;
 
     /// <summary>Column of the square the current move starts from.</summary>
-    public static int startX
-    {
-        get => _startX.Value;
-        set => _startX.Value = value;
-    }
+    public int startX;
 
     /// <summary>Row of the square the current move starts from.</summary>
-    public static int startY
-    {
-        get => _startY.Value;
-        set => _startY.Value = value;
-    }
+    public int startY;
 
-    /// <summary>The computer's chosen move; its callback runs in the computer's hand-over.</summary>
-    public static Move? moveBackUp
-    {
-        get => _moveBackUp.Value;
-        set => _moveBackUp.Value = value;
-    }
+    /// <summary>The listed move of the move under way, whoever chose it; its callback runs in the hand-over.</summary>
+    public Move? moveBackUp;
+
+    /// <summary>The direction name of the current walk or attack: the scene move sets it, the animations read it.</summary>
+    public string movingSide = "";
+
+    // Every scene square by its logical square, so a live square knows its own board's scene square.
+    private static readonly ConditionalWeakTable<Square, SquareBehaviour> SceneSquares = new();
+
+    private MatchRulesHost? _rulesHost;
+    private readonly List<GameObject> _marks = new();
 
     /// <summary>True while recorded moves are replayed: pieces move logically, nothing walks or sounds.</summary>
-    public static bool replaying
-    {
-        get => _replaying.Value;
-        private set => _replaying.Value = value;
-    }
+    public bool replaying { get; private set; }
+
+    /// <summary>What the rules reach this match through; the match's two players carry it.</summary>
+    public RulesHost rulesHost => _rulesHost ??= new MatchRulesHost(this);
+
+    /// <summary>The game so far, for the move records' counters and the draw rules.</summary>
+    public GameTracker tracker => session.Tracker;
+
+    /// <summary>A promotion waiting for the player to choose its piece; null when there is none.</summary>
+    public PromotionQuestion? promotionQuestion { get; private set; }
+
+    /// <summary>Raised when the player's pawn reaches the last rank and the piece it becomes is to be chosen.</summary>
+    public event Action<PromotionQuestion>? promotionAsked;
+
+    /// <summary>Raised when the choice of a promotion has been made or given up.</summary>
+    public event Action? promotionClosed;
 
     /// <summary>Raised when the position has been rebuilt from a record (resumed or taken back), with its last move.</summary>
-    public event Action<MoveRecord?>? positionRebuilt;
+    public event Action<MoveRecord?>? positionRebuilt
+    {
+        add => session.positionRebuilt += value;
+        remove => session.positionRebuilt -= value;
+    }
 
     /// <summary>
     /// Raised once per move when it has been handed over: its side effects done, the turn passed on and
     /// the new position evaluated. A listener that throws is logged; the others still hear the move.
     /// </summary>
-    public event Action<MoveRecord>? moveHandedOver;
+    public event Action<MoveRecord>? moveHandedOver
+    {
+        add => session.moveHandedOver += value;
+        remove => session.moveHandedOver -= value;
+    }
 
-    /// <summary>Raised when a move starts, a click's or the computer's, before its piece walks.</summary>
-    public event Action? moveStarted;
+    /// <summary>Raised when a move starts, whoever chose it, before its piece walks.</summary>
+    public event Action? moveStarted
+    {
+        add => session.moveStarted += value;
+        remove => session.moveStarted -= value;
+    }
 
     /// <summary>Raised when the board takes clicks again, a tenth of a second after a hand-over.</summary>
-    public event Action? clicksTaken;
+    public event Action? clicksTaken
+    {
+        add => session.clicksTaken += value;
+        remove => session.clicksTaken -= value;
+    }
 
-    /// <summary>The scene's board; the match scene always has one.</summary>
+    /// <summary>The scene's board; a match builds one, and its parts hold their own.</summary>
     public static new Board Instance => Singleton<Board>.Instance!;
 
     public Square[,] SquareMatrix => squareMatrix;
@@ -82,36 +108,53 @@ public class Board : Singleton<Board>
 
     public static Square[,] GenerateBoardCopy(Square[,] board) => BoardGrid.GenerateBoardCopy(board);
 
+    /// <summary>The scene square of a live square of any board; null for a square of a copy.</summary>
+    public static SquareBehaviour? SceneSquareOf(Square square) => SceneSquares.TryGetValue(square, out var behaviour) ? behaviour : null;
+
     protected override void Awake()
     {
         base.Awake();
         squareMatrix = new Square[8, 8];
         squareBehaviourMatrix = new SquareBehaviour[8, 8];
 
-        var logicBoard = GameObject.Find(SceneObjectNames.LogicBoard)!.transform;
+        var logicBoard = squares is { Length: 64 } ? null : GameObject.Find(SceneObjectNames.LogicBoard)!.transform;
         for (int r = 0; r < 8; r++)
         {
             for (int c = 0; c < 8; c++)
             {
-                var behaviour = logicBoard.GetChild(r * 8 + c).GetComponent<SquareBehaviour>()!;
+                var behaviour = logicBoard is null ? squares![r * 8 + c] : logicBoard.GetChild(r * 8 + c).GetComponent<SquareBehaviour>()!;
                 squareBehaviourMatrix[r, c] = behaviour;
                 squareMatrix[r, c] = behaviour.Square;
                 behaviour.Square.InitPosition(c, r);
+                behaviour.board = this;
+                SceneSquares.AddOrUpdate(behaviour.Square, behaviour);
             }
         }
     }
 
+    /// <summary>Scene position of the position marker of a square.</summary>
+    public Vector3 MarkerPosition(int column, int row)
+    {
+        if (markers is { Length: 64 } && markers[row * 8 + column] is { } marker && marker != null) return marker.position;
+        var named = GameObject.Find(SceneObjectNames.Marker(column, row));
+        return named != null ? named.transform.position : Vector3.Zero;
+    }
+
     public void SquareClicked(SquareBehaviour square)
     {
-        var game = GameController.Instance;
         mySquare = square;
+        if (promotionQuestion is { } question)
+        {
+            AnswerPromotion(question.ChoiceAt(square.Square.X, square.Square.Y));
+            return;
+        }
 
         Piece? clicked = square.Square.PieceContainer;
         Player? owner = clicked?.Propietary;
         Piece? selected = activeSquare?.Square.PieceContainer;
         if (clicked is not null && owner is not null && owner.Equals(game.ActualPlayer)
             && (activeSquare == null || (selected is not null && owner.Equals(selected.Propietary)))
-            && owner.Type == Player.PlayerType.HUMAN)
+            && session.SourceOf(owner).Kind == MoveSourceKind.Local)
         {
             ResetMoves();
             squareBackUp = square;
@@ -120,7 +163,7 @@ public class Board : Singleton<Board>
             possibleMovesActive = clicked.PossibleMoves;
             startX = square.Square.X;
             startY = square.Square.Y;
-            Instantiate(PlayerOneToMove(game) ? game.blueClickedTile : game.redClickedTile, square.transform.position);
+            Mark(PlayerOneToMove() ? game.blueClickedTile : game.redClickedTile, square.transform.position);
             foreach (var move in possibleMovesActive)
             {
                 squareBehaviourMatrix[move.Square.Y, move.Square.X].MarkPossible(capture: move.CapturedKind is not null);
@@ -135,11 +178,96 @@ public class Board : Singleton<Board>
         {
             DestroyTagged(SceneObjectNames.FlagTag);
             SFXController.PlaySound("Selection");
-            squareBackUp = square;
-            game.preventClick.SetActive(true);
-            BeginMove(mover, activeSquare.Square);
-            mover.Move(square);
+            Square from = activeSquare.Square;
+            Square to = square.Square;
+            if (mover is Pawn && (to.Y == 0 || to.Y == 7))
+            {
+                AskPromotion(from, to);
+                return;
+            }
+
+            OfferLocal(from.X, from.Y, to.X, to.Y, null);
         }
+    }
+
+    /// <summary>
+    /// The player's pawn reaches the last rank: with "Promotion" set to "Always queen", or nothing to
+    /// show the choice, it becomes a queen at once; otherwise the choice is asked for and the next
+    /// click or key answers it.
+    /// </summary>
+    private void AskPromotion(Square from, Square to)
+    {
+        if (PlayerPrefs.GetString(PreferenceKeys.Promotion) == PreferenceValues.AlwaysQueen || promotionAsked is null)
+        {
+            OfferLocal(from.X, from.Y, to.X, to.Y, PieceType.QUEEN);
+            return;
+        }
+
+        promotionQuestion = new PromotionQuestion(session.SideOf(game.ActualPlayer), from.X, from.Y, to.X, to.Y);
+        promotionAsked.Invoke(promotionQuestion);
+    }
+
+    /// <summary>Answers the promotion waiting for a choice: the pawn becomes <paramref name="kind"/>, or with none the move is given up and the pawn stays.</summary>
+    public void AnswerPromotion(PieceType? kind)
+    {
+        if (promotionQuestion is not { } question) return;
+        promotionQuestion = null;
+        promotionClosed?.Invoke();
+        if (kind is { } chosen && PromotionQuestion.Choices.Contains(chosen))
+        {
+            OfferLocal(question.FromX, question.FromY, question.ToX, question.ToY, chosen);
+            return;
+        }
+
+        activeSquare = null;
+        ResetMoves();
+        Log.Info($"The promotion on {CoordinateNotation.SquareName(question.ToX, question.ToY)} was given up; the pawn stays on {CoordinateNotation.SquareName(question.FromX, question.FromY)}.");
+    }
+
+    /// <summary>Offers the player's move to the session, for the side to move's source.</summary>
+    private void OfferLocal(int fromX, int fromY, int toX, int toY, PieceType? promotion)
+    {
+        if (!session.TryMatch(fromX, fromY, toX, toY, promotion, out ChessMove move))
+        {
+            Log.Error($"The move {CoordinateNotation.SquareName(fromX, fromY)}{CoordinateNotation.SquareName(toX, toY)} is listed on the board but is not legal in the match.");
+            return;
+        }
+
+        session.Offer(session.SourceToMove, move);
+    }
+
+    /// <summary>
+    /// Plays a move the session has taken: its piece's scene move (the logical move at once, then the
+    /// walk or the battle), whoever chose it. The player's own moves block clicks until the hand-over.
+    /// </summary>
+    public void Play(MatchMove move)
+    {
+        Piece? piece = squareMatrix[move.Move.FromY, move.Move.FromX].PieceContainer;
+        Move? listed = piece is null ? null : ListedMove(piece, squareMatrix[move.Move.ToY, move.Move.ToX]);
+        if (piece is null || listed is null)
+        {
+            Log.Error($"The move {move.Coordinate} was taken by the match but the board has no such move; it is not played.");
+            return;
+        }
+
+        if (move.Promotion is { } kind) listed.Promotion = kind;
+        startX = move.Move.FromX;
+        startY = move.Move.FromY;
+        var destination = squareBehaviourMatrix[move.Move.ToY, move.Move.ToX];
+        mySquare = destination;
+        squareBackUp = destination;
+        moveBackUp = listed;
+        // While a computer or a player elsewhere moves, clicks are taken but select nothing.
+        game.preventClick.SetActive(move.Source.Kind == MoveSourceKind.Local);
+        piece.Move(destination);
+    }
+
+    /// <summary>The live piece and its listed move that a core move stands for.</summary>
+    public bool TryFind(ChessMove move, [NotNullWhen(true)] out Piece? piece, [NotNullWhen(true)] out Move? listed)
+    {
+        piece = squareMatrix[move.FromY, move.FromX].PieceContainer;
+        listed = piece is null ? null : ListedMove(piece, squareMatrix[move.ToY, move.ToX]);
+        return piece is not null && listed is not null;
     }
 
     public void changeTurnOfPlayer()
@@ -149,58 +277,49 @@ public class Board : Singleton<Board>
 
     public void SetDealyForTurn()
     {
-        var game = GameController.Instance;
         // Clicks wait for the second stage after every hand-over, the computer's too: a move started
         // in between would walk on while that stage unblocks clicks and checks the old position.
         game.preventClick.SetActive(true);
         DestroyTiles();
-        GameController.isKilling = false;
+        game.isKilling = false;
 
-        Move? played;
-        if (game.ActualPlayer.Equals(game.playerOne) || !game.links.VsComp)
-        {
-            played = squareBackUp is null ? null : GetMoveFromPossibles(squareBackUp.Square);
-            played?.RunCallback();
-            activeSquare = null;
-            ResetMoves();
-        }
-        else
-        {
-            played = moveBackUp;
-            played?.RunCallback();
-        }
+        Move? played = moveBackUp;
+        moveBackUp = null;
+        played?.RunCallback();
+        activeSquare = null;
+        ResetMoves();
 
-        if (GameController.isKilling)
+        if (game.isKilling)
         {
             game.DestroyPlayer();
         }
 
         game.ChangeTurns();
         game.EvaluatePlayers();
-        AnnounceMove(game, played);
+        session.HandOver();
         Invoke(nameof(visibleoffPreventClick), 0.1f);
     }
 
     public void visibleoffPreventClick()
     {
-        var game = GameController.Instance;
         // A drawn match takes no more moves; a mated side simply has none left.
-        if (game.outcome is { IsDraw: true })
+        if (session.Outcome is { IsDraw: true })
         {
             return;
         }
 
         game.preventClick.SetActive(false);
-        clicksTaken?.Invoke();
+        session.ClicksTaken();
 
         bool check = CheckTest();
         if (check)
         {
             game.isKingChecked = true;
-            ShowCheck(game);
+            ShowCheck();
         }
 
-        if (!game.links.VsComp)
+        // Two players here take turns by clicks alone; anyone else to move is asked for a move.
+        if (!session.VsComp && session.SourceToMove.Kind == MoveSourceKind.Local)
         {
             return;
         }
@@ -218,14 +337,12 @@ public class Board : Singleton<Board>
 
     public void CallAiTurn()
     {
-        var game = GameController.Instance;
         game.isKingChecked = false;
         game.PlayAiTurn();
     }
 
     public void turn()
     {
-        var game = GameController.Instance;
         game.ChangeTurns();
         game.EvaluatePlayers();
         Invoke(nameof(visibleoffPreventClick), 0.1f);
@@ -237,15 +354,26 @@ public class Board : Singleton<Board>
 
     public void PlayPlayerIdleAnimation() => squareBackUp?.Square.PieceContainer?.PlayerIdleAnimation();
 
-    internal static void DestroyTagged(string tag)
+    /// <summary>Places a copy of a marker template (the selected square's, a possible move's) that goes with the next click or hand-over.</summary>
+    internal void Mark(Template? template, Vector3 position)
     {
-        foreach (var tagged in GameObject.FindGameObjectsWithTag(tag))
-        {
-            Destroy(tagged);
-        }
+        if (template is null) return;
+        _marks.RemoveAll(mark => mark == null);
+        _marks.Add(Instantiate(template, position));
     }
 
-    private static bool PlayerOneToMove(GameController game) => game.ActualPlayer.Equals(game.playerOne);
+    /// <summary>Removes this board's markers that carry the tag.</summary>
+    internal void DestroyTagged(string tag)
+    {
+        foreach (var mark in _marks)
+        {
+            if (mark != null && mark.tag == tag) Destroy(mark);
+        }
+
+        _marks.RemoveAll(mark => mark == null || mark.tag == tag);
+    }
+
+    private bool PlayerOneToMove() => game.ActualPlayer.Equals(game.playerOne);
 
     /// <summary>
     /// Replays recorded moves (coordinate notation) on the live board with the operations of a match and
@@ -255,19 +383,19 @@ public class Board : Singleton<Board>
     /// </summary>
     public void Replay(IReadOnlyList<string> moves)
     {
-        var game = GameController.Instance;
         MoveRecord? last = null;
         replaying = true;
         try
         {
             for (int i = 0; i < moves.Count; i++)
             {
-                if (game.outcome is not null)
+                if (session.Outcome is not null)
                 {
                     throw new ReplayException(i, moves[i], "the match had already ended");
                 }
 
-                if (!CoordinateNotation.TryFind(game.ActualPlayer, moves[i], out var piece, out var move, out string error))
+                if (!session.TryParse(moves[i], out ChessMove core, out string error)
+                    || !CoordinateNotation.TryFind(game.ActualPlayer, moves[i], out var piece, out var move, out error))
                 {
                     throw new ReplayException(i, moves[i], error);
                 }
@@ -277,26 +405,22 @@ public class Board : Singleton<Board>
                 startY = from.Y;
                 piece.Move(move.Square);
                 piece.MarkMovedOnScene();
-                if (GameController.isKilling)
+                if (game.isKilling)
                 {
                     game.DestroyPlayer();
                 }
 
                 move.RunCallback();
-                if (GameController.isKilling)
+                if (game.isKilling)
                 {
                     game.DestroyPlayer();
                 }
 
                 game.ChangeTurns();
                 game.EvaluatePlayers();
-                last = tracker.Record(piece, squareMatrix[from.Y, from.X], move, squareMatrix, game.playerOne, game.playerTwo,
-                    game.ActualPlayer.Equals(game.playerOne));
+                last = session.Replayed(core);
                 mySquare = squareBehaviourMatrix[move.Square.Y, move.Square.X];
-                if (game.outcome is null && tracker.IsDraw)
-                {
-                    game.EndInDraw(tracker.Draw);
-                }
+                session.EndIfDrawn();
             }
         }
         finally
@@ -310,7 +434,6 @@ public class Board : Singleton<Board>
     /// <summary>The characters stand idle on their squares, and the turn goes on as after a hand-over.</summary>
     internal void FinishRebuild(MoveRecord? last)
     {
-        var game = GameController.Instance;
         // From the board, not from the pieces gathered at the set-up: a queen made during the replay
         // must stand where it went on to, like every other piece.
         foreach (var at in squareMatrix)
@@ -320,7 +443,7 @@ public class Board : Singleton<Board>
                 continue;
             }
 
-            behaviour.transform.position = GameController.MarkerPosition(at.X, at.Y);
+            behaviour.transform.position = MarkerPosition(at.X, at.Y);
             if (behaviour.currentObj != null)
             {
                 behaviour.currentObj.transform.localScale = PieceMotion.RestScale(behaviour.type);
@@ -329,15 +452,21 @@ public class Board : Singleton<Board>
             piece.PlayerIdleAnimation();
         }
 
-        positionRebuilt?.Invoke(last);
+        session.Rebuilt(last);
         game.preventClick.SetActive(true);
         Invoke(nameof(visibleoffPreventClick), 0.1f);
     }
 
-    /// <summary>Drops the selection and its marks (the keyboard's Escape), when no move is under way.</summary>
+    /// <summary>Drops the selection and its marks (the keyboard's Escape), or gives up a promotion waiting for its piece, when no move is under way.</summary>
     public void ClearSelection()
     {
-        if (GameController.Instance.preventClick.activeSelf) return;
+        if (game.preventClick.activeSelf) return;
+        if (promotionQuestion is not null)
+        {
+            AnswerPromotion(null);
+            return;
+        }
+
         DestroyTagged(SceneObjectNames.FlagTag);
         DestroyTiles();
         ResetMoves();
@@ -348,14 +477,18 @@ public class Board : Singleton<Board>
     internal void Clear()
     {
         CancelInvoke();
+        if (promotionQuestion is not null)
+        {
+            promotionQuestion = null;
+            promotionClosed?.Invoke();
+        }
+
         DestroyTagged(SceneObjectNames.FlagTag);
         DestroyTiles();
         activeSquare = null;
         squareBackUp = null;
         mySquare = null;
         possibleMovesActive = null;
-        _movingPiece = null;
-        _movedFrom = null;
         moveBackUp = null;
         ResetMoves();
         foreach (var square in squareMatrix)
@@ -364,60 +497,19 @@ public class Board : Singleton<Board>
         }
     }
 
-    /// <summary>Notes the move that starts now (a click's, or the computer's), for its record at the hand-over.</summary>
-    internal void BeginMove(Piece piece, Square from)
-    {
-        _movingPiece = piece;
-        _movedFrom = squareMatrix[from.Y, from.X];
-        moveStarted?.Invoke();
-    }
+    private static bool IsListedMove(Piece piece, Square destination) => ListedMove(piece, destination) is not null;
 
-    private static bool IsListedMove(Piece piece, Square destination)
+    private static Move? ListedMove(Piece piece, Square destination)
     {
         foreach (var move in piece.PossibleMoves)
         {
             if (move.Square.Equals(destination))
             {
-                return true;
+                return move;
             }
         }
 
-        return false;
-    }
-
-    private void AnnounceMove(GameController game, Move? played)
-    {
-        Piece? piece = _movingPiece;
-        Square? from = _movedFrom;
-        _movingPiece = null;
-        _movedFrom = null;
-        if (piece is null || from is null || played is null)
-        {
-            return;
-        }
-
-        bool whiteToMove = game.ActualPlayer.Equals(game.playerOne);
-        var record = tracker.Record(piece, from, played, squareMatrix, game.playerOne, game.playerTwo, whiteToMove);
-        if (moveHandedOver is not null)
-        {
-            foreach (Action<MoveRecord> listener in moveHandedOver.GetInvocationList())
-            {
-                try
-                {
-                    listener(record);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"A listener of the handed-over move {record.Coordinate} failed: {e.Message}");
-                }
-            }
-        }
-
-        // The draws a position alone cannot show: repetition, the fifty-move count, the material left.
-        if (tracker.IsDraw)
-        {
-            game.EndInDraw(tracker.Draw);
-        }
+        return null;
     }
 
     // Clears every flag, not only the last list's: no mark may outlive the selection it was made for.
@@ -427,24 +519,6 @@ public class Board : Singleton<Board>
         {
             square.ResetColor();
         }
-    }
-
-    private Move? GetMoveFromPossibles(Square square)
-    {
-        if (possibleMovesActive is null)
-        {
-            return null;
-        }
-
-        foreach (var move in possibleMovesActive)
-        {
-            if (move.Square.Equals(square))
-            {
-                return move;
-            }
-        }
-
-        return null;
     }
 
     // The side that has just moved attacks a king: first through the piece on the last clicked (or
@@ -457,7 +531,6 @@ public class Board : Singleton<Board>
             return true;
         }
 
-        var game = GameController.Instance;
         PieceTeam justMoved = game.blueTurn.activeSelf ? PieceTeam.Black : PieceTeam.White;
         for (int r = 0; r < 8; r++)
         {
@@ -494,13 +567,13 @@ public class Board : Singleton<Board>
         return false;
     }
 
-    private static void ShowCheck(GameController game)
+    private void ShowCheck()
     {
         if (game.blueTurn.activeSelf)
         {
             game.redTurn.SetActive(true);
-            GameController.SetTurnLabel(game.redTurn, "Check!");
-            GameController.SetTurnLabel(game.blueTurn, "My Turn");
+            game.SetTurnLabel(game.redTurn, "Check!");
+            game.SetTurnLabel(game.blueTurn, "My Turn");
             game.checkIndicatorBlue.SetActive(false);
             game.checkTile.SetActive(true);
             if (game.blueKing != null)
@@ -511,8 +584,8 @@ public class Board : Singleton<Board>
         else
         {
             game.blueTurn.SetActive(true);
-            GameController.SetTurnLabel(game.blueTurn, "Check!");
-            GameController.SetTurnLabel(game.redTurn, "My Turn");
+            game.SetTurnLabel(game.blueTurn, "Check!");
+            game.SetTurnLabel(game.redTurn, "My Turn");
             game.checkIndicatorRed.SetActive(false);
             game.checkTile.SetActive(true);
             if (game.redKing != null)

@@ -6,14 +6,14 @@ internal static class BoardClick
 {
     public static void Handle(SquareBehaviour square)
     {
-        var game = GameController.Instance;
-        if (game.preventClick.activeSelf)
+        var board = square.board;
+        if (board.game.preventClick.activeSelf)
         {
             return;
         }
 
-        Board.DestroyTagged(SceneObjectNames.FlagTag);
-        Board.Instance.DestroyTiles();
-        Board.Instance.SquareClicked(square);
+        board.DestroyTagged(SceneObjectNames.FlagTag);
+        board.DestroyTiles();
+        board.SquareClicked(square);
     }
 }

@@ -7,9 +7,14 @@ using Library.Extensions;
 /// </summary>
 public class CharacterAnimationHandler : MonoBehaviour
 {
+    /// <summary>The match of the piece whose character this is; set when the piece's look is made.</summary>
+    public GameController? game;
+
+    private GameController Game => game != null ? game : GameController.Instance;
+
     public void PlayDeathAnimation()
     {
-        var game = GameController.Instance;
+        var game = Game;
         PlayAttackSound();
 
         bool blueAttacks = game.ActualPlayer.Equals(game.playerOne);
@@ -32,24 +37,24 @@ public class CharacterAnimationHandler : MonoBehaviour
 
     public void playDamageSound()
     {
-        PieceType? victim = KindOf(GameController.Instance.killingObject);
+        PieceType? victim = KindOf(Game.killingObject);
         SFXController.PlaySound(victim is PieceType.ROOK or PieceType.KING ? "DamageKingRook" : "DamageOthers");
     }
 
     public void InitiateTween()
     {
-        var game = GameController.Instance;
+        var game = Game;
         game.blueDeath.SetActive(false);
         game.redDeath.SetActive(false);
         game.rookKillingEffect.SetActive(false);
         game.kingKillBlue.SetActive(false);
         game.kingKillRed.SetActive(false);
-        Board.Instance.TweenCharacter();
+        game.board.TweenCharacter();
     }
 
     public void PlayAttackSound()
     {
-        switch (KindOf(GameController.Instance.currentObject))
+        switch (KindOf(Game.currentObject))
         {
             case PieceType.BISHOP:
             case PieceType.QUEEN:
@@ -66,7 +71,7 @@ public class CharacterAnimationHandler : MonoBehaviour
     public void PlayCryAnimation()
     {
         CharacterTriggers.Set(GetComponent<Animator>(), "Cry");
-        GameController.Instance.ShowVictory();
+        Game.ShowVictory();
     }
 
     public void TweenKingWave(object wave)
@@ -75,9 +80,10 @@ public class CharacterAnimationHandler : MonoBehaviour
 
     private void StartShake()
     {
-        if (CameraShake.Instance != null)
+        var shake = Game.cameraShake != null ? Game.cameraShake : CameraShake.Instance;
+        if (shake != null)
         {
-            StartCoroutine(CameraShake.Instance.Shake(0.5f, 1.4f));
+            StartCoroutine(shake.Shake(0.5f, 1.4f));
         }
     }
 

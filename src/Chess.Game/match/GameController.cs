@@ -1,13 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Chess.Core;
 using Engine;
 using Library.Extensions;
 
 /// <summary>
-/// The match scene's controller: builds the match, owns the side to move, evaluates every position,
-/// ends the match at mate, starts the computer's turn and carries the scene references the board, the
-/// pieces and the animation events use.
+/// The match scene's controller over its session: builds the match's pieces, changes turns,
+/// evaluates every position, ends the match at mate, starts the turn of a side that plays by itself,
+/// shows how the match ended, and carries the scene references the board, the pieces and the
+/// animation events use.
 /// </summary>
-public class GameController : Singleton<GameController>
+public class GameController : Singleton<GameController>, IMatchView
 {
     public Template kingTemplate = null!;
     public Template queenTemplate = null!;
@@ -22,11 +25,24 @@ public class GameController : Singleton<GameController>
     public Text textButtonChange = null!;
     public int queenValue;
     public SquareTableValues? queenSquareTableValues;
-    public Player playerOne = null!;
-    public Player playerTwo = null!;
-    public Player actualPlayer = null!;
-    public Player otherPlayer = null!;
-    public MiniMax miniMax = null!;
+
+    /// <summary>The match this controller runs: its players, position, record, turn and outcome.</summary>
+    public MatchSession session = null!;
+
+    /// <summary>The board of this match.</summary>
+    public Board board = null!;
+
+    /// <summary>Player one: blue, the white pieces.</summary>
+    public Player playerOne => session.playerOne;
+
+    /// <summary>Player two: red, the black pieces; the computer's in a match against it.</summary>
+    public Player playerTwo => session.playerTwo;
+
+    public Player actualPlayer => session.actualPlayer;
+    public Player otherPlayer => session.otherPlayer;
+
+    /// <summary>The fixed-depth levels' search of this match.</summary>
+    public MiniMax miniMax => session.miniMax;
     public List<PieceBehaviour> allPiecesBehaviour = new();
     public GameObject allPlayerParent = null!;
     public Template blueTile = null!;
@@ -58,6 +74,9 @@ public class GameController : Singleton<GameController>
     public GameObject kingKillRed = null!;
     public GameObject rookKillingEffect = null!;
     public GameObject preventClick = null!;
+
+    /// <summary>The match camera's shake, which a king's or a rook's attack starts.</summary>
+    public CameraShake? cameraShake;
     public Vector2 finalPos;
     public int timeDifference;
     public GameObject? killingObject;
@@ -66,25 +85,17 @@ public class GameController : Singleton<GameController>
     public GameObject? redKing;
     public bool isKingChecked;
 
-    /// <summary>The match's links to the rest of the game, wired where the scenes are put together.</summary>
-    public MatchLinks links = new();
+    /// <summary>The labels of the two turn indicators, which read "My Turn" or "Check!".</summary>
+    public Text? blueTurnLabel;
+    public Text? redTurnLabel;
 
-    private static readonly RunLocal<float> _boxWidth = new();
-    private static readonly RunLocal<bool> _isKilling = new();
-
-    /// <summary>Width of one board square in scene units, taken from the tile at the start of each match.</summary>
-    public static float boxWidth
-    {
-        get => _boxWidth.Value;
-        set => _boxWidth.Value = value;
-    }
+    /// <summary>Width of one board square in scene units, taken from the tile at the start of the match.</summary>
+    public float boxWidth;
 
     /// <summary>A piece of the live board has been taken and its scene object still waits to be removed.</summary>
-    public static bool isKilling
-    {
-        get => _isKilling.Value;
-        set => _isKilling.Value = value;
-    }
+    public bool isKilling;
+
+    private bool _presentedEnd;
 
     private static readonly (PieceType Kind, int Column)[] BackRow =
     {
@@ -94,28 +105,44 @@ public class GameController : Singleton<GameController>
         (PieceType.QUEEN, 3), (PieceType.KING, 4),
     };
 
-    /// <summary>The scene's match controller; the match scene always has one.</summary>
+    /// <summary>The scene's match controller; a match builds one, and its parts hold their own.</summary>
     public static new GameController Instance => Singleton<GameController>.Instance!;
+
+    /// <summary>The match's links to the rest of the game, wired where the scenes are put together.</summary>
+    public MatchLinks links => session.Links;
 
     public Player ActualPlayer => actualPlayer;
 
     /// <summary>Raised when the computer has chosen its move, just before the move starts.</summary>
-    public event Action<SearchChoice>? computerChose;
+    public event Action<SearchChoice>? computerChose
+    {
+        add => session.computerChose += value;
+        remove => session.computerChose -= value;
+    }
 
     /// <summary>Raised when moves are taken back, with those moves, latest first, before the board is rebuilt without them.</summary>
-    public event Action<IReadOnlyList<MoveRecord>>? movesTakenBack;
+    public event Action<IReadOnlyList<MoveRecord>>? movesTakenBack
+    {
+        add => session.movesTakenBack += value;
+        remove => session.movesTakenBack -= value;
+    }
 
     /// <summary>Raised once when the match ends, by a mate or a draw.</summary>
-    public event Action<MatchOutcome>? matchEnded;
+    public event Action<MatchOutcome>? matchEnded
+    {
+        add => session.matchEnded += value;
+        remove => session.matchEnded -= value;
+    }
 
     /// <summary>How the match ended; null while it goes on.</summary>
-    public MatchOutcome? outcome;
+    public MatchOutcome? outcome => session.Outcome;
 
     /// <summary>Seconds from a draw to its card; a mate's card waits for the mated king's cry.</summary>
     public const float DrawCardDelay = 1.2f;
 
     protected override void Start()
     {
+        session.View = this;
         links.ShowBannerAd();
         isKingChecked = false;
         links.OpenTransition();
@@ -135,28 +162,32 @@ public class GameController : Singleton<GameController>
         SetUpMusic();
         BuildPosition(links.Start);
         ChangeGraphicMode();
+        // A side that plays by itself may be the first to move: its turn begins as the computer's does after a hand-over.
+        if (links.Start.Moves.Count == 0 && session.SourceToMove.Kind != MoveSourceKind.Local)
+        {
+            board.Invoke(nameof(Board.CallAiTurn), 0.1f);
+        }
     }
 
+    protected override void Update() => session.Update();
+
+    protected override void OnDestroy() => session.Dispose();
+
     /// <summary>
-    /// The players, the search and the pieces of a start position (the standard one, or a recorded
-    /// start), evaluated for the side to move; then the recorded moves replayed logically, the
-    /// characters standing idle on their squares as after a hand-over.
+    /// The players and the pieces of a start position (the standard one, or a recorded start),
+    /// evaluated for the side to move; then the recorded moves replayed logically, the characters
+    /// standing idle on their squares as after a hand-over.
     /// </summary>
     private void BuildPosition(MatchStart start)
     {
-        Position? position = start.Fen == Fen.StartPosition ? null : Fen.Parse(start.Fen);
-
-        // The match numbers its own players and gives them its host: nothing of it is class-wide.
-        RulesHost host = Board.Instance.rulesHost;
-        playerOne = new Player(0, Player.PlayerType.HUMAN, 7) { asignedMaterial = materialWhite, Host = host };
-        playerTwo = links.VsComp
-            ? new Player(1, Player.PlayerType.AI, 0) { asignedMaterial = materialBlack, Host = host }
-            : new Player(1, Player.PlayerType.HUMAN, 7) { asignedMaterial = materialBlack, Host = host };
-
-        miniMax = new MiniMax { maxDepth = 3 };
-        miniMax.MoveChosen += choice => computerChose?.Invoke(choice);
+        session.Reset(start.Fen);
+        string startFen = session.Tracker.StartFen;
+        Position? position = startFen == Fen.StartPosition ? null : Fen.Parse(startFen);
+        // The match's own players, carrying the board's host: nothing of it is class-wide.
+        session.NewPlayers(board.rulesHost, materialWhite, materialBlack);
         blueKing = null;
         redKing = null;
+        _presentedEnd = false;
 
         if (position is null)
         {
@@ -169,25 +200,22 @@ public class GameController : Singleton<GameController>
             PlaceLike(position.Black, playerTwo);
         }
 
-        bool whiteToMove = position?.WhiteToMove ?? true;
-        actualPlayer = whiteToMove ? playerOne : playerTwo;
-        otherPlayer = whiteToMove ? playerTwo : playerOne;
+        bool whiteToMove = session.SideOf(actualPlayer) == Side.White;
         blueTurn.SetActive(whiteToMove);
         redTurn.SetActive(!whiteToMove);
 
-        allPiecesBehaviour = new List<PieceBehaviour>(FindObjectsOfType<PieceBehaviour>());
-        Board.Instance.tracker = new GameTracker(start.Fen);
+        allPiecesBehaviour = new List<PieceBehaviour>(allPlayerParent.GetComponentsInChildren<PieceBehaviour>());
         EvaluatePlayers();
         if (start.Moves.Count > 0)
         {
-            Board.Instance.Replay(start.Moves);
+            board.Replay(start.Moves);
         }
     }
 
     /// <summary>Places a piece for each of a read position's pieces, in its roster order, with its moved and pawn flags.</summary>
     private void PlaceLike(Player read, Player player)
     {
-        var squares = Board.Instance.SquareBehaviourMatrix;
+        var squares = board.SquareBehaviourMatrix;
         foreach (var piece in read.Pieces)
         {
             var at = piece.ActualSquare!;
@@ -213,34 +241,35 @@ public class GameController : Singleton<GameController>
     }
 
     /// <summary>
-    /// A move can be taken back: one has been played, the match goes on, and the board takes clicks (no
-    /// battle, search, pop-up or card is under way).
+    /// A move can be taken back: one has been played, the match goes on, the player here is to move,
+    /// and the board takes clicks (no battle, search, pop-up or card is under way).
     /// </summary>
-    public bool CanTakeBack
-    {
-        get
-        {
-            var moves = Board.Instance.tracker.Moves;
-            if (outcome is not null || preventClick.activeSelf || ExitPopUp.activeSelf || victoryCanvas.activeSelf) return false;
-            if (actualPlayer.Type != Player.PlayerType.HUMAN) return false;
-            // Against the computer the human's own move goes with the reply to it.
-            return links.VsComp ? moves.Count >= 2 : moves.Count >= 1;
-        }
-    }
+    public bool CanTakeBack => session.CanTakeBack && BoardIsFree;
 
     /// <summary>
-    /// Takes back the last move (with two players) or the human's last move and the computer's reply
+    /// Takes back the last move (with two players) or the player's last move and the computer's reply
     /// to it, by rebuilding the position from the shortened record.
     /// </summary>
     public void TakeBack()
     {
         if (!CanTakeBack) return;
         SFXController.PlaySound("Click");
-        var tracker = Board.Instance.tracker;
-        int keep = tracker.Moves.Count - (links.VsComp ? 2 : 1);
-        movesTakenBack?.Invoke(tracker.Moves.Skip(keep).Reverse().ToArray());
-        Rebuild(new MatchStart(tracker.StartFen, tracker.Moves.Take(keep).Select(m => m.Coordinate).ToArray()));
+        if (session.TakeBack() is { } start) Rebuild(start);
     }
+
+    /// <summary>A hint can be asked for: the player here is to move and the board takes clicks.</summary>
+    public bool CanHint => session.CanHint && BoardIsFree;
+
+    /// <summary>Asks Master for the side to move's best move; the hint arrow shows it when it comes.</summary>
+    public void Hint()
+    {
+        if (!CanHint) return;
+        SFXController.PlaySound("Click");
+        session.AskHint();
+    }
+
+    // No battle, search, promotion choice, pop-up or card is under way.
+    private bool BoardIsFree => !preventClick.activeSelf && !ExitPopUp.activeSelf && !victoryCanvas.activeSelf && board.promotionQuestion is null;
 
     /// <summary>
     /// Takes the board back to <paramref name="start"/>: every piece and mark of the position now goes,
@@ -249,13 +278,12 @@ public class GameController : Singleton<GameController>
     public void Rebuild(MatchStart start)
     {
         CancelInvoke();
-        Board.Instance.Clear();
-        foreach (var behaviour in FindObjectsOfType<PieceBehaviour>())
+        board.Clear();
+        foreach (var behaviour in allPlayerParent.GetComponentsInChildren<PieceBehaviour>())
         {
             DestroyImmediate(behaviour.gameObject);
         }
 
-        outcome = null;
         isKilling = false;
         killingObject = null;
         isKingChecked = false;
@@ -272,7 +300,7 @@ public class GameController : Singleton<GameController>
         ChangeGraphicMode();
         if (start.Moves.Count == 0)
         {
-            Board.Instance.FinishRebuild(null);
+            board.FinishRebuild(null);
         }
     }
 
@@ -299,7 +327,7 @@ public class GameController : Singleton<GameController>
 
     private void PlaceSide(Player player, int pawnRow, int backRow)
     {
-        var squares = Board.Instance.SquareBehaviourMatrix;
+        var squares = board.SquareBehaviourMatrix;
         for (int c = 0; c < 8; c++)
         {
             InstantiatePiece(PieceType.PAWN, squares[pawnRow, c], player);
@@ -325,6 +353,7 @@ public class GameController : Singleton<GameController>
 
         GameObject pieceObject = Instantiate(template);
         var behaviour = pieceObject.GetComponent<PieceBehaviour>()!;
+        behaviour.game = this;
         behaviour.InitGraphics(player.ID);
         behaviour.ChangeMaterial(player.AsignedMaterial as Material);
         pieceObject.transform.SetParent(allPlayerParent.transform, true);
@@ -373,20 +402,10 @@ public class GameController : Singleton<GameController>
         SetTurnLabel(redTurn, "My Turn");
         SetTurnLabel(blueTurn, "My Turn");
 
-        if (actualPlayer.Equals(playerOne))
-        {
-            blueTurn.SetActive(false);
-            redTurn.SetActive(true);
-            actualPlayer = playerTwo;
-            otherPlayer = playerOne;
-        }
-        else
-        {
-            blueTurn.SetActive(true);
-            redTurn.SetActive(false);
-            actualPlayer = playerOne;
-            otherPlayer = playerTwo;
-        }
+        bool blueMoved = actualPlayer.Equals(playerOne);
+        blueTurn.SetActive(!blueMoved);
+        redTurn.SetActive(blueMoved);
+        session.SwitchSides();
     }
 
     public void EvaluatePlayers()
@@ -411,15 +430,39 @@ public class GameController : Singleton<GameController>
             return;
         }
 
-        outcome = MatchOutcome.Mate(b, a);
+        session.End(MatchOutcome.Mate(b, a));
+    }
+
+    /// <summary>Ends the match drawn: the ribbon names the reason, nobody cries, nothing more is played, and the card follows a moment later.</summary>
+    public void EndInDraw(DrawReason reason)
+    {
+        if (reason != DrawReason.None) session.End(MatchOutcome.Drawn(reason));
+    }
+
+    /// <summary>
+    /// Shows how the match ended, before the match's listeners hear it. A mate: the ribbon names the
+    /// winner, the mated king plays "CheckMate" and the card waits for its cry. A draw: the ribbon
+    /// names the reason, clicks stop, and the card follows a moment later.
+    /// </summary>
+    public void ShowEnd(MatchOutcome ended)
+    {
+        if (_presentedEnd) return;
+        _presentedEnd = true;
         cg.Fade(1f, 0.4f);
-        textEnd.text = "Player: " + b.ID + ": " + b.Type + " wins";
-        Announce(outcome);
         victoryCanvas.SetActive(false);
         HideSecondChild(redKing);
         HideSecondChild(blueKing);
+        if (ended.Winner is not { } winner || ended.Loser is not { } mated)
+        {
+            preventClick.SetActive(true);
+            textEnd.text = ended.Draw.Text();
+            Log.Info("The match is drawn (" + ended.Draw.Text() + ").");
+            Invoke(nameof(ShowDraw), DrawCardDelay);
+            return;
+        }
 
-        if (a.Equals(playerOne))
+        textEnd.text = "Player: " + winner.ID + ": " + winner.Type + " wins";
+        if (mated.Equals(playerOne))
         {
             Log.Info("Second Player Won");
             SetKingTrigger(blueKing, "CheckMate");
@@ -433,50 +476,7 @@ public class GameController : Singleton<GameController>
         }
     }
 
-    /// <summary>
-    /// Ends the match drawn: the ribbon names the reason, nobody cries, nothing more is played, and the
-    /// card follows a moment later.
-    /// </summary>
-    public void EndInDraw(DrawReason reason)
-    {
-        if (outcome is not null || reason == DrawReason.None)
-        {
-            return;
-        }
-
-        outcome = MatchOutcome.Drawn(reason);
-        preventClick.SetActive(true);
-        cg.Fade(1f, 0.4f);
-        textEnd.text = reason.Text();
-        victoryCanvas.SetActive(false);
-        HideSecondChild(redKing);
-        HideSecondChild(blueKing);
-        Log.Info("The match is drawn (" + reason.Text() + ").");
-        Announce(outcome);
-        Invoke(nameof(ShowDraw), DrawCardDelay);
-    }
-
     public void ShowDraw() => victoryCanvas.SetActive(true);
-
-    private void Announce(MatchOutcome ended)
-    {
-        if (matchEnded is null)
-        {
-            return;
-        }
-
-        foreach (Action<MatchOutcome> listener in matchEnded.GetInvocationList())
-        {
-            try
-            {
-                listener(ended);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"A listener of the end of the match failed: {e.Message}");
-            }
-        }
-    }
 
     public void ShowVictory()
     {
@@ -486,14 +486,20 @@ public class GameController : Singleton<GameController>
         Log.Info(blueSideMated ? "Second Player Won" : "First Player Won");
     }
 
+    /// <summary>Lets the side to move play when it plays by itself (the computer, a player elsewhere); the player here simply clicks.</summary>
     public void PlayAiTurn()
     {
-        if (actualPlayer.CheckIfCheckMate() || actualPlayer.Type != Player.PlayerType.AI || outcome is not null)
+        if (actualPlayer.CheckIfCheckMate() || outcome is not null)
         {
             return;
         }
 
-        miniMax.RunAtLevel(links.Level, actualPlayer, otherPlayer, Board.Instance.SquareMatrix);
+        session.BeginTurn();
+        // Master thinks over many frames: clicks wait meanwhile.
+        if (session.IsThinking)
+        {
+            preventClick.SetActive(true);
+        }
     }
 
     public bool IsAiTurn() => actualPlayer.Equals(playerTwo);
@@ -559,12 +565,13 @@ public class GameController : Singleton<GameController>
 
     public void Reset() => SceneManager.LoadScene(0);
 
-    /// <summary>Scene position of the marker named by column digit then row digit ("34" is column 3, row 4).</summary>
-    public static Vector3 MarkerPosition(int column, int row)
-    {
-        var marker = GameObject.Find(SceneObjectNames.Marker(column, row));
-        return marker != null ? marker.transform.position : Vector3.Zero;
-    }
+    /// <summary>Scene position of the marker of a square ("34" is column 3, row 4).</summary>
+    public Vector3 MarkerPosition(int column, int row) => board.MarkerPosition(column, row);
+
+    void IMatchView.Play(MatchMove move) => board.Play(move);
+
+    bool IMatchView.TryFind(ChessMove move, [NotNullWhen(true)] out Piece? piece, [NotNullWhen(true)] out Move? listed)
+        => board.TryFind(move, out piece, out listed);
 
     private void SetPictures(bool blueSideMated)
     {
@@ -590,9 +597,12 @@ public class GameController : Singleton<GameController>
         }
     }
 
-    internal static void SetTurnLabel(GameObject indicator, string text)
+    /// <summary>Writes a turn indicator's label (the builder hands the labels over; without them it sits on the indicator's first child's first child).</summary>
+    internal void SetTurnLabel(GameObject indicator, string text)
     {
-        var label = indicator.transform.GetChild(0).GetChild(0).GetComponent<Text>();
+        Text? label = indicator == blueTurn && blueTurnLabel != null ? blueTurnLabel
+            : indicator == redTurn && redTurnLabel != null ? redTurnLabel
+            : indicator.transform.GetChild(0).GetChild(0).GetComponent<Text>();
         if (label != null)
         {
             label.text = text;

@@ -1,15 +1,29 @@
+using Chess.Master;
+
 /// <summary>
-/// The match's calls into the rest of the game: the match settings, the banner, the scene transition
-/// and the promoted game's store page. Every link does nothing until the scene assembly wires it, so a
-/// match can be built and tested on its own.
+/// The match's calls into the rest of the game: the match settings, who plays each side, the banner,
+/// the scene transition and the promoted game's store page. Every link does nothing until the scene
+/// assembly wires it, so a match can be built and tested on its own.
 /// </summary>
 public sealed class MatchLinks
 {
-    /// <summary>Player two is the computer.</summary>
+    /// <summary>Player two is the computer (unless <see cref="Black"/> says who plays it).</summary>
     public bool VsComp { get; init; }
 
     /// <summary>The computer's level; a two-player match never searches.</summary>
-    public Level Level { get; init; } = Level.Easy;
+    public ComputerLevel Level { get; init; } = ComputerLevel.Easy;
+
+    /// <summary>Who plays blue, the white pieces; null for the player at this machine.</summary>
+    public IMoveSource? White { get; init; }
+
+    /// <summary>Who plays red, the black pieces; null for the computer at <see cref="Level"/> when <see cref="VsComp"/>, else the player here.</summary>
+    public IMoveSource? Black { get; init; }
+
+    /// <summary>How long Master thinks about a move: about a second (tests give it a number of nodes).</summary>
+    public SearchLimits MasterLimits { get; init; } = SearchLimits.MoveTime(MasterEngine.DefaultMoveTime);
+
+    /// <summary>How long a hint is thought about: half a second at most.</summary>
+    public SearchLimits HintLimits { get; init; } = SearchLimits.MoveTime(TimeSpan.FromSeconds(0.5));
 
     /// <summary>Where the match starts: a new game, or a recorded one rebuilt.</summary>
     public MatchStart Start { get; init; } = MatchStart.New;

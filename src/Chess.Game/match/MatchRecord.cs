@@ -8,7 +8,7 @@ using Engine.Services;
 /// every hand-over (a temporary file renamed into place); a record that cannot be read or replayed is
 /// set aside with a warning, and the game goes on as if there were none.
 /// </summary>
-public sealed record MatchRecord(bool VsComp, Level Level, string StartFen, IReadOnlyList<string> Moves)
+public sealed record MatchRecord(bool VsComp, ComputerLevel Level, string StartFen, IReadOnlyList<string> Moves)
 {
     public const string FileName = "match.json";
     private const int Format = 1;
@@ -76,7 +76,7 @@ public sealed record MatchRecord(bool VsComp, Level Level, string StartFen, IRea
     private static MatchRecord Parse(JsonElement root)
     {
         if (root.GetProperty("format").GetInt32() != Format) throw new FormatException("the record's format is unknown");
-        if (!Levels.TryParse(root.GetProperty("level").GetString(), out var level)) throw new FormatException("the record names no level");
+        if (!ComputerLevels.TryParse(root.GetProperty("level").GetString(), out var level)) throw new FormatException("the record names no level");
         string start = root.GetProperty("start").GetString() ?? throw new FormatException("the record has no start position");
         var moves = root.GetProperty("moves").EnumerateArray().Select(m => m.GetString() ?? throw new FormatException("a move is not text")).ToArray();
         return new MatchRecord(root.GetProperty("vsComp").GetBoolean(), level, start, moves);

@@ -9,6 +9,9 @@ public sealed class MatchRecorder : MonoBehaviour
 {
     public const string GamesFolder = "games";
 
+    /// <summary>The match whose record this keeps.</summary>
+    public GameController? game;
+
     private GameController? _game;
     private Board? _board;
 
@@ -17,8 +20,8 @@ public sealed class MatchRecorder : MonoBehaviour
 
     protected override void Start()
     {
-        _game = GameController.Instance;
-        _board = Board.Instance;
+        _game = game != null ? game : GameController.Instance;
+        _board = _game.board;
         if (_game.links.Start.Moves.Count == 0) MatchRecord.Delete(Application.persistentDataPath);
         _board.moveHandedOver += Keep;
         _board.positionRebuilt += Rebuilt;
@@ -38,16 +41,19 @@ public sealed class MatchRecorder : MonoBehaviour
     /// <summary>The record of the match as it stands.</summary>
     public MatchRecord Current()
     {
-        var game = GameController.Instance;
-        var tracker = Board.Instance.tracker;
-        return new MatchRecord(game.links.VsComp, game.links.Level, tracker.StartFen, tracker.Moves.Select(m => m.Coordinate).ToArray());
+        var session = Game.session;
+        var current = session.Current;
+        return new MatchRecord(session.VsComp, session.Level, current.Fen, current.Moves);
     }
+
+    private GameController Game => _game ??= game != null ? game : GameController.Instance;
 
     private void Rebuilt(MoveRecord? _) => Keep(null);
 
     private void Keep(MoveRecord? _)
     {
-        if (_game is { outcome: not null }) return;
+        // A match against a player elsewhere is kept where it is played, not here.
+        if (_game is { outcome: not null } || Game.session.HasRemote) return;
         Current().Save(Application.persistentDataPath);
     }
 
@@ -57,16 +63,16 @@ public sealed class MatchRecorder : MonoBehaviour
     private void Finish()
     {
         MatchRecord.Delete(Application.persistentDataPath);
-        SavedGame = SaveGame(Pgn(GameController.Instance.outcome));
+        SavedGame = SaveGame(Pgn(Game.outcome));
     }
 
     /// <summary>The match as PGN: the seven-tag roster and the moves, with the result.</summary>
     public string Pgn(MatchOutcome? outcome = null)
     {
-        var game = GameController.Instance;
-        var tracker = Board.Instance.tracker;
-        string white = game.links.VsComp ? "You" : "Blue";
-        string black = game.links.VsComp ? $"Computer ({game.links.Level.Name()})" : "Red";
+        var session = Game.session;
+        var tracker = session.Tracker;
+        string white = session.VsComp ? "You" : "Blue";
+        string black = session.VsComp ? $"Computer ({session.Level.Name()})" : "Red";
         string? result = outcome is null ? null : outcome.IsDraw ? "1/2-1/2" : outcome.Winner!.ID == 0 ? "1-0" : "0-1";
         return global::Pgn.Write(tracker, white, black, DateTime.Now, "Chess", result ?? global::Pgn.Result(tracker));
     }

@@ -22,6 +22,9 @@ public class PieceBehaviour : MonoBehaviour, IPieceBehaviour, IPointerClickHandl
     public GameObject? currentObj;
     public Piece? piece;
 
+    /// <summary>The match this piece plays in; set when the match places it.</summary>
+    public GameController? game;
+
     /// <summary>Whether the end of the current walk hands the turn over (not for the castling rook's).</summary>
     internal bool handsOverOnArrival = true;
 
@@ -66,15 +69,21 @@ public class PieceBehaviour : MonoBehaviour, IPieceBehaviour, IPointerClickHandl
             Vector3 position = Vector3.Zero;
             if (type == PieceType.PAWN)
             {
-                position = new Vector3(0f, GameController.boxWidth * 0.25f, 0f);
+                float boxWidth = game != null ? game.boxWidth : 1f;
+                position = new Vector3(0f, boxWidth * 0.25f, 0f);
                 if (id != 0)
                 {
-                    position.Y += GameController.boxWidth * 0.25f;
+                    position.Y += boxWidth * 0.25f;
                 }
             }
 
             currentObj.transform.position = position;
             currentObj.transform.localScale = PieceMotion.RestScale(type);
+            // The character's animation events reach this piece's match.
+            foreach (var handler in currentObj.GetComponentsInChildren<CharacterAnimationHandler>(true))
+            {
+                handler.game = game;
+            }
         }
 
         ChangeTo2D();
@@ -103,9 +112,9 @@ public class PieceBehaviour : MonoBehaviour, IPieceBehaviour, IPointerClickHandl
     public void OnPointerClick(PointerEventData eventData)
     {
         Square? square = piece?.ActualSquare;
-        if (square is not null)
+        if (square is not null && game != null)
         {
-            BoardClick.Handle(square.RelatedBehaviour);
+            BoardClick.Handle(game.board.SquareBehaviourMatrix[square.Y, square.X]);
         }
     }
 }

@@ -4,14 +4,15 @@ using Library.Extensions;
 
 /// <summary>
 /// The presentation half of a piece on the live board: the scene move with its walk or attack, and
-/// the return to idle that hands the turn over. Also the scene square of a logical square.
+/// the return to idle that hands the turn over. Also the scene square of a logical square. Each piece
+/// reaches its own match through its scene component.
 /// </summary>
 public static class PiecePresentation
 {
     extension(Square square)
     {
-        /// <summary>The live scene square at this square's place; for a copy's square, the live one there.</summary>
-        public SquareBehaviour RelatedBehaviour => Board.Instance.SquareBehaviourMatrix[square.Y, square.X];
+        /// <summary>The live scene square at this square's place: its own board's, or for a copy's square the scene's board's there.</summary>
+        public SquareBehaviour RelatedBehaviour => Board.SceneSquareOf(square) ?? Board.Instance.SquareBehaviourMatrix[square.Y, square.X];
     }
 
     extension(Piece piece)
@@ -28,10 +29,11 @@ public static class PiecePresentation
         /// </summary>
         public void Move(SquareBehaviour destiny, bool handsOver)
         {
-            var game = GameController.Instance;
+            var board = destiny.board;
+            var game = board.game;
             GameController.HideSecondChild(game.redKing);
             GameController.HideSecondChild(game.blueKing);
-            Board.Instance.squareBackUp = destiny;
+            board.squareBackUp = destiny;
 
             Square? from = piece.ActualSquare;
             piece.Move(destiny.Square);
@@ -45,19 +47,19 @@ public static class PiecePresentation
             game.checkTile.SetActive(false);
             int destX = destiny.Square.X;
             int destY = destiny.Square.Y;
-            Vector3 destination = GameController.MarkerPosition(destX, destY);
+            Vector3 destination = board.MarkerPosition(destX, destY);
             game.finalPos = new Vector2(destination.X, destination.Y);
 
             behaviour.handsOverOnArrival = handsOver;
-            int fromX = Board.startX;
-            int fromY = Board.startY;
+            int fromX = board.startX;
+            int fromY = board.startY;
             if (!handsOver && from is not null)
             {
                 fromX = from.X;
                 fromY = from.Y;
             }
 
-            Piece.movingSide = piece.decideSide(fromX, fromY, destX, destY);
+            board.movingSide = piece.decideSide(fromX, fromY, destX, destY);
 
             GameObject? character = behaviour.currentObj;
             if (character == null)
@@ -72,11 +74,11 @@ public static class PiecePresentation
 
             PieceType kind = behaviour.type;
             bool knight = kind == PieceType.KNIGHT;
-            if (GameController.isKilling)
+            if (game.isKilling)
             {
-                Vector3 target = piece.OneBlocktoDest(Piece.movingSide, destX, destY);
+                Vector3 target = piece.OneBlocktoDest(board.movingSide, destX, destY);
                 piece.decideAnimationOfPlayer(character, kind);
-                CharacterTriggers.Set(animator, knight ? "Walk" : Piece.movingSide);
+                CharacterTriggers.Set(animator, knight ? "Walk" : board.movingSide);
                 float approach = knight ? 0.55f : (game.timeDifference - 1) * 0.5f;
                 Tween.Move(behaviour.transform, new Vector3(target.X, target.Y, 0f), approach)
                     .OnComplete(() => piece.killPlayer());
@@ -84,7 +86,7 @@ public static class PiecePresentation
             else
             {
                 piece.decideAnimationOfPlayer(character, kind);
-                CharacterTriggers.Set(animator, knight ? "Walk" : Piece.movingSide);
+                CharacterTriggers.Set(animator, knight ? "Walk" : board.movingSide);
                 Tween.Move(behaviour.transform, new Vector3(game.finalPos.X, game.finalPos.Y, 0f), knight ? 0.7f : 1.0f)
                     .OnComplete(() => piece.callTurnChange());
             }
@@ -93,27 +95,38 @@ public static class PiecePresentation
         /// <summary>The direction name of a move; its length in squares goes to the controller's timeDifference.</summary>
         public string decideSide(int currentX, int currentY, int destX, int destY)
         {
-            var game = GameController.Instance;
-            return PieceMotion.DecideSide(currentX, currentY, destX, destY, ref game.timeDifference);
+            if (GameOf(piece) is { } game)
+            {
+                return PieceMotion.DecideSide(currentX, currentY, destX, destY, ref game.timeDifference);
+            }
+
+            int length = 0;
+            return PieceMotion.DecideSide(currentX, currentY, destX, destY, ref length);
         }
 
         /// <summary>Scene position where this piece stops before the victim on (destX1, destY1).</summary>
         public Vector3 OneBlocktoDest(string side, int destX1, int destY1)
         {
             var (x, y) = PieceMotion.StopSquare(side, destX1, destY1, piece is Knight);
-            return GameController.MarkerPosition(x, y);
+            return GameOf(piece) is { } game ? game.MarkerPosition(x, y) : Vector3.Zero;
         }
 
         /// <summary>Mirrors and scales the character for the current direction, which may become its mirrored twin.</summary>
         public void decideAnimationOfPlayer(GameObject player, PieceType type)
         {
-            if (type == PieceType.BISHOP && Piece.movingSide == "Down_Left")
+            if (GameOf(piece) is not { } game)
+            {
+                return;
+            }
+
+            var board = game.board;
+            if (type == PieceType.BISHOP && board.movingSide == "Down_Left")
             {
                 Log.Info("Down_Left");
             }
 
-            var (side, scale) = PieceMotion.Mirror(type, Piece.movingSide);
-            Piece.movingSide = side;
+            var (side, scale) = PieceMotion.Mirror(type, board.movingSide);
+            board.movingSide = side;
             if (scale is Vector3 s)
             {
                 player.transform.localScale = s;
@@ -122,22 +135,26 @@ public static class PiecePresentation
 
         public void killPlayer()
         {
-            GameController.isKilling = false;
-            CharacterTriggers.Set(piece.CharacterAnimator(), piece is Knight ? "Kill_Up_Left" : "Kill_" + Piece.movingSide);
+            if (GameOf(piece) is not { } game)
+            {
+                return;
+            }
+
+            game.isKilling = false;
+            CharacterTriggers.Set(piece.CharacterAnimator(), piece is Knight ? "Kill_Up_Left" : "Kill_" + game.board.movingSide);
         }
 
         /// <summary>The last walk after an attack, onto the destination.</summary>
         public void TweenCharacter()
         {
-            GameController.isKilling = false;
-            if (piece.PieceBehaviour is not PieceBehaviour behaviour || behaviour == null)
+            if (piece.PieceBehaviour is not PieceBehaviour behaviour || behaviour == null || behaviour.game is not { } game)
             {
                 return;
             }
 
+            game.isKilling = false;
             bool knight = piece is Knight;
-            CharacterTriggers.Set(piece.CharacterAnimator(), knight ? "Walk" : Piece.movingSide);
-            var game = GameController.Instance;
+            CharacterTriggers.Set(piece.CharacterAnimator(), knight ? "Walk" : game.board.movingSide);
             Tween.Move(behaviour.transform, new Vector3(game.finalPos.X, game.finalPos.Y, 0f), knight ? 0.3f : 0.5f)
                 .OnComplete(() => piece.callTurnChange());
         }
@@ -145,24 +162,28 @@ public static class PiecePresentation
         /// <summary>End of every walk: the character back to idle and unmirrored, then the turn hand-over.</summary>
         public void callTurnChange()
         {
-            if (piece.PieceBehaviour is PieceBehaviour behaviour && behaviour != null && behaviour.currentObj != null)
+            if (piece.PieceBehaviour is not PieceBehaviour behaviour || behaviour == null)
+            {
+                return;
+            }
+
+            if (behaviour.currentObj != null)
             {
                 behaviour.currentObj.transform.localScale = PieceMotion.RestScale(behaviour.type);
             }
 
             CharacterTriggers.Set(piece.CharacterAnimator(), "Idle");
-            GameController.isKilling = false;
-
-            bool handOver = true;
-            if (piece.PieceBehaviour is PieceBehaviour owner && owner != null)
+            bool handOver = behaviour.handsOverOnArrival;
+            behaviour.handsOverOnArrival = true;
+            if (behaviour.game is not { } game)
             {
-                handOver = owner.handsOverOnArrival;
-                owner.handsOverOnArrival = true;
+                return;
             }
 
+            game.isKilling = false;
             if (handOver)
             {
-                Board.Instance.changeTurnOfPlayer();
+                game.board.changeTurnOfPlayer();
             }
         }
 
@@ -179,6 +200,10 @@ public static class PiecePresentation
             return AnimatorOf(behaviour.currentObj);
         }
     }
+
+    /// <summary>The match of a piece on the live board; none for a piece of a copy.</summary>
+    private static GameController? GameOf(Piece piece) =>
+        piece.PieceBehaviour is PieceBehaviour behaviour && behaviour != null && behaviour.game != null ? behaviour.game : null;
 
     internal static Animator? AnimatorOf(GameObject character)
     {

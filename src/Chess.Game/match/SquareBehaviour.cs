@@ -8,6 +8,9 @@ public class SquareBehaviour : MonoBehaviour, IPointerClickHandler, IPointerEnte
     public Square square = new();
     public bool blockColor;
 
+    /// <summary>The board this square belongs to; set when the board takes its squares.</summary>
+    public Board board = null!;
+
     public Square Square => square;
     public bool BlockColor => blockColor;
 
@@ -27,12 +30,12 @@ public class SquareBehaviour : MonoBehaviour, IPointerClickHandler, IPointerEnte
     public void MarkPossible(bool capture)
     {
         blockColor = true;
-        var game = GameController.Instance;
+        var game = board.game;
         bool playerOne = game.ActualPlayer.Equals(game.playerOne);
         var marker = capture
             ? playerOne ? game.blueCaptureTile : game.redCaptureTile
             : playerOne ? game.blueTile : game.redTile;
-        Instantiate(marker ?? (playerOne ? game.blueTile : game.redTile), transform.position);
+        board.Mark(marker ?? (playerOne ? game.blueTile : game.redTile), transform.position);
     }
 
     public void ResetColor() => blockColor = false;

@@ -20,7 +20,7 @@ public class HomeScreenHandler : MonoBehaviour
     private static readonly RunLocal<bool> _vsComp = new();
     private static readonly RunLocal<int> _depth = new();
     private static readonly RunLocal<bool> _isMedium = new();
-    private static readonly RunLocal<Level> _level = new();
+    private static readonly RunLocal<ComputerLevel> _level = new();
 
     public GameObject? modeSelection;
     public Image? vsCompObj;
@@ -48,6 +48,9 @@ public class HomeScreenHandler : MonoBehaviour
     /// <summary>The caption of the battle-speed switch: "Full" or "Quick".</summary>
     public Text? battleSpeedText;
 
+    /// <summary>The caption of the promotion switch: "Choose" or "Always queen".</summary>
+    public Text? promotionText;
+
     /// <summary>True when the next match is against the computer. Lives for the run, never stored.</summary>
     public static bool vsComp
     {
@@ -70,7 +73,7 @@ public class HomeScreenHandler : MonoBehaviour
     }
 
     /// <summary>The computer's level for the next match, by name; written with <see cref="depth"/> and <see cref="isMedium"/>.</summary>
-    public static Level level
+    public static ComputerLevel level
     {
         get => _level.Value;
         set => _level.Value = value;
@@ -92,8 +95,10 @@ public class HomeScreenHandler : MonoBehaviour
         SeedPreference(PreferenceKeys.SfxPref, On);
         SeedPreference(PreferenceKeys.AdStatus, PersonalisedAds);
         SeedPreference(PreferenceKeys.BattleSpeed, PreferenceValues.Full);
+        SeedPreference(PreferenceKeys.Promotion, PreferenceValues.Choose);
         PlayerPrefs.Save();
         ShowBattleSpeed();
+        ShowPromotion();
 
         SetShown(privacyPolicy, false);
         if (PlayerPrefs.GetString(PreferenceKeys.PrivacyPolicy) == FirstTime)
@@ -176,11 +181,12 @@ public class HomeScreenHandler : MonoBehaviour
         SetShown(modeSelection, false);
     }
 
+    /// <summary>Steps the level choice: "Easy", "Medium", "Hard", "Master", then "Easy" again.</summary>
     public void SwitchPlayerClicked()
     {
         SFXController.PlaySound("Click");
         imageCount++;
-        if (imageCount >= vsCompSprites.Count) imageCount = 0;
+        if (imageCount >= ComputerLevels.All.Count) imageCount = 0;
         ShowLevel();
     }
 
@@ -199,9 +205,9 @@ public class HomeScreenHandler : MonoBehaviour
         TransitionManager.onBackPressed = false;
         SFXController.PlaySound("Click");
         vsComp = true;
-        if (imageCount is >= 0 and <= 2)
+        if (imageCount >= 0 && imageCount < ComputerLevels.All.Count)
         {
-            ChooseLevel((Level)imageCount);
+            ChooseLevel(ComputerLevels.All[imageCount]);
         }
 
         SetShown(modeSelection, false);
@@ -209,11 +215,14 @@ public class HomeScreenHandler : MonoBehaviour
         TransitionManager.Load(SceneNames.Match);
     }
 
-    /// <summary>The match settings of a level, by the level table: depth 2 for "Easy" and "Medium", 3 for "Hard".</summary>
-    public static void ChooseLevel(Level chosen)
+    /// <summary>
+    /// The match settings of a level, by the level table: depth 2 for "Easy" and "Medium", 3 for "Hard";
+    /// "Master" searches by time, not depth, and is given Hard's.
+    /// </summary>
+    public static void ChooseLevel(ComputerLevel chosen)
     {
-        depth = chosen == Level.Hard ? 3 : 2;
-        isMedium = chosen == Level.Medium;
+        depth = chosen is ComputerLevel.Hard or ComputerLevel.Master ? 3 : 2;
+        isMedium = chosen == ComputerLevel.Medium;
         level = chosen;
     }
 
@@ -222,13 +231,16 @@ public class HomeScreenHandler : MonoBehaviour
         switch (category == null ? null : category.name)
         {
             case "Easy":
-                ChooseLevel(Level.Easy);
+                ChooseLevel(ComputerLevel.Easy);
                 break;
             case "Medium":
-                ChooseLevel(Level.Medium);
+                ChooseLevel(ComputerLevel.Medium);
                 break;
             case "Hard":
-                ChooseLevel(Level.Hard);
+                ChooseLevel(ComputerLevel.Hard);
+                break;
+            case "Master":
+                ChooseLevel(ComputerLevel.Master);
                 break;
         }
 
@@ -272,19 +284,28 @@ public class HomeScreenHandler : MonoBehaviour
     }
 
     /// <summary>Switches battles between "Full" (their own pace) and "Quick" (twice the speed).</summary>
-    public void BattleSpeedClicked()
+    public void BattleSpeedClicked() => Flip(PreferenceKeys.BattleSpeed, PreferenceValues.Full, PreferenceValues.Quick, ShowBattleSpeed);
+
+    /// <summary>Switches a promotion between "Choose" (the player picks the piece) and "Always queen".</summary>
+    public void PromotionClicked() => Flip(PreferenceKeys.Promotion, PreferenceValues.Choose, PreferenceValues.AlwaysQueen, ShowPromotion);
+
+    private void ShowBattleSpeed() => ShowSwitch(battleSpeedText, PreferenceKeys.BattleSpeed, PreferenceValues.Full, PreferenceValues.Quick);
+
+    private void ShowPromotion() => ShowSwitch(promotionText, PreferenceKeys.Promotion, PreferenceValues.Choose, PreferenceValues.AlwaysQueen);
+
+    // A two-way switch stored under a key: its second value goes back to the first, anything else to the second.
+    private static void Flip(string key, string first, string second, Action show)
     {
         SFXController.PlaySound("Click");
-        bool quick = PlayerPrefs.GetString(PreferenceKeys.BattleSpeed) == PreferenceValues.Quick;
-        PlayerPrefs.SetString(PreferenceKeys.BattleSpeed, quick ? PreferenceValues.Full : PreferenceValues.Quick);
+        PlayerPrefs.SetString(key, PlayerPrefs.GetString(key) == second ? first : second);
         PlayerPrefs.Save();
-        ShowBattleSpeed();
+        show();
     }
 
-    private void ShowBattleSpeed()
+    // A value that is neither of the two reads as the first, as a missing one does.
+    private static void ShowSwitch(Text? caption, string key, string first, string second)
     {
-        if (battleSpeedText != null)
-            battleSpeedText.text = PlayerPrefs.GetString(PreferenceKeys.BattleSpeed) == PreferenceValues.Quick ? PreferenceValues.Quick : PreferenceValues.Full;
+        if (caption != null) caption.text = PlayerPrefs.GetString(key) == second ? second : first;
     }
 
     /// <summary>The personalised-advertising radio: stores the choice under "AdStatus"; the next ad requests carry it.</summary>

@@ -11,4 +11,7 @@ public static class PreferenceKeys
 
     /// <summary>"Full" plays battles at their own pace, "Quick" at twice the speed.</summary>
     public const string BattleSpeed = "BattleSpeed";
+
+    /// <summary>"Choose" lets the player pick the piece a pawn becomes, "Always queen" makes it a queen at once.</summary>
+    public const string Promotion = "Promotion";
 }

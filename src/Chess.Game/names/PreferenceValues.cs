@@ -9,4 +9,6 @@ public static class PreferenceValues
     public const string NonPersonalisedAds = "NonPersonalisedAds";
     public const string Full = "Full";
     public const string Quick = "Quick";
+    public const string Choose = "Choose";
+    public const string AlwaysQueen = "Always queen";
 }

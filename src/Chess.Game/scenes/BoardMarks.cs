@@ -19,13 +19,16 @@ public sealed class BoardMarks : MonoBehaviour
     /// <summary>Seconds an effect of these marks shows.</summary>
     public const float EffectSeconds = 0.5f;
 
+    /// <summary>The board whose moves these marks show.</summary>
+    public Board? board;
+
     private Board? _board;
 
     // Awake, not Start: a resumed match is rebuilt in the controller's start, before this one's.
     protected override void Awake()
     {
         Hide();
-        _board = Board.Instance;
+        _board = board != null ? board : Board.Instance;
         _board.moveHandedOver += Mark;
         _board.moveStarted += Hide;
         _board.positionRebuilt += Rebuilt;
@@ -72,10 +75,10 @@ public sealed class BoardMarks : MonoBehaviour
         Place(lastTo, last.ToX, last.ToY);
     }
 
-    private static void Place(GameObject? mark, int column, int row)
+    private void Place(GameObject? mark, int column, int row)
     {
-        if (mark == null) return;
-        mark.transform.position = GameController.MarkerPosition(column, row);
+        if (mark == null || _board == null) return;
+        mark.transform.position = _board.MarkerPosition(column, row);
         mark.SetActive(true);
     }
 

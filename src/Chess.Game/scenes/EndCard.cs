@@ -56,7 +56,7 @@ public sealed class EndCard : MonoBehaviour
     {
         if (game == null) return;
         _ended = true;
-        if (title != null) title.text = Title(outcome, game.links.VsComp);
+        if (title != null) title.text = Title(outcome, game.session.VsComp);
         if (reason != null) reason.text = Reason(outcome);
         bool humanLost = outcome.Winner is { } winner && winner.Type == Player.PlayerType.AI;
         game.winnerImage.enabled = !outcome.IsDraw && !humanLost;

@@ -31,6 +31,12 @@ public sealed record HomeLayout
     public float MusicRow { get; init; } = 215f;
     public float SoundRow { get; init; } = 105f;
     public float BattlesRow { get; init; } = -5f;
+
+    /// <summary>Across the battles' row, about the panel's centre: the battles' switch and the promotion's share it, each label before its switch.</summary>
+    public float BattlesLabelX { get; init; } = -341f;
+    public float BattlesSwitchX { get; init; } = -178f;
+    public float PromotionLabelX { get; init; } = 42f;
+    public float PromotionSwitchX { get; init; } = 292f;
     public float PersonalisedRow { get; init; } = -115f;
     public float NonPersonalisedRow { get; init; } = -215f;
 

@@ -17,11 +17,12 @@ public static class HomeScreen
     [
         "emblem", "button_play", "card", "button_blue", "icon_close", "icon_next", "icon_music", "icon_sound",
         "switch_on", "switch_off", "radio_on", "radio_off", "continue_on", "continue_off", "promo_icon",
-        "level_easy", "level_medium", "level_hard",
+        "level_easy", "level_medium", "level_hard", "level_master",
     ];
 
     /// <summary>What each level is like, in a few words, under its picture.</summary>
-    public static readonly string[] LevelCaptions = ["Easy: plays fast and loose", "Medium: sometimes sees the trap", "Hard: punishes every slip"];
+    public static readonly string[] LevelCaptions =
+        ["Easy: plays fast and loose", "Medium: sometimes sees the trap", "Hard: punishes every slip", Chess.Master.MasterEngine.Caption];
 
     public static void Build(Scene scene)
     {
@@ -104,10 +105,13 @@ public static class HomeScreen
         handler.radioOff = art.RadioOff;
         handler.music = SettingRow(settings, "Music", art.MusicIcon, layout.MusicRow, art.SwitchOn, handler.MusicClicked);
         handler.sfx = SettingRow(settings, "Sound", art.SoundIcon, layout.SoundRow, art.SwitchOn, handler.SfxClicked);
-        // Battles at their own pace, or at twice the speed.
-        Ui.Label("BattlesLabel", settings, "Battles", TextStyle.Light(52, alignment: TextAnchor.MiddleLeft), new Vector2(-60f, layout.BattlesRow), new Vector2(460f, 100f));
-        var speed = Ui.Button("BattlesSwitch", settings, art.Button, new Vector2(330f, layout.BattlesRow), new Vector2(200f, 90f), handler.BattleSpeedClicked);
+        // Battles at their own pace, or at twice the speed; beside it, how a pawn on the last rank promotes.
+        Ui.Label("BattlesLabel", settings, "Battles", TextStyle.Light(46, alignment: TextAnchor.MiddleLeft), new Vector2(layout.BattlesLabelX, layout.BattlesRow), new Vector2(170f, 100f));
+        var speed = Ui.Button("BattlesSwitch", settings, art.Button, new Vector2(layout.BattlesSwitchX, layout.BattlesRow), new Vector2(150f, 86f), handler.BattleSpeedClicked);
         handler.battleSpeedText = Ui.FillLabel("Label", speed.transform, PreferenceValues.Full, TextStyle.Light(40, bold: true));
+        Ui.Label("PromotionLabel", settings, "Promotion", TextStyle.Light(46, alignment: TextAnchor.MiddleLeft), new Vector2(layout.PromotionLabelX, layout.BattlesRow), new Vector2(210f, 100f));
+        var promotion = Ui.Button("PromotionSwitch", settings, art.Button, new Vector2(layout.PromotionSwitchX, layout.BattlesRow), new Vector2(270f, 86f), handler.PromotionClicked);
+        handler.promotionText = Ui.FillLabel("Label", promotion.transform, PreferenceValues.Choose, TextStyle.Light(36, bold: true));
         Advertising(settings, layout, art, handler);
     }
 

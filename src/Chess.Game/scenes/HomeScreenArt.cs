@@ -24,7 +24,7 @@ public sealed class HomeScreenArt
     public Sprite? ContinueOff { get; init; }
     public Sprite? PromotedIcon { get; init; }
 
-    /// <summary>One per level, in level order: "Easy", "Medium", "Hard".</summary>
+    /// <summary>One per level, in level order: "Easy", "Medium", "Hard", "Master".</summary>
     public IReadOnlyList<Sprite> Levels { get; init; } = [];
 
     /// <summary>The screen's pictures by the names the game's art gives them.</summary>
@@ -48,7 +48,7 @@ public sealed class HomeScreenArt
             ContinueOn = picture("continue_on"),
             ContinueOff = picture("continue_off"),
             PromotedIcon = picture("promo_icon"),
-            Levels = new[] { picture("level_easy"), picture("level_medium"), picture("level_hard") }.OfType<Sprite>().ToArray(),
+            Levels = new[] { picture("level_easy"), picture("level_medium"), picture("level_hard"), picture("level_master") }.OfType<Sprite>().ToArray(),
         };
     }
 }

@@ -59,4 +59,7 @@ public sealed class MatchArt
     public Sprite? UndoIcon { get; init; }
     public Sprite? MovesIcon { get; init; }
     public Sprite? KeyCursor { get; init; }
+
+    /// <summary>The top bar's hint button: a light bulb.</summary>
+    public Sprite? HintIcon { get; init; }
 }

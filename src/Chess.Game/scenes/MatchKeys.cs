@@ -6,11 +6,13 @@ namespace Chess.Scenes;
 /// <summary>
 /// The match by keyboard: the arrows move a square cursor (shown once the keyboard is used), Enter or
 /// Space selects the piece under it or plays to the marked square under it, Escape closes what is open
-/// or clears a selection and otherwise opens the exit pop-up, U takes a move back, M opens the moves.
-/// While the moves list is open the arrows are its own.
+/// or clears a selection and otherwise opens the exit pop-up, U takes a move back, M opens the moves,
+/// H asks for a hint. While the moves list is open the arrows are its own. While a promotion waits for
+/// its piece the cursor stands on the queen: Enter takes the piece under it, Escape gives the move up.
 /// </summary>
 public sealed class MatchKeys : MonoBehaviour
 {
+    public GameController? game;
     public GameObject? cursor;
     public MovesPanel? moves;
     public EndCard? card;
@@ -19,15 +21,32 @@ public sealed class MatchKeys : MonoBehaviour
     /// <summary>The top bar's take-back button, shown disabled while there is nothing to take back.</summary>
     public Button? undoButton;
 
+    /// <summary>The top bar's hint button, shown disabled while no hint can be given.</summary>
+    public Button? hintButton;
+
     private int _x = 4;
     private int _y = 1;
+    private Board? _board;
 
     public (int X, int Y) Cursor => (_x, _y);
 
+    protected override void Start()
+    {
+        game ??= GameController.Instance;
+        _board = game.board;
+        _board.promotionAsked += PromotionAsked;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_board != null) _board.promotionAsked -= PromotionAsked;
+    }
+
     protected override void Update()
     {
-        var game = GameController.Instance;
+        if (game == null || _board == null) return;
         if (undoButton != null) undoButton.interactable = game.CanTakeBack;
+        if (hintButton != null) hintButton.interactable = game.CanHint;
         if (Input.GetKeyUp(KeyCode.Escape))
         {
             Escape(game);
@@ -35,6 +54,7 @@ public sealed class MatchKeys : MonoBehaviour
         }
         if (Input.GetKeyDown(KeyCode.U)) game.TakeBack();
         if (Input.GetKeyDown(KeyCode.M) && moves != null) moves.Toggle();
+        if (Input.GetKeyDown(KeyCode.H)) game.Hint();
 
         // The open moves list takes the arrows for its scrolling, and covers the board.
         if (moves != null && moves.IsOpen) return;
@@ -52,10 +72,12 @@ public sealed class MatchKeys : MonoBehaviour
         if (!act || (pace != null && pace.Animating) || game.ExitPopUp.activeSelf || game.victoryCanvas.activeSelf) return;
         if (cursor == null || !cursor.activeSelf)
         {
-            ShowCursor();
+            // A promotion waiting for its piece takes the queen at Enter, cursor or not.
+            if (_board.promotionQuestion is not null) _board.AnswerPromotion(PieceType.QUEEN);
+            else ShowCursor();
             return;
         }
-        BoardClick.Handle(Board.Instance.SquareBehaviourMatrix[_y, _x]);
+        BoardClick.Handle(_board.SquareBehaviourMatrix[_y, _x]);
     }
 
     private void Escape(GameController game)
@@ -63,14 +85,21 @@ public sealed class MatchKeys : MonoBehaviour
         if (moves != null && moves.IsOpen) moves.Close();
         else if (game.victoryCanvas.activeSelf && card != null) card.ViewBoard();
         else if (game.ExitPopUp.activeSelf) game.noBtnClicked();
-        else if (Board.Instance.activeSquare != null && !game.preventClick.activeSelf) Board.Instance.ClearSelection();
+        else if ((_board!.activeSquare != null || _board.promotionQuestion is not null) && !game.preventClick.activeSelf) _board.ClearSelection();
         else if (game.outcome is null) game.backBtnClicked();
+    }
+
+    // The choice opens with the cursor on the queen, so Enter takes it and the arrows reach the others.
+    private void PromotionAsked(PromotionQuestion question)
+    {
+        (_x, _y) = question.SquareOf(0);
+        if (cursor != null && cursor.activeSelf) ShowCursor();
     }
 
     private void ShowCursor()
     {
-        if (cursor == null) return;
-        var place = GameController.MarkerPosition(_x, _y);
+        if (cursor == null || _board == null) return;
+        var place = _board.MarkerPosition(_x, _y);
         cursor.transform.position = new Vector3(place.X, place.Y, 0f);
         cursor.SetActive(true);
     }

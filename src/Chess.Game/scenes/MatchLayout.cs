@@ -68,6 +68,9 @@ public sealed record MatchLayout
     public Vector2 UndoButton { get; init; } = new(270f, 100f);
     public Vector2 MovesButton { get; init; } = new(440f, 100f);
 
+    /// <summary>Beyond the end card's button on the right: asks for a hint.</summary>
+    public Vector2 HintButton { get; init; } = new(-440f, 100f);
+
     /// <summary>The moves' list, over the board, about the canvas centre.</summary>
     public Vector2 MovesPanel { get; init; } = new(0f, 60f);
     public Vector2 MovesPanelSize { get; init; } = new(760f, 1080f);

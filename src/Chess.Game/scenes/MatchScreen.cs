@@ -17,7 +17,7 @@ public static class MatchScreen
         "board_frame", "tile_light", "tile_dark", "move_blue", "move_red", "selected_blue", "selected_red", "check_marker",
         "turn_blue", "turn_red", "icon_back", "icon_mode", "winner_blue", "winner_red", "loser_blue", "loser_red",
         "button_red", "button_green", "card", "button_blue", "promo_icon", "capture_blue", "capture_red", "last_move",
-        "draw_picture", "promotion_glow", "icon_result", "icon_undo", "icon_moves", "key_cursor",
+        "draw_picture", "promotion_glow", "icon_result", "icon_undo", "icon_moves", "key_cursor", "icon_hint",
     ];
 
     /// <summary>The last move's squares lie on the tiles, under the selected square's marker.</summary>
@@ -84,6 +84,7 @@ public static class MatchScreen
         UndoIcon = UiSprites.Get("icon_undo"),
         MovesIcon = UiSprites.Get("icon_moves"),
         KeyCursor = UiSprites.Get("key_cursor", 128f),
+        HintIcon = UiSprites.Get("icon_hint"),
     };
 
     /// <summary>The coordinates' type size in canvas pixels: its digits (about 0.72 of it) stand over a quarter of a square.</summary>
@@ -99,11 +100,17 @@ public static class MatchScreen
         ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(links);
 
-        var camera = CameraRig();
-        var firstTile = Board(art);
+        var session = new MatchSession(links);
+        var (camera, shake) = CameraRig();
+        var (firstTile, squares, markers) = Board(art);
 
         var boardObject = new GameObject("Board");
-        boardObject.AddComponent<Board>();
+        var board = boardObject.AddComponent<Board>(b =>
+        {
+            b.session = session;
+            b.squares = squares;
+            b.markers = markers;
+        });
 
         var effects = new GameObject("SFX");
         effects.AddComponent<AudioSource>();
@@ -113,7 +120,10 @@ public static class MatchScreen
         var controllerObject = new GameObject("GameController");
         var controller = controllerObject.AddComponent<GameController>(g =>
         {
-            g.links = links;
+            g.session = session;
+            g.board = board;
+            board.game = g;
+            g.cameraShake = shake;
             g.pawnTemplate = PieceTemplate(PieceType.PAWN, art);
             g.kingTemplate = PieceTemplate(PieceType.KING, art);
             g.queenTemplate = PieceTemplate(PieceType.QUEEN, art);
@@ -124,7 +134,7 @@ public static class MatchScreen
             g.materialBlack = new Material("Black", new Color(0.15f, 0.15f, 0.15f));
             g.queenValue = StandardSet.Value(PieceType.QUEEN);
             g.queenSquareTableValues = new SquareTableValues(StandardSet.TableText(PieceType.QUEEN));
-            g.queenSquareTableValues.Init();
+            g.queenSquareTableValues.Init(Log.Error);
             g.allPlayerParent = piecesParent;
             g.Tile = firstTile;
 
@@ -150,13 +160,15 @@ public static class MatchScreen
             Screen(g, layout, art, camera);
         });
         controllerObject.AddComponent<MoveJournal>();
-        controllerObject.AddComponent<MatchRecorder>();
-        Marks(controllerObject, art);
+        controllerObject.AddComponent<MatchRecorder>(r => r.game = controller);
+        Marks(controllerObject, board, art);
         Review(controller);
-        controller.computerChose += choice =>
+        PromotionPicker.Create(controllerObject, board, art);
+        HintArrow.Create(controllerObject, session, board);
+        session.computerChose += choice =>
         {
-            // The search runs inside one frame; the frame statistics name that long frame.
-            GameSetup.FrameNote($"computer search (depth {choice.Depth})");
+            // The fixed-depth levels search inside one frame; the frame statistics name that long frame.
+            if (choice.Level is not null) GameSetup.FrameNote($"computer search (depth {choice.Depth})");
             Log.Info($"The computer chose its move at depth {choice.Depth} in {choice.Elapsed.TotalMilliseconds:F0} ms.");
         };
 
@@ -190,7 +202,7 @@ public static class MatchScreen
     }
 
     /// <summary>The board-reading marks: the last move's squares, and the en passant and promotion effects.</summary>
-    private static void Marks(GameObject host, MatchArt art)
+    private static void Marks(GameObject host, Board board, MatchArt art)
     {
         var gold = new Color(0.95f, 0.76f, 0.31f, 0.35f);
         var lastFrom = Ui.SpriteObject("LastMoveFrom", art.LastMove, gold, LastMoveOrder);
@@ -202,6 +214,7 @@ public static class MatchScreen
             mark.SetActive(false);
         host.AddComponent<BoardMarks>(m =>
         {
+            m.board = board;
             m.lastFrom = lastFrom;
             m.lastTo = lastTo;
             m.blueEnPassant = blueEnPassant;
@@ -214,10 +227,10 @@ public static class MatchScreen
     /// The shake replaces the height of the object it sits on, so it sits on a rig at the origin; the
     /// camera under it carries the layout's place, which the room between the bars moves.
     /// </summary>
-    private static Camera CameraRig()
+    private static (Camera Camera, CameraShake Shake) CameraRig()
     {
         var rig = new GameObject("Camera Rig");
-        rig.AddComponent<CameraShake>();
+        var shake = rig.AddComponent<CameraShake>();
         var go = new GameObject("Main Camera");
         go.transform.SetParent(rig.transform, false);
         go.transform.localPosition = MatchLayout.CameraPosition;
@@ -227,12 +240,14 @@ public static class MatchScreen
             c.backgroundColor = Palette.Background;
         });
         go.AddComponent<CameraSizeHandler>();
-        return camera;
+        return (camera, shake);
     }
 
-    /// <summary>The tiles, the 64 position markers and the 64 clickable squares; returns the first tile.</summary>
-    private static GameObject Board(MatchArt art)
+    /// <summary>The tiles, the 64 position markers and the 64 clickable squares; returns the first tile, the squares and the markers in row order.</summary>
+    private static (GameObject FirstTile, SquareBehaviour[] Squares, Transform[] Markers) Board(MatchArt art)
     {
+        var squares = new SquareBehaviour[64];
+        var markerPlaces = new Transform[64];
         var tiles = new GameObject("Tiles");
         var markers = new GameObject("Markers");
         var logicBoard = new GameObject(SceneObjectNames.LogicBoard);
@@ -250,15 +265,16 @@ public static class MatchScreen
                 var marker = new GameObject(SceneObjectNames.Marker(c, r));
                 marker.transform.SetParent(markers.transform, false);
                 marker.transform.position = position;
+                markerPlaces[r * 8 + c] = marker.transform;
 
                 var square = new GameObject("Square " + c + r);
                 square.transform.SetParent(logicBoard.transform, false);
                 square.transform.position = position;
-                square.AddComponent<SquareBehaviour>();
+                squares[r * 8 + c] = square.AddComponent<SquareBehaviour>();
                 square.AddComponent<BoxCollider2D>(b => b.size = Vector2.One);
             }
         }
-        return firstTile!;
+        return (firstTile!, squares, markerPlaces);
     }
 
     /// <summary>The match canvas: bars, indicators, the end ribbon, the victory card and the exit pop-up.</summary>
@@ -277,14 +293,15 @@ public static class MatchScreen
         showCard.gameObject.SetActive(false);
         var undo = IconButton(topBar, "UndoButton", art.UndoIcon, 0f, layout.UndoButton, layout.IconSize, g.TakeBack);
         var movesButton = IconButton(topBar, "MovesButton", art.MovesIcon, 0f, layout.MovesButton, layout.IconSize, () => { });
+        var hint = IconButton(topBar, "HintButton", art.HintIcon, 1f, layout.HintButton, layout.IconSize, g.Hint);
 
         // The board and what stands around it share the room the bars leave.
         var fit = BetweenBars.Create(ui, topBar, layout.TopBarHeight, bottomBar, layout.BannerBand);
         fit.view = camera;
         fit.viewMount = camera.transform;
         var middle = fit.transform;
-        g.blueTurn = TurnIndicator(middle, "BlueTurn", art.BlueTurn, Palette.Blue, layout.BlueTurn, layout.TurnSize);
-        g.redTurn = TurnIndicator(middle, "RedTurn", art.RedTurn, Palette.Red, layout.RedTurn, layout.TurnSize);
+        (g.blueTurn, g.blueTurnLabel) = TurnIndicator(middle, "BlueTurn", art.BlueTurn, Palette.Blue, layout.BlueTurn, layout.TurnSize);
+        (g.redTurn, g.redTurnLabel) = TurnIndicator(middle, "RedTurn", art.RedTurn, Palette.Red, layout.RedTurn, layout.TurnSize);
         g.checkIndicatorBlue = CheckIndicator(middle, "CheckIndicatorBlue", art.Check, Palette.Blue, layout.BlueCheck);
         g.checkIndicatorRed = CheckIndicator(middle, "CheckIndicatorRed", art.Check, Palette.Red, layout.RedCheck);
 
@@ -305,7 +322,7 @@ public static class MatchScreen
         showCard.GetComponent<Button>()!.onClick.AddListener(card.BringBack);
         var moves = MovesPanel(g, ui, layout);
         movesButton.GetComponent<Button>()!.onClick.AddListener(moves.Toggle);
-        Controls(g, art, card, moves, undo.GetComponent<Button>()!);
+        Controls(g, art, card, moves, undo.GetComponent<Button>()!, hint.GetComponent<Button>()!);
         ExitPopUp(g, ui, layout, art);
         // Only the cards take Tab and Enter here: on the board the arrows and Enter are the cursor's.
         Ui.FocusKeys(ui, null, g.victoryCanvas, g.ExitPopUp);
@@ -315,14 +332,14 @@ public static class MatchScreen
         => (Image)Ui.Button(name, bar, icon, position, size, onClick, preserveAspect: true, anchor: Ui.InnerEdge(topBar: true, edgeX)).targetGraphic!;
 
     // The label stays on the indicator's first child's first child, where the match looks for it.
-    private static GameObject TurnIndicator(Transform parent, string name, Sprite? badge, Color side, Vector2 position, Vector2 size)
+    private static (GameObject Indicator, Text Label) TurnIndicator(Transform parent, string name, Sprite? badge, Color side, Vector2 position, Vector2 size)
     {
         var indicator = Ui.Rect(name, parent, position, size);
         Ui.Image(indicator, badge, raycastTarget: false, fallback: side);
         var frame = Ui.Rect("Frame", indicator, new Vector2(0f, 6f), new Vector2(480f, 100f));
         Ui.Panel(frame, Color.clear);
-        Ui.Label("Label", frame, "My Turn", TextStyle.Caption(58), Vector2.Zero, new Vector2(400f, 90f));
-        return indicator.gameObject;
+        var label = Ui.Label("Label", frame, "My Turn", TextStyle.Caption(58), Vector2.Zero, new Vector2(400f, 90f));
+        return (indicator.gameObject, label);
     }
 
     private static GameObject CheckIndicator(Transform parent, string name, Sprite? marker, Color side, Vector2 position)
@@ -333,13 +350,13 @@ public static class MatchScreen
     }
 
     /// <summary>A card picture over a dimmed layer, with its title in the picture's header band (the top 120 of its height).</summary>
-    private static RectTransform Card(Transform panel, Sprite? picture, Vector2 position, Vector2 size, string title)
+    private static (RectTransform Card, Text Title) Card(Transform panel, Sprite? picture, Vector2 position, Vector2 size, string title)
     {
         var card = Ui.Rect("Card", panel, position, size);
         Ui.Image(card, picture, fallback: Palette.Card);
         float band = picture is null ? 120f : 120f * size.Y / picture.rect.height;
-        Ui.Label("Title", card, title, CardTitle, new Vector2(0f, -band * 0.5f - 6f), new Vector2(size.X - 80f, band), Ui.Top);
-        return card;
+        var label = Ui.Label("Title", card, title, CardTitle, new Vector2(0f, -band * 0.5f - 6f), new Vector2(size.X - 80f, band), Ui.Top);
+        return (card, label);
     }
 
     private static Button CardButton(Transform parent, string name, Sprite? picture, string caption, Vector2 position, Vector2 size, Action onClick)
@@ -358,8 +375,7 @@ public static class MatchScreen
     {
         var panel = Ui.Dim("VictoryCanvas", ui, Palette.Dimmer);
         g.victoryCanvas = panel.gameObject;
-        var card = Card(panel.transform, art.Card, layout.VictoryCard, layout.VictoryCardSize, "");
-        var title = card.Find("Title")!.gameObject.GetComponent<Text>()!;
+        var (_, title) = Card(panel.transform, art.Card, layout.VictoryCard, layout.VictoryCardSize, "");
         var reason = Ui.Label("Reason", panel.transform, "", TextStyle.Dark(48), layout.EndReason, new Vector2(820f, 70f));
         g.winnerImage = Ui.Image("Winner", panel.transform, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
         g.looserImage = Ui.Image("Looser", panel.transform, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
@@ -400,6 +416,7 @@ public static class MatchScreen
         panel.gameObject.SetActive(false);
         return g.gameObject.AddComponent<MovesPanel>(m =>
         {
+            m.board = g.board;
             m.panel = panel.gameObject;
             m.list = list;
             m.track = track;
@@ -408,13 +425,15 @@ public static class MatchScreen
     }
 
     /// <summary>The battle's pace and skip, and the keyboard: its cursor and keys, and the take-back button's state.</summary>
-    private static void Controls(GameController g, MatchArt art, EndCard card, MovesPanel moves, Button undo)
+    private static void Controls(GameController g, MatchArt art, EndCard card, MovesPanel moves, Button undo, Button hint)
     {
-        var pace = g.gameObject.AddComponent<BattlePace>();
+        var pace = g.gameObject.AddComponent<BattlePace>(p => p.game = g);
         var cursor = Ui.SpriteObject("KeyCursor", art.KeyCursor, Color.white, KeyCursorOrder);
         cursor.SetActive(false);
         g.gameObject.AddComponent<MatchKeys>(k =>
         {
+            k.game = g;
+            k.hintButton = hint;
             k.cursor = cursor;
             k.moves = moves;
             k.card = card;
@@ -446,7 +465,7 @@ public static class MatchScreen
     {
         var panel = Ui.Dim("ExitPopUp", ui, Palette.Dimmer);
         g.ExitPopUp = panel.gameObject;
-        var card = Card(panel.transform, art.Card, Vector2.Zero, layout.ExitCardSize, "Leave the match?");
+        var (card, _) = Card(panel.transform, art.Card, Vector2.Zero, layout.ExitCardSize, "Leave the match?");
         Ui.Label("QuomLabel", card, "Try our other game", TextStyle.Dark(44), new Vector2(0f, -90f), new Vector2(760f, 70f));
         g.QuomIcon = Ui.Button("QuomIcon", panel.transform, art.PromotedIcon, new Vector2(0f, 90f), new Vector2(280f, 280f), g.GotoMainGame,
             preserveAspect: true).gameObject;

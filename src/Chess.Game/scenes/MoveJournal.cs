@@ -16,11 +16,12 @@ public sealed class MoveJournal : MonoBehaviour
 
     protected override void Start()
     {
-        _board = Board.Instance;
+        _game = GetComponent<GameController>();
+        if (_game == null) return;
+        _board = _game.board;
         _board.moveHandedOver += Write;
         _board.positionRebuilt += Rebuilt;
-        _game = GetComponent<GameController>();
-        if (_game != null) _game.movesTakenBack += TakenBack;
+        _game.movesTakenBack += TakenBack;
         // A resumed match is rebuilt while the controller starts, before this journal listens.
         if (Ply > 0) Rebuilt(null);
     }
@@ -79,7 +80,7 @@ public sealed class MoveJournal : MonoBehaviour
             string rookTo = CoordinateNotation.SquareName(kingSide ? 5 : 3, move.FromY);
             return $"{walk}, rook {rookFrom}-{rookTo}";
         }
-        if (move.Promotion) return $"{walk}{(move.IsCapture ? " takes," : "")} promoted to queen";
+        if (move.Promotion) return $"{walk}{(move.IsCapture ? " takes," : "")} promoted to {(move.PromotedTo ?? PieceType.QUEEN).ToString().ToLowerInvariant()}";
         return move.IsCapture ? walk + " takes" : walk;
     }
 }

@@ -26,6 +26,9 @@ public sealed class MovesPanel : MonoBehaviour
     /// <summary>The thumb never gets shorter than this, so it stays easy to see.</summary>
     private const float MinThumb = 60f;
 
+    /// <summary>The board whose moves this lists.</summary>
+    public Board? board;
+
     private Board? _board;
     private List<string> _lines = new();
     private int _first;
@@ -44,7 +47,7 @@ public sealed class MovesPanel : MonoBehaviour
 
     protected override void Start()
     {
-        _board = Board.Instance;
+        _board = board != null ? board : Board.Instance;
         _board.moveHandedOver += OnMove;
         _board.positionRebuilt += OnRebuilt;
         Refresh(toLatest: true);

@@ -16,7 +16,7 @@ public sealed class WinReview : MonoBehaviour
 
     public void MatchEnded(MatchOutcome outcome)
     {
-        if (game == null || !game.links.VsComp || outcome.Winner is not { Type: Player.PlayerType.HUMAN }) return;
+        if (game == null || !game.session.VsComp || outcome.Winner is not { Type: Player.PlayerType.HUMAN }) return;
         _due = InAppReview.CountWinVsComputer();
         if (_due && gameObject.activeInHierarchy) Ask();
     }

@@ -17,4 +17,5 @@ public enum HostKey
     PageDown,
     Home,
     End,
+    H,
 }

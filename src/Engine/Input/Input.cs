@@ -72,6 +72,7 @@ public static class Input
         KeyCode.PageDown => HostKey.PageDown,
         KeyCode.Home => HostKey.Home,
         KeyCode.End => HostKey.End,
+        KeyCode.H => HostKey.H,
         _ => null,
     };
 }

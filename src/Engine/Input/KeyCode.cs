@@ -18,4 +18,5 @@ public enum KeyCode
     PageDown,
     Home,
     End,
+    H,
 }

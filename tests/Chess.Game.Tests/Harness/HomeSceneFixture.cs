@@ -22,7 +22,7 @@ public sealed class HomeSceneFixture : SceneHarness
         RadioOff = Picture("radio_off"),
         ContinueOn = Picture("continue_on"),
         ContinueOff = Picture("continue_off"),
-        Levels = [Picture("level_easy"), Picture("level_medium"), Picture("level_hard")],
+        Levels = [Picture("level_easy"), Picture("level_medium"), Picture("level_hard"), Picture("level_master")],
     };
 
     /// <param name="seed">Preferences stored before the home scene first loads.</param>

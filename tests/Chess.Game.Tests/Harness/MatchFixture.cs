@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chess.Scenes;
+using Chess.Master;
 using Engine;
 
 /// <summary>
@@ -14,7 +15,8 @@ public sealed class MatchFixture : SceneHarness
         "sword attack", "spear attack", "DamageOthers", "promotion", "playbutton", "character selection",
     };
 
-    private MatchFixture(bool vsComp, Level level, MatchArt? art, Action? beforeLoad, MatchStart? start = null)
+    private MatchFixture(bool vsComp, ComputerLevel level, MatchArt? art, Action? beforeLoad, MatchStart? start = null,
+        IMoveSource? white = null, IMoveSource? black = null, SearchLimits? masterLimits = null, SearchLimits? hintLimits = null)
     {
         foreach (var name in EffectResources)
         {
@@ -31,6 +33,10 @@ public sealed class MatchFixture : SceneHarness
             VsComp = vsComp,
             Level = level,
             Start = start ?? MatchStart.New,
+            White = white,
+            Black = black,
+            MasterLimits = masterLimits ?? SearchLimits.ForNodes(MasterNodes),
+            HintLimits = hintLimits ?? SearchLimits.ForNodes(MasterNodes),
             ShowBannerAd = () => Calls.Add("show banner"),
             HideBannerAd = () => Calls.Add("hide banner"),
             OpenTransition = () => Calls.Add("open transition"),
@@ -46,15 +52,28 @@ public sealed class MatchFixture : SceneHarness
 
     public GameObject SoundObject { get; }
 
+    /// <summary>Master thinks by a number of nodes in these matches, so its moves are the same on every machine.</summary>
+    public const long MasterNodes = 20_000;
+
     public GameController Game => GameController.Instance;
     public Board Board => Board.Instance;
+    public MatchSession Session => Game.session;
 
-    public static MatchFixture TwoPlayers(Action? beforeLoad = null, MatchArt? art = null) => new(false, Level.Easy, art, beforeLoad);
+    /// <summary>The computer's move has started and is under way.</summary>
+    public bool ComputerMoving => Session.InFlight?.Source.Kind == MoveSourceKind.Computer;
 
-    public static MatchFixture VersusComputer(Level level = Level.Easy, Action? beforeLoad = null, MatchArt? art = null) => new(true, level, art, beforeLoad);
+    public static MatchFixture TwoPlayers(Action? beforeLoad = null, MatchArt? art = null) => new(false, ComputerLevel.Easy, art, beforeLoad);
+
+    public static MatchFixture VersusComputer(ComputerLevel level = ComputerLevel.Easy, Action? beforeLoad = null, MatchArt? art = null,
+        SearchLimits? masterLimits = null) => new(true, level, art, beforeLoad, masterLimits: masterLimits);
+
+    /// <summary>A match whose sides are played by the given sources (null: the player here), from a position with moves already played.</summary>
+    public static MatchFixture WithSources(IMoveSource? white, IMoveSource? black, string fen = Fen.StartPosition, string[]? moves = null,
+        SearchLimits? hintLimits = null)
+        => new(false, ComputerLevel.Easy, null, null, new MatchStart(fen, moves ?? []), white, black, hintLimits: hintLimits);
 
     /// <summary>A match that starts from a position (FEN) with moves already played from it, rebuilt as a resumed match is.</summary>
-    public static MatchFixture From(string fen, bool vsComp = false, Level level = Level.Easy, Action? beforeLoad = null, MatchArt? art = null,
+    public static MatchFixture From(string fen, bool vsComp = false, ComputerLevel level = ComputerLevel.Easy, Action? beforeLoad = null, MatchArt? art = null,
         params string[] moves)
         => new(vsComp, level, art, beforeLoad, new MatchStart(fen, moves));
 
@@ -81,15 +100,33 @@ public sealed class MatchFixture : SceneHarness
         ClickSquare(x, y);
     }
 
-    /// <summary>Clicks the piece, then its destination ("e2e4"), without waiting for the walk.</summary>
+    /// <summary>Clicks the piece, then its destination ("e2e4"; a promotion's piece on the picker, "e7e8n"), without waiting for the walk.</summary>
     public void StartMove(string move)
     {
         ClickAt(move[..2]);
         ClickAt(move[2..4]);
+        if (Board.promotionQuestion is { } question) ClickChoice(question, move.Length > 4 ? move[4] : 'q');
     }
 
     /// <summary>Plays a move and waits until it has been handed over and the board is settled (the computer's reply too, against it).</summary>
     public void Play(string move) => PlayMove(move);
+
+    /// <summary>A player elsewhere sends its move; waits until it has been handed over and the board is settled.</summary>
+    public void Deliver(ScriptedRemotePlayer remote, string move)
+    {
+        int handedOver = 0;
+        void Count(MoveRecord _) => handedOver++;
+        Board.moveHandedOver += Count;
+        try
+        {
+            remote.Send(move);
+            WaitUntil(() => handedOver == 1 && MatchSettled(), $"{move} from elsewhere has been played out");
+        }
+        finally
+        {
+            Board.moveHandedOver -= Count;
+        }
+    }
 
     public void PlayAll(params string[] moves)
     {
@@ -101,7 +138,7 @@ public sealed class MatchFixture : SceneHarness
 
     /// <summary>
     /// Sets up a position before the first move: each piece jumps from its square to an empty one, object
-    /// and all, and the side to move is evaluated again.
+    /// and all, the match starts afresh from the position that stands, and the side to move is evaluated again.
     /// </summary>
     public void Arrange(params string[] jumps)
     {
@@ -113,6 +150,8 @@ public sealed class MatchFixture : SceneHarness
             ((PieceBehaviour)piece.PieceBehaviour!).transform.position = MatchLayout.SquarePosition(x, y);
         }
 
+        bool whiteToMove = Session.SideOf(Game.ActualPlayer) == Chess.Core.Side.White;
+        Session.Reset(Fen.Write(Board.SquareMatrix, Game.playerOne, Game.playerTwo, whiteToMove));
         Game.EvaluatePlayers();
     }
 

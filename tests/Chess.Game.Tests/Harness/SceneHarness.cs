@@ -81,11 +81,13 @@ public class SceneHarness : IDisposable
         => Assert.True(Runtime.RunUntil(condition, maxSeconds), $"gave up waiting until {what} after {maxSeconds} s");
 
     /// <summary>True once no move is under way: clicks are taken, no hand-over is pending and every character stands idle.</summary>
-    public static bool MatchSettled()
+    public static bool MatchSettled() => MatchSettled(GameController.Instance);
+
+    /// <summary>The same for one match of several.</summary>
+    public static bool MatchSettled(GameController game)
     {
-        var game = GameController.Instance;
         bool drawn = game.outcome is { IsDraw: true };
-        if ((game.preventClick.activeSelf && !drawn) || Board.Instance.IsInvoking() || GameController.isKilling) return false;
+        if ((game.preventClick.activeSelf && !drawn) || game.board.IsInvoking() || game.isKilling || game.session.InFlight is not null) return false;
         foreach (var piece in game.allPiecesBehaviour)
         {
             if (piece == null || piece.currentObj == null) continue;
@@ -96,13 +98,15 @@ public class SceneHarness : IDisposable
     }
 
     /// <summary>
-    /// Clicks a move given in coordinates ("e2e4") and waits until it has been handed over and the board
-    /// is settled; against the computer, until its reply has been handed over too (unless the match ended).
+    /// Clicks a move given in coordinates ("e2e4", "e7e8n") and waits until it has been handed over and
+    /// the board is settled; against the computer, until its reply has been handed over too (unless the
+    /// match ended). A promotion is chosen on the picker by a click on its piece, a queen unless the move
+    /// names another.
     /// </summary>
     public void PlayMove(string move)
     {
-        var board = Board.Instance;
         var game = GameController.Instance;
+        var board = game.board;
         int handedOver = 0;
         void Count(MoveRecord _) => handedOver++;
         board.moveHandedOver += Count;
@@ -110,9 +114,10 @@ public class SceneHarness : IDisposable
         {
             ClickSquare(move[0] - 'a', move[1] - '1');
             ClickSquare(move[2] - 'a', move[3] - '1');
+            if (board.promotionQuestion is { } question) ClickChoice(question, move.Length > 4 ? move[4] : 'q');
             WaitUntil(() =>
             {
-                int expected = game.links.VsComp && !game.ActualPlayer.CheckIfCheckMate() ? 2 : 1;
+                int expected = game.session.VsComp && !game.ActualPlayer.CheckIfCheckMate() ? 2 : 1;
                 return handedOver >= expected && MatchSettled();
             }, $"{move} has been played out");
         }
@@ -120,6 +125,15 @@ public class SceneHarness : IDisposable
         {
             board.moveHandedOver -= Count;
         }
+    }
+
+    /// <summary>Clicks the square of a promotion's choice by its letter (q, r, b, n).</summary>
+    public void ClickChoice(PromotionQuestion question, char letter)
+    {
+        int index = "qrbn".IndexOf(letter);
+        Assert.True(index >= 0, $"'{letter}' is not a promotion letter");
+        var (x, y) = question.SquareOf(index);
+        ClickSquare(x, y);
     }
 
     /// <summary>Runs frames until the scene is <paramref name="scene"/>, then until its opening wipe is over.</summary>

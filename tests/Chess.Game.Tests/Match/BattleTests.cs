@@ -45,7 +45,7 @@ public class BattleTests
 
         match.Runtime.Advance(c.Approach > 0.1f ? 0.2f : c.Approach + 0.1f);
         Assert.Equal(c.Attack, MatchFixture.StateOf(character));
-        Assert.False(GameController.isKilling);
+        Assert.False(match.Game.isKilling);
 
         // Past the damage and death events of the attack, before its last step.
         match.Runtime.Advance(0.2f);
@@ -95,9 +95,9 @@ public class BattleTests
             return behaviour.currentObj!.transform.position.Y - behaviour.transform.position.Y;
         }
 
-        Assert.Equal(GameController.boxWidth * 0.25f, Offset("a2"), 4);
-        Assert.Equal(GameController.boxWidth * 0.5f, Offset("a7"), 4);
+        Assert.Equal(match.Game.boxWidth * 0.25f, Offset("a2"), 4);
+        Assert.Equal(match.Game.boxWidth * 0.5f, Offset("a7"), 4);
         Assert.Equal(0f, Offset("e1"), 4);
-        Assert.Equal(1f, GameController.boxWidth, 4);
+        Assert.Equal(1f, match.Game.boxWidth, 4);
     }
 }

@@ -64,7 +64,7 @@ public class CheckTests
         match.StartMove("d3g6");
         float handOver = VersusComputerTests.RunUntil(match, () => game.ActualPlayer.Equals(game.playerTwo));
         float checkShown = VersusComputerTests.RunUntil(match, () => game.isKingChecked);
-        float computerMove = VersusComputerTests.RunUntil(match, () => Board.moveBackUp is not null);
+        float computerMove = VersusComputerTests.RunUntil(match, () => match.ComputerMoving);
 
         Assert.InRange(checkShown - handOver, 0.09f, 0.12f);
         Assert.InRange(computerMove - handOver, 0.59f, 0.62f);

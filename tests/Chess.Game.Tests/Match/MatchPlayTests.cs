@@ -200,7 +200,7 @@ public class MatchPlayTests
         match.Runtime.Advance(0.55f);
         Assert.Same(game.playerTwo, game.ActualPlayer);
         Assert.Same(rook.Piece, match.PieceAt("f1"));
-        Assert.Equal("Left", Piece.movingSide);
+        Assert.Equal("Left", match.Board.movingSide);
 
         match.Runtime.Advance(1.2f);
         Assert.Equal(MatchLayout.SquarePosition(5, 0), rook.transform.position);
@@ -224,7 +224,7 @@ public class MatchPlayTests
         match.Runtime.Advance(0.3f);
         Assert.True(passed == null);
         Assert.Null(match.PieceAt("d5"));
-        Assert.False(GameController.isKilling);
+        Assert.False(game.isKilling);
 
         match.StartMove("a6a5");
         match.Runtime.RunFrames(2);

@@ -12,7 +12,7 @@ public sealed class MatchRecordTests
         using var match = MatchFixture.TwoPlayers();
         match.PlayAll("f2f3", "e7e5", "g2g4");
         var kept = MatchRecord.Load(match.DataDir)!;
-        Assert.Equal((false, Level.Easy, Fen.StartPosition), (kept.VsComp, kept.Level, kept.StartFen));
+        Assert.Equal((false, ComputerLevel.Easy, Fen.StartPosition), (kept.VsComp, kept.Level, kept.StartFen));
         Assert.Equal(["f2f3", "e7e5", "g2g4"], kept.Moves);
 
         match.Play("d8h4");
@@ -27,8 +27,8 @@ public sealed class MatchRecordTests
     public void A_kill_between_the_temporary_write_and_the_rename_leaves_the_old_record_whole()
     {
         using var world = new SceneHarness();
-        new MatchRecord(true, Level.Hard, Fen.StartPosition, ["e2e4"]).Save(world.DataDir);
-        bool saved = new MatchRecord(true, Level.Hard, Fen.StartPosition, ["e2e4", "e7e5"])
+        new MatchRecord(true, ComputerLevel.Hard, Fen.StartPosition, ["e2e4"]).Save(world.DataDir);
+        bool saved = new MatchRecord(true, ComputerLevel.Hard, Fen.StartPosition, ["e2e4", "e7e5"])
             .Save(world.DataDir, file => file.BeforeReplace = () => throw new IOException("killed"));
 
         Assert.False(saved);
@@ -40,12 +40,12 @@ public sealed class MatchRecordTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var world = new SceneHarness();
-        new MatchRecord(false, Level.Easy, Fen.StartPosition, ["e2e4"]).Save(world.DataDir);
+        new MatchRecord(false, ComputerLevel.Easy, Fen.StartPosition, ["e2e4"]).Save(world.DataDir);
         // Writes through the temporary name land on /dev/full, which refuses them as a full disk does.
         string temporary = RecordPath(world) + ".tmp";
         File.CreateSymbolicLink(temporary, "/dev/full");
 
-        Assert.False(new MatchRecord(false, Level.Easy, Fen.StartPosition, ["e2e4", "e7e5"]).Save(world.DataDir));
+        Assert.False(new MatchRecord(false, ComputerLevel.Easy, Fen.StartPosition, ["e2e4", "e7e5"]).Save(world.DataDir));
 
         Assert.False(File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null);
         Assert.Equal(["e2e4"], MatchRecord.Load(world.DataDir)!.Moves);
@@ -62,7 +62,7 @@ public sealed class MatchRecordTests
         var kept = MatchRecord.Load(world.DataDir);
 
         Assert.NotNull(kept);
-        Assert.Equal((true, Level.Hard), (kept!.VsComp, kept.Level));
+        Assert.Equal((true, ComputerLevel.Hard), (kept!.VsComp, kept.Level));
         Assert.Equal(["d2d4"], kept.Moves);
         Assert.Empty(Directory.GetFiles(world.DataDir, MatchRecord.FileName + ".corrupt-*"));
     }
@@ -130,5 +130,38 @@ public sealed class MatchRecordTests
         world.Click("LocalPlayer");
         world.WaitForScene(SceneNames.Match);
         Assert.False(File.Exists(RecordPath(world)));
+    }
+
+    [Fact]
+    public void A_kept_match_against_master_is_offered_by_its_name_and_resumed_against_master()
+    {
+        using var world = new SceneWorld(privacyAccepted: true,
+            before: dir => new MatchRecord(true, ComputerLevel.Master, Fen.StartPosition, ["e2e4", "e7e5"]).Save(dir));
+        Assert.Contains("\"level\": \"Master\"", File.ReadAllText(RecordPath(world)));
+
+        var offer = GameObject.Find("ContinueButton")!;
+        Assert.Equal("Continue\nvs Master", offer.transform.Find("Label")!.gameObject.GetComponent<Text>()!.text);
+        world.Click("ContinueButton");
+        world.WaitForScene(SceneNames.Match);
+        world.WaitUntil(SceneHarness.MatchSettled, "the rebuilt match takes clicks");
+        var session = GameController.Instance.session;
+        Assert.IsType<MasterMoveSource>(session.Black);
+        Assert.Equal(ComputerLevel.Master, session.Level);
+        Assert.Equal(["e2e4", "e7e5"], session.Current.Moves);
+        Assert.Equal("Computer (Master)", GameController.Instance.GetComponent<MatchRecorder>()!.Pgn().Split('\n').Single(l => l.StartsWith("[Black ", StringComparison.Ordinal))[8..^2]);
+    }
+
+    [Theory]
+    [InlineData("Master", true, ComputerLevel.Master)]
+    [InlineData("mASTER", true, ComputerLevel.Master)]
+    [InlineData("Hard", true, ComputerLevel.Hard)]
+    [InlineData("ma\u017Fter", false, ComputerLevel.Easy)]
+    [InlineData("Grandmaster", false, ComputerLevel.Easy)]
+    [InlineData(null, false, ComputerLevel.Easy)]
+    public void A_records_level_is_read_by_its_name_in_any_ascii_case(string? name, bool read, ComputerLevel level)
+    {
+        Assert.Equal((read, level), (ComputerLevels.TryParse(name, out var parsed), parsed));
+        // Each level's own name reads back as that level.
+        if (read) Assert.True(ComputerLevels.TryParse(level.Name(), out var again) && again == level);
     }
 }

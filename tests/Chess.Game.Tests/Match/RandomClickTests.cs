@@ -7,7 +7,7 @@ using Engine;
 /// selection shows its marks, falls on one of them, so moves are played and the clicks that follow
 /// land in them. Two seeds of each mode, each row its own class, so they run side by side.
 /// </summary>
-public abstract class RandomClickTests(bool vsComp, Level level, int seed)
+public abstract class RandomClickTests(bool vsComp, ComputerLevel level, int seed)
 {
     private const int Clicks = 1500;
     // A match of a few hundred clicks, then a fresh one, so openings and endings both get clicked.
@@ -58,14 +58,14 @@ public abstract class RandomClickTests(bool vsComp, Level level, int seed)
     }
 }
 
-public sealed class RandomClicksInTwoPlayerMode() : RandomClickTests(vsComp: false, Level.Easy, seed: 11);
+public sealed class RandomClicksInTwoPlayerMode() : RandomClickTests(vsComp: false, ComputerLevel.Easy, seed: 11);
 
-public sealed class RandomClicksInTwoPlayerModeAgain() : RandomClickTests(vsComp: false, Level.Easy, seed: 21);
+public sealed class RandomClicksInTwoPlayerModeAgain() : RandomClickTests(vsComp: false, ComputerLevel.Easy, seed: 21);
 
-public sealed class RandomClicksAgainstEasy() : RandomClickTests(vsComp: true, Level.Easy, seed: 12);
+public sealed class RandomClicksAgainstEasy() : RandomClickTests(vsComp: true, ComputerLevel.Easy, seed: 12);
 
-public sealed class RandomClicksAgainstMedium() : RandomClickTests(vsComp: true, Level.Medium, seed: 22);
+public sealed class RandomClicksAgainstMedium() : RandomClickTests(vsComp: true, ComputerLevel.Medium, seed: 22);
 
-public sealed class RandomClicksAgainstHard() : RandomClickTests(vsComp: true, Level.Hard, seed: 13);
+public sealed class RandomClicksAgainstHard() : RandomClickTests(vsComp: true, ComputerLevel.Hard, seed: 13);
 
-public sealed class RandomClicksAgainstHardAgain() : RandomClickTests(vsComp: true, Level.Hard, seed: 23);
+public sealed class RandomClicksAgainstHardAgain() : RandomClickTests(vsComp: true, ComputerLevel.Hard, seed: 23);

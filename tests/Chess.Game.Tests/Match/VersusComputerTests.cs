@@ -11,11 +11,11 @@ public class VersusComputerTests
 
         match.StartMove("e2e4");
         float handOver = RunUntil(match, () => game.ActualPlayer.Equals(game.playerTwo));
-        float computerMove = RunUntil(match, () => Board.moveBackUp is not null);
+        float computerMove = RunUntil(match, () => match.ComputerMoving);
 
         Assert.InRange(computerMove - handOver, 0.09f, 0.12f);
         Piece moved = game.miniMax.pieceToMove!;
-        Assert.Same(moved, Board.moveBackUp!.Square.PieceContainer);
+        Assert.Same(moved, match.Board.moveBackUp!.Square.PieceContainer);
         Assert.Same(game.playerTwo, game.ActualPlayer);
 
         var walker = ((PieceBehaviour)moved.PieceBehaviour!).transform;
@@ -55,7 +55,7 @@ public class VersusComputerTests
         var game = match.Game;
         // Past the human walk and the hand-over: the computer's piece is walking now.
         match.StartMove("e2e4");
-        match.WaitUntil(() => Board.moveBackUp is not null, "the computer has chosen");
+        match.WaitUntil(() => match.ComputerMoving, "the computer has chosen");
 
         match.ClickAt("a7");
         Assert.Empty(GameObject.FindGameObjectsWithTag("Flag"));

@@ -92,6 +92,28 @@ public class HomeScreenTests : IDisposable
         Assert.Equal(musicPref, PlayerPrefs.GetString("MusicPref"));
     }
 
+    [Theory]
+    [InlineData(null, "Choose", "Always queen")]
+    [InlineData("Always queen", "Always queen", "Choose")]
+    [InlineData("always queen", "Choose", "Always queen")]
+    public void The_promotion_switch_shows_the_stored_choice_and_flips_it(string? stored, string shown, string afterClick)
+    {
+        Open(() =>
+        {
+            PlayerPrefs.SetString("PrivacyPolicy", "Agreed");
+            if (stored is not null) PlayerPrefs.SetString("Promotion", stored);
+        });
+        home.Runtime.Advance(0.6f);
+        Assert.Equal(stored ?? "Choose", PlayerPrefs.GetString("Promotion"));
+        Assert.Equal(shown, Handler.promotionText!.text);
+
+        home.Tap("PromotionSwitch");
+        Assert.Equal(afterClick, Handler.promotionText!.text);
+        Assert.Equal(afterClick, PlayerPrefs.GetString("Promotion"));
+        Assert.Contains(afterClick, File.ReadAllText(Path.Combine(home.DataDir, "preferences.json")));
+        Assert.Equal(1, home.Clicks);
+    }
+
     [Fact]
     public void A_click_on_either_advertising_radio_stores_its_choice_moves_the_marks_and_clicks()
     {
@@ -159,27 +181,33 @@ public class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_level_choice_cycles_back_to_easy_after_three_presses()
+    public void The_level_choice_cycles_through_master_back_to_easy_after_four_presses()
     {
         Open();
         var shown = new List<Sprite?>();
+        var captions = new List<string>();
+        Handler.PlayBtnClicked();
+        var caption = GameObject.Find("HomeCanvas/ModeSelection/Card/LevelCaption")!.GetComponent<Text>()!;
 
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             Handler.SwitchPlayerClicked();
             shown.Add(Handler.vsCompObj!.sprite);
+            captions.Add(caption.text);
         }
 
-        Assert.Equal(new Sprite?[] { home.Art.Levels[1], home.Art.Levels[2], home.Art.Levels[0] }, shown);
+        Assert.Equal(new Sprite?[] { home.Art.Levels[1], home.Art.Levels[2], home.Art.Levels[3], home.Art.Levels[0] }, shown);
+        Assert.Equal("Master: plays to win", captions[2]);
         Assert.Equal(0, Handler.imageCount);
-        Assert.Equal(3, home.Clicks);
+        Assert.Equal(5, home.Clicks);
     }
 
     [Theory]
-    [InlineData(0, 2, false)]
-    [InlineData(1, 2, true)]
-    [InlineData(2, 3, false)]
-    public void Starting_against_the_computer_sets_the_level_and_loads_the_match(int presses, int depth, bool medium)
+    [InlineData(0, 2, false, ComputerLevel.Easy)]
+    [InlineData(1, 2, true, ComputerLevel.Medium)]
+    [InlineData(2, 3, false, ComputerLevel.Hard)]
+    [InlineData(3, 3, false, ComputerLevel.Master)]
+    public void Starting_against_the_computer_sets_the_level_and_loads_the_match(int presses, int depth, bool medium, ComputerLevel level)
     {
         Open();
         TransitionManager.onBackPressed = true;
@@ -191,6 +219,7 @@ public class HomeScreenTests : IDisposable
         Assert.True(HomeScreenHandler.vsComp);
         Assert.Equal(depth, HomeScreenHandler.depth);
         Assert.Equal(medium, HomeScreenHandler.isMedium);
+        Assert.Equal(level, HomeScreenHandler.level);
         Assert.False(TransitionManager.onBackPressed);
         Assert.False(Handler.modeSelection!.activeSelf);
         Assert.Contains("TESTING ADS :: Hide Banner Ad called :: Banner Ad should be Hidden now!!", home.Lines(LogLevel.Info));

@@ -77,7 +77,7 @@ public sealed class SceneTests : IDisposable
         }
 
         Assert.Equal(32, EngineObject.FindObjectsOfType<PieceBehaviour>().Length);
-        Assert.Equal(1f, GameController.boxWidth, 3);
+        Assert.Equal(1f, GameController.Instance.boxWidth, 3);
         Assert.NotNull(GameObject.Find("GameContainer")!.GetComponent<SpriteRenderer>());
 
         foreach (var template in new[] { g.blueTile, g.redTile, g.blueClickedTile, g.redClickedTile })

@@ -4,7 +4,7 @@ namespace Chess.Art;
 
 public static partial class UiArt
 {
-    private enum IconGlyph { Back, Home, Replay, Mode, Close, Next, Music, Sound, Result, Undo, Moves }
+    private enum IconGlyph { Back, Home, Replay, Mode, Close, Next, Music, Sound, Result, Undo, Moves, Hint }
 
     private static RgbaImage RoundIcon(IconGlyph glyph)
     {
@@ -103,29 +103,51 @@ public static partial class UiArt
                     c.Fill(Shape.Stroke(arc, 7), w);
                 }
                 break;
+            case IconGlyph.Hint:
+                // A light bulb with its rays: an idea for the next move.
+                for (int k = -2; k <= 2; k++)
+                {
+                    float a = -MathF.PI / 2 + 0.62f * k;
+                    c.Fill(Shape.Capsule(x + 31 * MathF.Cos(a), y - 10 + 31 * MathF.Sin(a), x + 39 * MathF.Cos(a), y - 10 + 39 * MathF.Sin(a), 4), ArtPalette.Gold);
+                }
+                c.Fill(Shape.Polygon(x - 13, y, x + 13, y, x + 9, y + 16, x - 9, y + 16), ArtPalette.Gold);
+                c.Fill(Shape.Circle(x, y - 10, 20), ArtPalette.Gold);
+                c.Tone(Shape.Ellipse(x - 7, y - 17, 6, 4, -0.5f), Rgba.Hex("#FFF4C8"));
+                c.Fill(Shape.RoundedRect(x - 10, y + 18, 20, 6, 3), w);
+                c.Fill(Shape.RoundedRect(x - 7, y + 26, 14, 6, 3), w);
+                break;
         }
         return c.Image;
     }
 
-    /// <summary>A computer opponent's face with one to three stars for its level.</summary>
+    /// <summary>A computer opponent's face with one to four stars for its level; the fourth level's wears a crown.</summary>
     private static RgbaImage LevelBadge(int stars)
     {
         const int s = 380;
         var c = new Canvas(s, s);
-        var accent = stars switch { 1 => ArtPalette.Green, 2 => ArtPalette.Gold, _ => ArtPalette.Red.Base };
+        var accent = stars switch { 1 => ArtPalette.Green, 2 => ArtPalette.Gold, 3 => ArtPalette.Red.Base, _ => Rgba.Hex("#9B6BE0") };
         c.Fill(Shape.RoundedRect(14, 26, s - 28, s - 34, 60), Shadow);
         c.FillOutlined(Shape.RoundedRect(16, 12, s - 32, s - 36, 56), Rgba.Hex("#2F3E55"), Outline, 7);
         c.Tone(Shape.RoundedRect(16, s - 110, s - 32, 86, 40), Rgba.Hex("#243247"));
         // The robot head.
         c.FillOutlined(Shape.RoundedRect(100, 70, 180, 150, 36), Rgba.Hex("#D6DEE8"), Outline, 6);
         c.Tone(Shape.RoundedRect(100, 170, 180, 50, 24), Rgba.Hex("#A9B5C6"));
-        c.FillOutlined(Shape.Capsule(190, 66, 190, 40, 5), Rgba.Hex("#D6DEE8"), Outline, 4);
-        c.FillOutlined(Shape.Circle(190, 34, 12), accent, Outline, 4);
+        if (stars > 3)
+        {
+            // The master wears a crown in place of the antenna.
+            c.FillOutlined(Shape.Polygon(138, 76, 146, 28, 168, 52, 190, 18, 212, 52, 234, 28, 242, 76), ArtPalette.Gold, Outline, 5);
+            c.FillOutlined(Shape.Circle(190, 58, 8), accent, Outline, 3);
+        }
+        else
+        {
+            c.FillOutlined(Shape.Capsule(190, 66, 190, 40, 5), Rgba.Hex("#D6DEE8"), Outline, 4);
+            c.FillOutlined(Shape.Circle(190, 34, 12), accent, Outline, 4);
+        }
         c.Fill(Shape.RoundedRect(120, 100, 140, 64, 20), Rgba.Hex("#1B2433"));
-        float eyeH = stars == 3 ? 10 : 20;
+        float eyeH = stars >= 3 ? 10 : 20;
         c.Fill(Shape.RoundedRect(142, 132 - eyeH / 2, 30, eyeH, 5), accent);
         c.Fill(Shape.RoundedRect(208, 132 - eyeH / 2, 30, eyeH, 5), accent);
-        if (stars == 3)
+        if (stars >= 3)
         {
             c.Fill(Shape.Capsule(140, 114, 172, 124, 4), accent);
             c.Fill(Shape.Capsule(240, 114, 208, 124, 4), accent);

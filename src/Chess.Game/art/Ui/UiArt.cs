@@ -46,6 +46,7 @@ public static partial class UiArt
         ["level_easy"] = () => LevelBadge(1),
         ["level_medium"] = () => LevelBadge(2),
         ["level_hard"] = () => LevelBadge(3),
+        ["level_master"] = () => LevelBadge(4),
         ["promo_icon"] = PromoIcon,
         ["emblem"] = Emblem,
         ["winner_blue"] = () => Winner(ArtPalette.Blue),
@@ -61,6 +62,7 @@ public static partial class UiArt
         ["icon_undo"] = () => RoundIcon(IconGlyph.Undo),
         ["key_cursor"] = KeyCursor,
         ["icon_moves"] = () => RoundIcon(IconGlyph.Moves),
+        ["icon_hint"] = () => RoundIcon(IconGlyph.Hint),
     };
 
     static UiArt() => RegisterPromoPictures(Makers);

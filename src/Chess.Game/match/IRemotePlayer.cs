@@ -1,0 +1,16 @@
+/// <summary>
+/// The far end of a match against a player elsewhere (a connection to a game server, say): it brings
+/// that player's moves and hears the local side's. <see cref="RemoteMoveSource"/> plays the side it
+/// brings.
+/// </summary>
+public interface IRemotePlayer
+{
+    /// <summary>
+    /// A move of the remote player, in coordinate notation ("e7e5", "e7e8n"), in the order played. It
+    /// may be raised on any thread, and before the remote side's turn: the source keeps it until then.
+    /// </summary>
+    event Action<string>? MoveArrived;
+
+    /// <summary>A move of the local side has been handed over: the remote player is to hear it.</summary>
+    void MovePlayed(MoveRecord move);
+}
