@@ -6,7 +6,8 @@ namespace Chess.Scenes;
 /// <summary>
 /// The match by keyboard: the arrows move a square cursor (shown once the keyboard is used), Enter or
 /// Space selects the piece under it or plays to the marked square under it, Escape closes what is open
-/// or clears a selection and otherwise opens the exit pop-up, U takes a move back, M opens the moves.
+/// or clears a selection, then leaves full screen, and otherwise opens the exit pop-up, U takes a move
+/// back, M opens the moves.
 /// While the moves list is open the arrows are its own.
 /// </summary>
 public sealed class MatchKeys : MonoBehaviour
@@ -64,6 +65,7 @@ public sealed class MatchKeys : MonoBehaviour
         else if (game.victoryCanvas.activeSelf && card != null) card.ViewBoard();
         else if (game.ExitPopUp.activeSelf) game.noBtnClicked();
         else if (Board.Instance.activeSquare != null && !game.preventClick.activeSelf) Board.Instance.ClearSelection();
+        else if (Screen.fullScreen) Screen.fullScreen = false;
         else if (game.outcome is null) game.backBtnClicked();
     }
 

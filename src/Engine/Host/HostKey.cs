@@ -17,4 +17,8 @@ public enum HostKey
     PageDown,
     Home,
     End,
+    /// <summary>Full screen on the desktop, with <see cref="Alt"/> and <see cref="Enter"/>.</summary>
+    F11,
+    /// <summary>Either Alt key.</summary>
+    Alt,
 }

@@ -57,12 +57,13 @@ public class Image : Graphic
         return new Rect(x, y, w, h);
     }
 
-    // The root canvas is the whole screen; half a pixel of slack absorbs float rounding.
-    private static bool FillsScreen(Rect pixels)
+    // Half a pixel of slack absorbs float rounding.
+    private bool FillsRootCanvas(Rect pixels)
     {
-        var host = EngineRuntime.Current?.Host;
-        if (host is null) return false;
-        return pixels.xMin <= 0.5f && pixels.yMin <= 0.5f && pixels.xMax >= host.ScreenWidth - 0.5f && pixels.yMax >= host.ScreenHeight - 0.5f;
+        var root = canvas;
+        if (root is null) return false;
+        var area = root.PixelRect();
+        return pixels.xMin <= area.xMin + 0.5f && pixels.yMin <= area.yMin + 0.5f && pixels.xMax >= area.xMax - 0.5f && pixels.yMax >= area.yMax - 0.5f;
     }
 
     internal override void Draw(DrawList list, Matrix3x2 toPixels, float groupAlpha)
@@ -78,7 +79,7 @@ public class Image : Graphic
                 UIGeometry.Corners(r, toPixels, out var a, out var b, out var c, out var d);
                 list.Sprite(s.texture, s.rect, a, b, c, d, tint);
             }
-            else if (aligned && coversWindow && FillsScreen(UIGeometry.Bounds(r, toPixels)))
+            else if (aligned && coversWindow && FillsRootCanvas(UIGeometry.Bounds(r, toPixels)))
             {
                 list.FillRect(UIGeometry.Bounds(r, toPixels), tint, coversWindow: true);
             }
