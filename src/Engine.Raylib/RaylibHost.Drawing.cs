@@ -63,7 +63,7 @@ public sealed partial class RaylibHost
     /// <summary>Draws the last frame again, at full canvas size, into the off-screen target.</summary>
     private void DrawLastFrameToCanvas()
     {
-        canvas.Begin(ToRaylib(options.Background));
+        canvas.Begin(screenWidth, screenHeight, ToRaylib(options.Background));
         DrawCanvas(CollectionsMarshal.AsSpan(lastFrame));
         canvas.End();
     }
@@ -77,10 +77,11 @@ public sealed partial class RaylibHost
         var cover = LastCover(commands);
         if (drawingToWindow)
         {
-            // Nothing spills into the bars, as nothing could spill off the off-screen target.
-            Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+            // Nothing spills into the bars (where the window's shape is beyond the screen's), as nothing
+            // could spill off the off-screen target.
+            Scissor(new Rect(0, 0, screenWidth, screenHeight));
             if (cover < 0)
-                Raylib.DrawRectangle(0, 0, options.CanvasWidth, options.CanvasHeight, background);
+                Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, background);
         }
         // Mirrored sprites arrive as quads with reversed winding; they must not be culled.
         Rlgl.DisableBackfaceCulling();
@@ -112,7 +113,7 @@ public sealed partial class RaylibHost
     {
         if (c.Color.A8 != 255)
             return false;
-        float w = options.CanvasWidth, h = options.CanvasHeight;
+        float w = screenWidth, h = screenHeight;
         switch (c.Kind)
         {
             case DrawCommandKind.FilledRect:
@@ -188,7 +189,7 @@ public sealed partial class RaylibHost
         var min = drawFit.ToVirtual(Vector2.Zero);
         var max = drawFit.ToVirtual(new Vector2(drawFit.WindowWidth, drawFit.WindowHeight));
         Raylib.DrawRectangleRec(new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y), colour);
-        Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+        Scissor(new Rect(0, 0, screenWidth, screenHeight));
     }
 
     private static void Quad(uint textureId, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Vector4 uv, RlColor tint)
@@ -281,7 +282,7 @@ public sealed partial class RaylibHost
         if (clips.Count > 0)
             Scissor(clips.Peek());
         else if (drawingToWindow)
-            Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+            Scissor(new Rect(0, 0, screenWidth, screenHeight));
         else
             Raylib.EndScissorMode();
     }
@@ -291,7 +292,7 @@ public sealed partial class RaylibHost
     {
         if (drawingToWindow)
         {
-            var inside = Intersect(r, new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+            var inside = Intersect(r, new Rect(0, 0, screenWidth, screenHeight));
             var min = drawFit.ToWindow(inside.min);
             var max = drawFit.ToWindow(inside.max);
             r = Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
