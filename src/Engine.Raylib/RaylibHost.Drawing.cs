@@ -153,6 +153,9 @@ public sealed partial class RaylibHost
             case DrawCommandKind.FilledRect:
                 if (c.CoversWindow && drawingToWindow && clips.Count == 0)
                     FillWindow(ToRaylib(c.Color));
+                else if (c.CoversWindow && clips.Count == 0)
+                    // A picture of the screen shows it over the whole screen, as the window does.
+                    Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, ToRaylib(c.Color));
                 else
                     Raylib.DrawRectangleRec(ToRaylib(c.Rect), ToRaylib(c.Color));
                 break;

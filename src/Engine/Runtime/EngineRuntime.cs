@@ -6,7 +6,7 @@ namespace Engine;
 /// (<see cref="Time"/>, <see cref="SceneManager"/>, ...) read.
 /// </summary>
 /// <remarks>
-/// One frame (<see cref="RunFrame"/>): host BeginFrame, the canvas change and time; focus change; PointerDispatch; Start of
+/// One frame (<see cref="RunFrame"/>): host BeginFrame and time; the canvas change; focus change; PointerDispatch; Start of
 /// new components; Update; Routines; DelayedCalls; Tweens; Animators; LateUpdate; deferred destroys; the
 /// scene load asked for this frame; quit (which ends the frame); BuildDrawList; host Draw. Every stage
 /// is a list of <see cref="IFrameSystem"/>s.
@@ -122,13 +122,13 @@ public sealed partial class EngineRuntime : IDisposable
         try
         {
             Host.BeginFrame();
-            FollowCanvas();
             float raw = Host.DeltaTime;
             UnscaledDelta = float.IsFinite(raw) ? Math.Clamp(raw, 0f, Options.MaximumDeltaTime) : 0f;
             Delta = UnscaledDelta * TimeScale;
             TimeD += Delta;
             UnscaledTimeD += UnscaledDelta;
             FrameCount++;
+            FollowCanvas();
 
             bool focus = IsFocused;
             if (focus != _hasFocus)
