@@ -29,10 +29,10 @@ public static class SoundBank
         [SoundNames.CharacterSelection] = EffectSynth.CharacterSelection,
     };
 
-    static readonly Dictionary<string, Func<float[]>> MusicRenderers = new(StringComparer.Ordinal)
+    static readonly Dictionary<string, Func<LoopBuffer>> MusicRenderers = new(StringComparer.Ordinal)
     {
-        [SoundNames.MusicHome] = MusicSynth.RenderHome,
-        [SoundNames.MusicMatch] = MusicSynth.RenderMatch,
+        [SoundNames.MusicHome] = MusicSynth.MixHome,
+        [SoundNames.MusicMatch] = MusicSynth.MixMatch,
     };
 
     static readonly ConcurrentDictionary<string, Lazy<float[]>> Cache = new(StringComparer.Ordinal);
@@ -46,10 +46,17 @@ public static class SoundBank
     public static float[]? Render(string name)
     {
         if (EffectRenderers.TryGetValue(name, out var effect)) return effect();
-        if (!MusicRenderers.TryGetValue(name, out var music)) return null;
-        float[] samples = music();
-        Loudness.NormaliseRms(samples, MusicTargetRms(), PeakCeiling);
-        return samples;
+        if (!IsMusic(name)) return null;
+        using var mix = RenderMusic(name);
+        return mix.Span.ToArray();
+    }
+
+    /// <summary>A music loop at its level, in a scratch bus for the caller to dispose.</summary>
+    static LoopBuffer RenderMusic(string name)
+    {
+        var mix = MusicRenderers[name]();
+        Loudness.NormaliseRms(mix.Span, MusicTargetRms(), PeakCeiling);
+        return mix;
     }
 
     /// <summary>
@@ -85,8 +92,12 @@ public static class SoundBank
             samples = [];
             return false;
         }
-        // The float render is let go as soon as it is converted: it is twice the size.
-        samples = MusicCache.GetOrAdd(name, n => new Lazy<short[]>(() => Pcm16Samples.FromFloats(Render(n)!))).Value;
+        // The floats never reach the collected heap: the mix is made, levelled and converted in scratch memory.
+        samples = MusicCache.GetOrAdd(name, n => new Lazy<short[]>(() =>
+        {
+            using var mix = RenderMusic(n);
+            return Pcm16Samples.FromFloats(mix.Span);
+        })).Value;
         return true;
     }
 

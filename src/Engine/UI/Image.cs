@@ -38,15 +38,15 @@ public class Image : Graphic
         if (activeSprite is not { } s) return;
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
-        rt.sizeDelta = s.rect.size;
+        rt.sizeDelta = s.size;
     }
 
     /// <summary>The rect that is filled: the whole rect, or the centred part that keeps the sprite's aspect.</summary>
     internal Rect DrawRect()
     {
         var r = rectTransform.rect;
-        if (!preserveAspect || activeSprite is not { } s || s.rect.width <= 0f || s.rect.height <= 0f || r.width <= 0f || r.height <= 0f) return r;
-        float spriteAspect = s.rect.width / s.rect.height;
+        if (!preserveAspect || activeSprite is not { } s || s.size.X <= 0f || s.size.Y <= 0f || r.width <= 0f || r.height <= 0f) return r;
+        float spriteAspect = s.size.X / s.size.Y;
         float w = r.width, h = r.height;
         if (w / h > spriteAspect) w = h * spriteAspect;
         else h = w / spriteAspect;
@@ -74,7 +74,12 @@ public class Image : Graphic
         float scale = UIGeometry.Scale(toPixels);
         if (tint.a > 0f)
         {
-            if (activeSprite is { } s)
+            if (activeSprite is { isSliced: true } sliced)
+            {
+                // The border at one canvas unit a texel, as the sprite is at its own size.
+                sliced.DrawSliced(list, r, 1f, toPixels, tint);
+            }
+            else if (activeSprite is { } s)
             {
                 UIGeometry.Corners(r, toPixels, out var a, out var b, out var c, out var d);
                 list.Sprite(s.texture, s.rect, a, b, c, d, tint);
