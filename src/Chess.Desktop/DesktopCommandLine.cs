@@ -47,7 +47,7 @@ internal sealed class DesktopCommandLine
             Description = "window size in pixels, each side from 100 to 10000 (default: the window of the last run, else 80% of the screen's height at 16:10; " +
                 "the window can be resized, and a portrait one, e.g. 540x960, shows the phone's layout)",
             CustomParser = ParseSize,
-            CompletionSources = { "540x960", "720x1280", "1080x1920", "1280x720" },
+            CompletionSources = { "1280x800", "1280x720", "1440x900", "540x960", "720x1280" },
         }, (o, size) => o with { Size = size });
 
         Add(new Option<SafeAreaInsets>("--safe-area")

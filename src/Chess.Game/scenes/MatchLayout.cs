@@ -81,7 +81,8 @@ public sealed record MatchLayout
 
     /// <summary>The moves' list, over the board, about the canvas centre.</summary>
     public Vector2 MovesPanel { get; init; } = new(0f, 60f);
-    public Vector2 MovesPanelSize { get; init; } = new(760f, 1080f);
+    /// <summary>As tall as the board in its frame, which it covers.</summary>
+    public Vector2 MovesPanelSize { get; init; } = new(760f, 8.7f * CanvasPixelsPerSquare);
     public Vector2 IconSize { get; init; } = new(140f, 140f);
 
     public Vector2 VictoryCard { get; init; } = new(0f, 40f);
