@@ -29,15 +29,20 @@ public sealed partial class RaylibHost
         // full-size target that is then shrunk: a software renderer pays for every canvas pixel,
         // and at the usual half-size window that is four times the pixels shown.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(options.Background));
         drawFit = Letterbox;
+        // Where the screen fills the window and something opaque paints all of it (the camera's
+        // background, say), clearing the window first would only paint every pixel twice.
+        int cover = LastCover(drawList.Commands);
+        bool filled = drawFit.Scale > 0f && drawFit.Offset.X <= 0.25f && drawFit.Offset.Y <= 0.25f && cover >= 0;
+        if (!filled)
+            Raylib.ClearBackground(ToRaylib(options.Background));
         drawingToWindow = true;
         if (drawFit.Scale > 0f)
         {
             Rlgl.PushMatrix();
             Rlgl.Translatef(drawFit.Offset.X, drawFit.Offset.Y, 0f);
             Rlgl.Scalef(drawFit.Scale, drawFit.Scale, 1f);
-            DrawCanvas(drawList.Commands);
+            DrawCanvas(drawList.Commands, cover);
             Rlgl.PopMatrix();
         }
         drawingToWindow = false;
@@ -64,17 +69,17 @@ public sealed partial class RaylibHost
     private void DrawLastFrameToCanvas()
     {
         canvas.Begin(screenWidth, screenHeight, ToRaylib(options.Background));
-        DrawCanvas(CollectionsMarshal.AsSpan(lastFrame));
+        var commands = CollectionsMarshal.AsSpan(lastFrame);
+        DrawCanvas(commands, LastCover(commands));
         canvas.End();
     }
 
-    private void DrawCanvas(ReadOnlySpan<DrawCommand> commands)
+    /// <param name="cover">The last command that paints the whole canvas opaquely (<see cref="LastCover"/>): whatever lies
+    /// under it cannot show, and a software renderer would still pay for every pixel of it.</param>
+    private void DrawCanvas(ReadOnlySpan<DrawCommand> commands, int cover)
     {
         var background = ToRaylib(options.Background);
         VirtualCanvas.BeginBlending();
-        // Whatever lies under an opaque picture of the whole canvas cannot show; a software
-        // renderer would still pay for every pixel of it.
-        var cover = LastCover(commands);
         if (drawingToWindow)
         {
             // Nothing spills into the bars (where the window's shape is beyond the screen's), as nothing

@@ -231,6 +231,27 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     }
 
     [WindowFact]
+    public void A_camera_background_over_the_whole_screen_paints_the_window_to_its_edges_without_a_clear_first()
+    {
+        Display();
+        // A shape the screen's whole canvas pixels cannot match exactly.
+        const int width = 1283, height = 797;
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false, WindowWidth = width, WindowHeight = height });
+        using var scene = new ClickScene(host, DataPath("camera"));
+        var backdrop = Color.FromHex(0x7A2E3B);
+        new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.backgroundColor = backdrop);
+        scene.RunFrames(3);
+
+        var path = ScreenshotPath("camera");
+        host.SaveWindowScreenshotOnNextFrame(path);
+        scene.RunFrames(2);
+        var shot = Picture.Load(path);
+        // The last column and row too: the screen is rounded to whole canvas pixels, the window is not.
+        foreach (var (x, y) in new[] { (0, 0), (width - 1, 0), (0, height - 1), (width - 1, height - 1), (width - 1, height / 2) })
+            Assert.True(Picture.Near(shot.At(x, y), backdrop), $"window pixel ({x},{y}) shows {shot.At(x, y)}, not the camera's background");
+    }
+
+    [WindowFact]
     public void A_dim_that_covers_the_window_darkens_the_bars_of_a_landscape_window_as_well_as_the_canvas()
     {
         Display();
