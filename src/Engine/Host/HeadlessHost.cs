@@ -23,6 +23,7 @@ public sealed class HeadlessHost : IHost, IClipboardHost, IFullScreenHost
     private bool _pendingReleased;
     private int _nextVoice;
     private int _frame;
+    private CanvasDescription? _canvas;
 
     /// <summary>
     /// A screen of <paramref name="screenWidth"/> by <paramref name="screenHeight"/> canvas pixels, by
@@ -38,8 +39,6 @@ public sealed class HeadlessHost : IHost, IClipboardHost, IFullScreenHost
         ScreenHeight = screenHeight > 0 ? screenHeight : reference.Height;
         SafeArea = new Rect(0, 0, ScreenWidth, ScreenHeight);
     }
-
-    private CanvasDescription? _canvas;
 
     private sealed class Voice
     {
