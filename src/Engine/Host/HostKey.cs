@@ -18,4 +18,8 @@ public enum HostKey
     Home,
     End,
     H,
+    /// <summary>Full screen on the desktop, with <see cref="Alt"/> and <see cref="Enter"/>.</summary>
+    F11,
+    /// <summary>Either Alt key.</summary>
+    Alt,
 }
