@@ -25,6 +25,27 @@ public class BannerAdViewer : SingletonBehaviour<BannerAdViewer>
     {
         base.Awake();
         DontDestroyOnLoad(gameObject);
+        if (EngineRuntime.Current is not null) Screen.canvasChanged += CanvasChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        Screen.canvasChanged -= CanvasChanged;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// The other orientation has its own banner (a full-width adaptive one on a portrait screen, a
+    /// strip on a landscape one): the view is made again at that size and loaded, as visible as it was.
+    /// </summary>
+    private void CanvasChanged(CanvasDescription canvas)
+    {
+        var ads = AdsHandler.Instance;
+        if (ads == null) return;
+        var size = AdvertisingObjects.BannerSizeFor(canvas.Orientation);
+        if (ads.bannerAdSize == size) return;
+        ads.bannerAdSize = size;
+        if (_bannerView != null) DropLoadedAd();
     }
 
     public void StartLoadingAndShowAd()
