@@ -58,6 +58,22 @@ public sealed record MatchLayout
     /// <summary>Scene position of the square at (column, row): one square is one unit, the board centred on the origin.</summary>
     public static Vector3 SquarePosition(int column, int row) => new(column - 3.5f, row - 3.5f, 0f);
 
+    /// <summary>
+    /// Where the centre of the square at (column, row) is drawn on a screen of <paramref name="screen"/>
+    /// pixels (draw-list pixels, y down), from this record's own measures: on the landscape board, or on
+    /// the portrait canvas shown whole in the middle (its bars at their designed heights).
+    /// </summary>
+    public Vector2 SquareOnScreen(int column, int row, Vector2 screen)
+    {
+        if (Side is { } side)
+            return new Vector2(side.Board.x + (column + 0.5f) * side.Square, screen.Y - (side.Board.y + (row + 0.5f) * side.Square));
+        float pixels = CanvasPixelsPerSquare;
+        var reference = Ui.LayoutCanvas.Size;
+        var onLayout = reference / 2f + new Vector2((column - 3.5f) * pixels, -(row - 3.5f + CameraDrop) * pixels);
+        float scale = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        return screen / 2f + (onLayout - reference / 2f) * scale;
+    }
+
     /// <summary>Canvas pixels of one board square at the designed size.</summary>
     public static float CanvasPixelsPerSquare => Ui.LayoutCanvas.Height / VisibleHeight;
 
