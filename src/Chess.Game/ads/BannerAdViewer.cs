@@ -45,6 +45,16 @@ public class BannerAdViewer : SingletonBehaviour<BannerAdViewer>
         var size = AdvertisingObjects.BannerSizeFor(canvas.Orientation);
         if (ads.bannerAdSize == size) return;
         ads.bannerAdSize = size;
+        // After this frame's listeners: the overlay has taken the new canvas by then, whatever their order.
+        if (_bannerView != null) _remakeBanner = true;
+    }
+
+    private bool _remakeBanner;
+
+    protected override void Update()
+    {
+        if (!_remakeBanner) return;
+        _remakeBanner = false;
         if (_bannerView != null) DropLoadedAd();
     }
 

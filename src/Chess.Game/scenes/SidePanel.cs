@@ -18,7 +18,7 @@ public static class SidePanel
     public const float RowHeight = 110f;
     public const float CardHeight = 150f;
     public const float IconSide = 100f;
-    public const float CapturedSide = 40f;
+    public const float CapturedSide = 52f;
 
     /// <summary>The parts the placement and the panel's components fill.</summary>
     public sealed class Parts
@@ -156,8 +156,8 @@ public static class SidePanel
         // Whose turn and check at the right; what this side has taken under the name.
         var badge = Ui.Rect("TurnSlot", card, new Vector2(1f, 0.5f), new Vector2(-(Pad + 130f), 26f), new Vector2(260f, 60f));
         var check = Ui.Rect("CheckSlot", card, new Vector2(1f, 0.5f), new Vector2(-(Pad + 130f + 130f + 40f), 26f), new Vector2(60f, 60f));
-        var captured = Ui.Rect("Captured", card, new Vector2(0f, 0.5f), new Vector2(Pad * 2 + 68f, -38f), new Vector2(0f, CapturedSide), new Vector2(0f, 0.5f));
-        var material = Ui.Label("Material", card, "", TextStyle.Light(30, bold: true, TextAnchor.MiddleLeft), new Vector2(0f, -38f),
+        var captured = Ui.Rect("Captured", card, new Vector2(0f, 0.5f), new Vector2(Pad * 2 + 68f, -36f), new Vector2(0f, CapturedSide), new Vector2(0f, 0.5f));
+        var material = Ui.Label("Material", card, "", TextStyle.Light(32, bold: true, TextAnchor.MiddleLeft), new Vector2(0f, -36f),
             new Vector2(90f, CapturedSide), new Vector2(0f, 0.5f));
         material.rectTransform.pivot = new Vector2(0f, 0.5f);
         return new PlayerCard

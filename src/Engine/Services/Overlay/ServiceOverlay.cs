@@ -96,6 +96,7 @@ public sealed class ServiceOverlay : MonoBehaviour
     {
         get
         {
+            FitScreen();
             FitSafeArea();
             return BannerArea.rect.width;
         }
