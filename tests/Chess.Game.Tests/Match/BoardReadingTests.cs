@@ -79,7 +79,7 @@ public sealed class BoardReadingTests
     }
 
     /// <summary>The relative luminance of a colour, for contrast ratios as the accessibility guidelines count them.</summary>
-    private static float Luminance(Color c)
+    internal static float Luminance(Color c)
     {
         static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
         return 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
