@@ -11,10 +11,15 @@ sizes=("$@"); [ ${#sizes[@]} -gt 0 ] || sizes=(1280x800 1280x720 1920x1080 1024x
 mkdir -p "$out"; out="$(cd "$out" && pwd)"
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Chess.Desktop -v q -nologo >/dev/null
+dotnet build -c Release tools/PromoServer -v q -nologo >/dev/null
 dll="src/Chess.Desktop/bin/Release/net10.0/Chess.Desktop.dll"
 
 work="$(mktemp -d)"
-trap 'kill ${game:-} ${xvfb:-} 2>/dev/null || true; rm -rf "$work"' EXIT
+trap 'kill ${game:-} ${xvfb:-} ${promo:-} 2>/dev/null || true; rm -rf "$work"' EXIT
+# The sample promotion site, so the home screen shows its thumbnails.
+port=$((20000 + RANDOM % 20000))
+dotnet tools/PromoServer/bin/Release/net10.0/PromoServer.dll --port "$port" --root promo-site >"$work/promo.txt" 2>&1 &
+promo=$!
 Xvfb -displayfd 3 -screen 0 2600x1400x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
 xvfb=$!
 for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
@@ -26,7 +31,7 @@ logged() { for _ in $(seq 100); do grep -q "$1" "$data/chess.log" 2>/dev/null &&
 start() {
   data="$work/$size-$1"; mkdir -p "$data"; shift
   printf '%s' "$2" >"$data/preferences.json"
-  dotnet "$dll" --data-dir "$data" --size "$size" $1 >"$data/out.txt" 2>&1 &
+  dotnet "$dll" --data-dir "$data" --size "$size" --promo-server "http://127.0.0.1:$port" $1 >"$data/out.txt" 2>&1 &
   game=$!
   window="$(xdotool search --sync --name '^Chess$' | head -1)"
   logged "Scene Chess_HomeScreen loaded"; sleep 1.5
@@ -39,7 +44,7 @@ for size in "${sizes[@]}"; do
   eval "$(dotnet run bench/layout-places.cs -- "$size")"
   # A two-player game: a capture, a look back, Black mates (1.g4 f5 2.gxf5 e5 3.f3 Qh4#).
   start match "--consent-region other" "$agreed"
-  shot home
+  shot home 2
   click "$play"; sleep 0.8; shot mode-card
   click "$two_players"; logged "Scene Chess_GamePlay loaded"; sleep 1.5
   click "$sq_g2"; shot selection 0.4
