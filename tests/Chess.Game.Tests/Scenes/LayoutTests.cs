@@ -130,9 +130,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
         match.Runtime.RunFrame();
         var side = MatchLayout.ForScreen().Side!;
         var screen = new Vector2(match.Host.ScreenWidth, match.Host.ScreenHeight);
-        var texts = new Dictionary<string, DrawCommand>();
-        foreach (ref readonly var c in match.Host.LastFrame.Commands)
-            if (c.Kind == DrawCommandKind.Text && c.Text is { Length: 1 } t) texts[t] = c;
+        var texts = BoardReadingTests.Coordinates(match.Host);
 
         for (int i = 0; i < 8; i++)
         {
