@@ -24,6 +24,8 @@ root="${CHESS_BUILD_ROOT:-}"
 dotnet build -c Release src/Chess.Desktop -v q -nologo >/dev/null
 if [ -n "$root" ]; then dll="$root/bin/Chess.Desktop/release/Chess.Desktop.dll"; else dll="src/Chess.Desktop/bin/Release/net10.0/Chess.Desktop.dll"; fi
 
+eval "$(dotnet run bench/layout-places.cs -- "$size")"
+
 work="$(mktemp -d)"
 trap 'kill "${game:-}" "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
 Xvfb -displayfd 3 -screen 0 1920x1200x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
@@ -43,24 +45,21 @@ JSON
 dotnet "$dll" --data-dir "$work" --size "$size" --frame-stats --quit-after 48 --consent-region other >"$work/out.txt" 2>&1 &
 game=$!
 window="$(xdotool search --sync --name '^Chess$' | head -1)"
-# A point of the portrait layout (1080 x 1920, shown whole in the middle of any window) to the window's
-# pixels as the window is now; the button is held for a few frames.
-at() { eval "$(xdotool getwindowgeometry --shell "$window")"; python3 -c "
-w,h=$WIDTH,$HEIGHT; s=min(w/1080,h/1920); print(int(w/2+($1-540)*s), int(h/2+($2-960)*s))"; }
-click() { xdotool mousemove --window "$window" $(at "$1" "$2"); xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
-# Centre of a square (column, row) on the layout: the board is 92% of its width, 0.55 squares above the middle.
-square() { python3 -c "p=1080/(8/0.92); print(int(540+($1-3.5)*p), int(960-($2-3.5+0.55)*p))"; }
+# Where the buttons and squares are in a window of this size, read from the layout records (window
+# pixels); the clicks are given at that size. The button is held for a few frames.
+click() { xdotool mousemove --window "$window" $1; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
+square() { local files=abcdefgh; eval "echo \"\$sq_${files:$1:1}$(($2 + 1))\""; }
 battle() { grep -q "is layer killing here" "$work/chess.log" 2>/dev/null; }
 resized=""
 sleep 2.5
-click 540 745; sleep 0.8              # Play
-click 690 950; sleep 0.4              # level: Medium
-click 690 950; sleep 0.4              # level: Hard
-click 540 1260; sleep 2.5             # Vs computer
+click "$play"; sleep 0.8              # Play
+click "$switch_level"; sleep 0.4      # level: Medium
+click "$switch_level"; sleep 0.4      # level: Hard
+click "$vs_computer"; sleep 2.5       # Vs computer
 for move in "4 1 4 3" "6 0 5 2" "3 1 3 2" "5 0 4 1" "1 0 2 2" "2 0 4 2" "7 1 7 2" "0 1 0 2"; do
   set -- $move
-  click $(square $1 $2); sleep 0.4
-  click $(square $3 $4)
+  click "$(square $1 $2)"; sleep 0.4
+  click "$(square $3 $4)"
   for _ in $(seq 40); do
     if [ -n "$resize" ] && [ -z "$resized" ] && battle; then
       # Across the threshold and back while the battle runs.

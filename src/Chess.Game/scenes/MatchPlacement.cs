@@ -180,10 +180,10 @@ public sealed class MatchPlacement : MonoBehaviour
             Label(files, i, new Vector2(side.Board.x + along, side.FilesY), side.CoordinateFontSize, square * SidePanelLayout.CoordinateStrip);
             Label(ranks, i, new Vector2(side.RanksX, side.Board.y + along), side.CoordinateFontSize, square * SidePanelLayout.CoordinateStrip);
         }
-        // The cards over the board, as large as the board's height allows.
-        var offCentre = frame.center - new Vector2(layout.Canvas.Width, layout.Canvas.Height) * 0.5f;
-        if (endCard != null) endCard.Place(offCentre, side.EndCardScale);
-        if (exitCard != null) exitCard.Place(offCentre, side.ExitCardScale);
+        // The cards over the board, whole in the room above the band and as large as it allows.
+        var middleOfCanvas = new Vector2(layout.Canvas.Width, layout.Canvas.Height) * 0.5f;
+        if (endCard != null) endCard.Place(side.CardGroupCentre(layout.VictoryCard, side.EndCardScale) - middleOfCanvas, side.EndCardScale);
+        if (exitCard != null) exitCard.Place(side.CardGroupCentre(Vector2.Zero, side.ExitCardScale) - middleOfCanvas, side.ExitCardScale);
         PlaceCamera(side);
     }
 

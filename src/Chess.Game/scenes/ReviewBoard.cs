@@ -15,6 +15,9 @@ public sealed class ReviewBoard : MonoBehaviour
     /// <summary>Over everything of the live board, its effects included.</summary>
     public const int Order = PieceCharacters.EffectOrder + 1000;
 
+    /// <summary>How much wider than the frame the surround is, in squares: no more than the room round the board.</summary>
+    public const float SurroundSquares = 0.5f;
+
     public GameObject? root;
     public SpriteRenderer[] pieces = [];
     public GameObject? lastFrom;
@@ -30,6 +33,9 @@ public sealed class ReviewBoard : MonoBehaviour
     public static ReviewBoard Create(GameObject host, MatchArt art)
     {
         var root = new GameObject("ReviewBoard");
+        // The background's colour round the frame: the live back rank's spears and banners reach above it.
+        var surround = Ui.SpriteObject("ReviewSurround", null, Palette.Background, Order - 1, root.transform);
+        surround.transform.localScale = new Vector3(SidePanelLayout.FrameSquares + SurroundSquares, SidePanelLayout.FrameSquares + SurroundSquares, 1f);
         // The frame's colour over the band round the squares, so no live character shows past them.
         var backing = Ui.SpriteObject("ReviewBacking", null, Palette.Frame, Order, root.transform);
         backing.transform.position = new Vector3(0f, 0f, 0f);

@@ -14,8 +14,8 @@ public sealed class SideMoves : MonoBehaviour
 {
     public const float TitleHeight = 64f;
     public const float RowHeight = 52f;
-    private const float NumberWidth = 92f;
-    private const float Inset = 18f;
+    public const float NumberWidth = 92f;
+    public const float RowInset = 18f;
     private const float MinThumb = 40f;
 
     public Board? board;
@@ -44,7 +44,7 @@ public sealed class SideMoves : MonoBehaviour
     public bool IsReviewing => Reviewed >= 0;
 
     /// <summary>Rows the sheet has room for as it is drawn now.</summary>
-    public int VisibleRows => sheet == null ? 0 : Math.Max(1, (int)((sheet.rect.height - TitleHeight - Inset) / RowHeight));
+    public int VisibleRows => sheet == null ? 0 : Math.Max(1, (int)((sheet.rect.height - TitleHeight - RowInset) / RowHeight));
 
     /// <summary>The index of the first row in view.</summary>
     public int FirstShown => _first;
@@ -188,8 +188,8 @@ public sealed class SideMoves : MonoBehaviour
         var root = Ui.Rect("Row " + index, sheet!, Ui.Top, Vector2.Zero, new Vector2(0f, RowHeight));
         root.anchorMin = new Vector2(0f, 1f);
         root.anchorMax = new Vector2(1f, 1f);
-        root.offsetMin = new Vector2(Inset, root.offsetMin.Y);
-        root.offsetMax = new Vector2(-Inset - 20f, root.offsetMax.Y);
+        root.offsetMin = new Vector2(RowInset, root.offsetMin.Y);
+        root.offsetMax = new Vector2(-RowInset - 20f, root.offsetMax.Y);
         var number = Ui.Label("Number", root, "", new TextStyle(32, Palette.FrameLight, false, TextAnchor.MiddleLeft), new Vector2(NumberWidth * 0.5f, 0f),
             new Vector2(NumberWidth, RowHeight), new Vector2(0f, 0.5f));
         var row = new Row { Root = root, Number = number };

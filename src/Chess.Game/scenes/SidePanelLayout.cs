@@ -25,9 +25,13 @@ public sealed record SidePanelLayout
     public const float MinPanelWidth = 560f;
     public const float MaxPanelWidth = 760f;
 
-    /// <summary>The coordinates' strip beside the frame, and their type size, in squares: lower-case letters reach over a quarter of a square.</summary>
-    public const float CoordinateStrip = 0.62f;
-    public const float CoordinateType = 0.56f;
+    /// <summary>
+    /// The coordinates' strip beside the frame, and their type size, in squares: the type's lower-case
+    /// letters stand at about 0.42 of its size, so a, c, e and g reach over a quarter of a square.
+    /// </summary>
+    public const float CoordinateStrip = 0.72f;
+    public const float CoordinateType = 0.68f;
+    public const float LowerCaseHeight = 0.42f;
 
     /// <summary>The frame's outer side in squares (its opening is the 8 squares).</summary>
     public static float FrameSquares => UiArt.BoardFrameSize / MatchLayout.FramePixelsPerUnit;
@@ -72,9 +76,21 @@ public sealed record SidePanelLayout
     public float FilesY => Frame.y - CoordinateStrip * Square * 0.5f;
     public float RanksX => Frame.x - CoordinateStrip * Square * 0.5f;
 
+    /// <summary>What the band leaves of the safe area: the cards stand inside it.</summary>
+    public Rect Play => new(Safe.x, Band.yMax, Safe.width, Safe.yMax - Band.yMax);
+
     /// <summary>The scales the end card, the exit pop-up and the result ribbon are drawn at over the board.</summary>
-    public float EndCardScale => MathF.Min(1f, (Frame.height + CoordinateStrip * Square) / EndCardHeight);
-    public float ExitCardScale => MathF.Min(1f, (Frame.height + CoordinateStrip * Square) / ExitCardHeight);
+    public float EndCardScale => CardScale(EndCardHeight);
+    public float ExitCardScale => CardScale(ExitCardHeight);
+
+    private float CardScale(float height) => MathF.Min(1f, (Play.height - 2 * Margin) / height);
+
+    /// <summary>
+    /// Where a card whose centre stands <paramref name="designed"/> (design units, y up) off its group's
+    /// centre goes so that, drawn at <paramref name="scale"/>, it stands over the board and in the middle
+    /// of the room above the band: its group's centre.
+    /// </summary>
+    public Vector2 CardGroupCentre(Vector2 designed, float scale) => new(Frame.center.X, Play.center.Y - designed.Y * scale);
     public float RibbonScale => MathF.Min(1f, Frame.width * 0.94f / RibbonWidth);
 
     /// <summary>The band's height for a landscape screen: a banner of a landscape size.</summary>

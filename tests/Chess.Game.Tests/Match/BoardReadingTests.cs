@@ -79,10 +79,19 @@ public sealed class BoardReadingTests
     }
 
     /// <summary>The relative luminance of a colour, for contrast ratios as the accessibility guidelines count them.</summary>
-    private static float Luminance(Color c)
+    internal static float Luminance(Color c)
     {
         static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
         return 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+    }
+
+    /// <summary>The one-character texts of the last frame (the files and ranks), by their text.</summary>
+    internal static Dictionary<string, DrawCommand> Coordinates(HeadlessHost host)
+    {
+        var texts = new Dictionary<string, DrawCommand>();
+        foreach (ref readonly var c in host.LastFrame.Commands)
+            if (c.Kind == DrawCommandKind.Text && c.Text is { Length: 1 } t) texts[t] = c;
+        return texts;
     }
 
     [Fact]
@@ -94,9 +103,7 @@ public sealed class BoardReadingTests
         float square = camera.WorldToCanvas(new Vector2(1f, 0f)).X - camera.WorldToCanvas(Vector2.Zero).X;
         Vector2 Canvas(Vector3 world) => camera.WorldToCanvas(new Vector2(world.X, world.Y));
         var a1 = Canvas(Chess.Scenes.MatchLayout.SquarePosition(0, 0));
-        var texts = new Dictionary<string, DrawCommand>();
-        foreach (ref readonly var c in match.Host.LastFrame.Commands)
-            if (c.Kind == DrawCommandKind.Text && c.Text is { Length: 1 } t) texts[t] = c;
+        var texts = Coordinates(match.Host);
 
         for (int i = 0; i < 8; i++)
         {

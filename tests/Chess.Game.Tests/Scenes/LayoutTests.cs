@@ -85,10 +85,12 @@ public sealed class LayoutTests(ITestOutputHelper output)
         match.Game.backBtnClicked();
         match.Runtime.RunFrame();
         AssertApartInside(shape + " exit pop-up", Buttons(match.Game.ExitPopUp), screen, match.Host.SafeArea, band);
+        AssertCardWhole(shape + " exit pop-up", match.Game.ExitPopUp, match.Host.SafeArea, band);
         match.Game.noBtnClicked();
         match.Game.victoryCanvas.SetActive(true);
         match.Runtime.RunFrame();
         AssertApartInside(shape + " end card", Buttons(match.Game.victoryCanvas), screen, match.Host.SafeArea, band);
+        AssertCardWhole(shape + " end card", match.Game.victoryCanvas, match.Host.SafeArea, band);
         Assert.Empty(match.Lines(LogLevel.Error));
     }
 
@@ -115,6 +117,85 @@ public sealed class LayoutTests(ITestOutputHelper output)
             AssertApartInside($"{shape} {card.name}", Buttons(card), screen, home.Host.SafeArea, band);
             card.SetActive(false);
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_landscape_boards_coordinates_reach_a_quarter_square_beside_their_files_and_ranks_in_a_readable_contrast(int width, int height)
+    {
+        using var match = MatchFixture.TwoPlayers(Window(width, height, Vector4.Zero));
+        match.Runtime.RunFrame();
+        var side = MatchLayout.ForScreen().Side!;
+        var screen = new Vector2(match.Host.ScreenWidth, match.Host.ScreenHeight);
+        var texts = BoardReadingTests.Coordinates(match.Host);
+
+        for (int i = 0; i < 8; i++)
+        {
+            var file = texts[((char)('a' + i)).ToString()];
+            var rank = texts[(i + 1).ToString()];
+            var square = MatchLayout.ForScreen().SquareOnScreen(i, i, screen);
+            Assert.True(file.FontSize * SidePanelLayout.LowerCaseHeight >= side.Square / 4f,
+                $"\"{file.Text}\" is {file.FontSize * SidePanelLayout.LowerCaseHeight:F1} px high on a {side.Square:F1} px square");
+            foreach (var label in new[] { file, rank })
+            {
+                float contrast = (BoardReadingTests.Luminance(label.Color) + 0.05f) / (BoardReadingTests.Luminance(Palette.Background) + 0.05f);
+                Assert.True(contrast >= 4.5f, $"\"{label.Text}\" stands on the background at a contrast of {contrast:F1}");
+            }
+            // Under its file and beside its rank, clear of the frame, on the screen.
+            Assert.Equal(square.X, file.Rect.center.X, 1f);
+            Assert.Equal(square.Y, rank.Rect.center.Y, 1f);
+            Assert.True(file.Rect.center.Y > screen.Y - side.Frame.y && file.Rect.center.Y < screen.Y - side.Band.yMax, $"\"{file.Text}\" at {file.Rect.center}");
+            Assert.True(rank.Rect.center.X < side.Frame.x && rank.Rect.center.X - rank.FontSize * 0.3f >= 0f, $"\"{rank.Text}\" at {rank.Rect.center}");
+        }
+    }
+
+    [Fact]
+    public void At_1280x720_no_text_of_the_match_the_home_screen_or_their_cards_is_under_12_pixels()
+    {
+        var small = new List<string>();
+        void Look(HeadlessHost host, string where)
+        {
+            // Window pixels per screen pixel: the screen is the canvas grown to the window.
+            float toWindow = 1280f / host.ScreenWidth;
+            foreach (ref readonly var c in host.LastFrame.Commands)
+                if (c.Kind == DrawCommandKind.Text && !string.IsNullOrWhiteSpace(c.Text) && c.FontSize * toWindow < 12f)
+                    small.Add($"{where}: \"{c.Text}\" at {c.FontSize * toWindow:F1} px");
+        }
+
+        using (var match = MatchFixture.TwoPlayers(Window(1280, 720, Vector4.Zero)))
+        {
+            match.PlayAll("e2e4", "d7d5", "e4d5");
+            match.Runtime.RunFrame();
+            Look(match.Host, "match");
+            match.Game.GetComponent<SideMoves>()!.Review(0);
+            match.Runtime.RunFrame();
+            Look(match.Host, "an earlier position");
+            match.Game.GetComponent<SideMoves>()!.BackToGame();
+            match.Game.backBtnClicked();
+            match.Runtime.RunFrame();
+            Look(match.Host, "exit pop-up");
+            match.Game.noBtnClicked();
+            match.Game.victoryCanvas.SetActive(true);
+            match.Runtime.RunFrame();
+            Look(match.Host, "end card");
+        }
+        using (var home = new HomeSceneFixture(Window(1280, 720, Vector4.Zero)))
+        {
+            home.Runtime.RunFrame();
+            var handler = HomeSceneFixture.Handler;
+            handler.privacyPolicy!.SetActive(false);
+            foreach (var card in new[] { null, handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp! })
+            {
+                card?.SetActive(true);
+                home.Runtime.RunFrame();
+                Look(home.Host, card?.name ?? "home");
+                card?.SetActive(false);
+            }
+        }
+        Assert.True(small.Count == 0, string.Join("\n", small));
     }
 
     [Fact]
@@ -267,6 +348,14 @@ public sealed class LayoutTests(ITestOutputHelper output)
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
                 Assert.False(Overlap(Rect(buttons[i]), Rect(buttons[j])), $"{what}: {buttons[i].name} {Rect(buttons[i])} and {buttons[j].name} {Rect(buttons[j])} overlap");
+    }
+
+    /// <summary>The card's picture, its heading included, inside the safe area and off the band.</summary>
+    private static void AssertCardWhole(string what, GameObject popUp, Rect safe, Rect band)
+    {
+        var card = popUp.GetComponentsInChildren<RectTransform>().First(r => r.name == "Card").canvasPixelRect;
+        Assert.True(Inside(card, safe), $"{what}: the card at {card} is not inside the safe area {safe}");
+        Assert.False(Overlap(card, band), $"{what}: the card at {card} stands on the banner's band {band}");
     }
 
     private static bool Inside(Rect a, Rect outer) =>
