@@ -43,9 +43,8 @@ public sealed class MatchRecordTests
         new MatchRecord(false, ComputerLevel.Easy, Fen.StartPosition, ["e2e4"]).Save(world.DataDir);
         // Writes through the temporary name land on /dev/full, which refuses them as a full disk does.
         string temporary = RecordPath(world) + ".tmp";
-        File.CreateSymbolicLink(temporary, "/dev/full");
-
-        Assert.False(new MatchRecord(false, ComputerLevel.Easy, Fen.StartPosition, ["e2e4", "e7e5"]).Save(world.DataDir));
+        using (DevFull.LinkAt(temporary))
+            Assert.False(new MatchRecord(false, ComputerLevel.Easy, Fen.StartPosition, ["e2e4", "e7e5"]).Save(world.DataDir));
 
         Assert.False(File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null);
         Assert.Equal(["e2e4"], MatchRecord.Load(world.DataDir)!.Moves);

@@ -117,9 +117,9 @@ public sealed class DesktopCommandLineTests : IDisposable
         // Every write to /dev/full fails as on a full disk, the close's last flush included.
         var dataDir = Path.Combine(_dir, "full");
         Directory.CreateDirectory(dataDir);
-        File.CreateSymbolicLink(Path.Combine(dataDir, "chess.log"), "/dev/full");
-
-        var run = await ProgramRun.Start([], NoDisplay(dataDir));
+        ProgramRun run;
+        using (DevFull.LinkAt(Path.Combine(dataDir, "chess.log")))
+            run = await ProgramRun.Start([], NoDisplay(dataDir));
 
         Assert.Equal(2, run.ExitCode);
         Assert.Collection(run.ErrorLines,

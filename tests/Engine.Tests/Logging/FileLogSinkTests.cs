@@ -29,7 +29,8 @@ public sealed class FileLogSinkTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         // Every write to /dev/full fails as a full disk does.
-        var sink = new FileLogSink("/dev/full");
+        using var turn = DevFull.Take();
+        var sink = new FileLogSink(DevFull.Path);
         sink.Write(Line("refused"));
         sink.Write(Line(new string('x', 10_000)));
         sink.Dispose();

@@ -35,6 +35,7 @@ public sealed class AtomicFileTests : IDisposable
         File.WriteAllText(Target, "old");
         Action<Stream> write = s => s.Write("new, whole"u8);
         Action? beforeReplace = null;
+        IDisposable? fullDisk = null;
         switch (failure)
         {
             case "the writer throws half way":
@@ -50,12 +51,13 @@ public sealed class AtomicFileTests : IDisposable
             default:
                 if (!OperatingSystem.IsLinux()) return;
                 // Every write through the temporary name lands on /dev/full, which refuses it as a full disk does.
-                File.CreateSymbolicLink(AtomicFile.TemporaryPathOf(Target), "/dev/full");
+                fullDisk = DevFull.LinkAt(AtomicFile.TemporaryPathOf(Target));
                 write = s => s.Write(new byte[64 * 1024]);
                 break;
         }
 
-        Assert.ThrowsAny<Exception>(() => AtomicFile.Write(Target, write, beforeReplace));
+        using (fullDisk)
+            Assert.ThrowsAny<Exception>(() => AtomicFile.Write(Target, write, beforeReplace));
         AssertOldFileAndNoTemporary();
     }
 

@@ -66,10 +66,9 @@ public class PreferenceStoreTests : IDisposable
         store.SetString("MusicPref", "On");
         Assert.True(store.Save());
         // Writes through the temporary name land on /dev/full, which refuses them as a full disk does.
-        File.CreateSymbolicLink(store.TempPath, "/dev/full");
-
         store.SetString("MusicPref", "Off");
-        Assert.False(store.Save());
+        using (DevFull.LinkAt(store.TempPath))
+            Assert.False(store.Save());
 
         Assert.True(_logs.Contains(LogLevel.Error, "could not be saved"));
         Assert.False(File.Exists(store.TempPath) || new FileInfo(store.TempPath).LinkTarget is not null);

@@ -151,11 +151,12 @@ public class StateFileTests : ServiceTest
         if (!OperatingSystem.IsLinux()) return;
         AnswerConsent(ConsentForm.ConsentText);
         var before = File.ReadAllBytes(Consent.File.FilePath);
-        File.CreateSymbolicLink(Consent.File.TempPath, "/dev/full");
-
-        Consent.ShowPrivacyOptionsForm(_ => { });
-        Runtime.RunFrame();
-        Click(Consent.Form!.FindButton(ConsentForm.RefuseText)!);
+        using (DevFull.LinkAt(Consent.File.TempPath))
+        {
+            Consent.ShowPrivacyOptionsForm(_ => { });
+            Runtime.RunFrame();
+            Click(Consent.Form!.FindButton(ConsentForm.RefuseText)!);
+        }
 
         Assert.True(Logs.Contains(LogLevel.Error, "could not be saved"));
         Assert.False(File.Exists(Consent.File.TempPath) || new FileInfo(Consent.File.TempPath).LinkTarget is not null);
