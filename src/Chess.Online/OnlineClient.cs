@@ -10,7 +10,7 @@ namespace Chess.Online;
 /// Moves and answers are retried across reconnections with the same sequence number: the server applies
 /// each once. Events are raised on SignalR's threads, one at a time; a game marshals them to its frame.
 /// </summary>
-public sealed partial class OnlineClient : IAsyncDisposable
+public sealed partial class OnlineClient : IOnlineClient
 {
     private readonly OnlineClientOptions options;
     private readonly ILogger logger;

@@ -455,13 +455,15 @@ public class GameController : Singleton<GameController>, IMatchView
         if (ended.Winner is not { } winner || ended.Loser is not { } mated)
         {
             preventClick.SetActive(true);
-            textEnd.text = ended.Draw.Text();
-            Log.Info("The match is drawn (" + ended.Draw.Text() + ").");
+            textEnd.text = ended.DrawText;
+            Log.Info("The match is drawn (" + ended.DrawText + ").");
             Invoke(nameof(ShowDraw), DrawCardDelay);
             return;
         }
 
         textEnd.text = "Player: " + winner.ID + ": " + winner.Type + " wins";
+        // Won off the board: the loser still has moves, and the board takes none of them.
+        if (ended.Ending != MatchEnding.Board) preventClick.SetActive(true);
         if (mated.Equals(playerOne))
         {
             Log.Info("Second Player Won");
@@ -481,7 +483,8 @@ public class GameController : Singleton<GameController>, IMatchView
     public void ShowVictory()
     {
         victoryCanvas.SetActive(true);
-        bool blueSideMated = actualPlayer.Equals(playerOne);
+        // Mated, the side to move lost; beaten off the board, it may be the other.
+        bool blueSideMated = outcome?.Loser is { } loser ? loser.Equals(playerOne) : actualPlayer.Equals(playerOne);
         SetPictures(blueSideMated);
         Log.Info(blueSideMated ? "Second Player Won" : "First Player Won");
     }

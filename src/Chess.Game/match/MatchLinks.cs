@@ -25,6 +25,9 @@ public sealed class MatchLinks
     /// <summary>How long a hint is thought about: half a second at most.</summary>
     public SearchLimits HintLimits { get; init; } = SearchLimits.MoveTime(TimeSpan.FromSeconds(0.5));
 
+    /// <summary>The seat of a match played online, which the match record keeps; null for a match at this machine.</summary>
+    public OnlineSeat? Online { get; init; }
+
     /// <summary>Where the match starts: a new game, or a recorded one rebuilt.</summary>
     public MatchStart Start { get; init; } = MatchStart.New;
 

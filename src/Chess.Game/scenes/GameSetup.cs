@@ -49,14 +49,18 @@ public static class GameSetup
     {
         var start = Resume ?? MatchStart.New;
         Resume = null;
-        return Links(start);
+        return Links(start, OnlinePlay.TakeMatch());
     }
 
-    private static MatchLinks Links(MatchStart start) => new()
+    // An online game's match has the friend on one side and starts from the server's moves.
+    private static MatchLinks Links(MatchStart start, OnlineMatch? online) => new()
     {
-        VsComp = HomeScreenHandler.vsComp,
+        VsComp = online is null && HomeScreenHandler.vsComp,
         Level = HomeScreenHandler.level,
-        Start = start,
+        Start = online?.Start ?? start,
+        White = online?.White,
+        Black = online?.Black,
+        Online = online?.Seat,
         ShowBannerAd = () => AdsHandler.Instance?.ShowBannerAd(),
         HideBannerAd = () => AdsHandler.Instance?.HideBannerAd(),
         OpenTransition = () =>
