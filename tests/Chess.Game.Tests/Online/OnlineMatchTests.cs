@@ -1,0 +1,180 @@
+using Chess.Online;
+using Chess.Scenes;
+using Engine;
+
+/// <summary>
+/// The match scene against a friend through the real game server on a loopback port: the friend is a
+/// client the test drives, this seat plays by clicks. The friend's moves walk and fight on the board as
+/// any other, the record keeps the seat, a restarted game takes it up again, and a server restart in the
+/// middle of a move loses nothing.
+/// </summary>
+public sealed class OnlineMatchTests
+{
+    /// <summary>A headless run whose match scene is built as the game builds it, for the online game that is due.</summary>
+    private sealed class World : SceneHarness
+    {
+        public World(GameServerHost server, string? dataDir = null)
+        {
+            foreach (var name in MatchFixture.EffectResources) Resources.Register(name, AudioClip.Create(name, new float[4410], 44100));
+            LastingObjects.Sound(AudioClip.Create("music home", new float[44100], 44100), AudioClip.Create("music match", new float[44100], 44100));
+            if (dataDir is not null) File.Copy(Path.Combine(dataDir, MatchRecord.FileName), Path.Combine(DataDir, MatchRecord.FileName));
+            OnlineSettings.SetServer(server.Url.AbsoluteUri);
+            Load(("Empty", _ => { }), (SceneNames.Match, _ => MatchScreen.Create(MatchLayout.Default, new MatchArt(), GameSetup.MatchLinks())));
+        }
+
+        public GameController Game => GameController.Instance;
+        public MatchSession Session => Game.session;
+        public IReadOnlyList<string> Board => Session.Tracker.Moves.Select(m => m.Coordinate).ToArray();
+
+        /// <summary>Runs frames until the condition holds, in real time: the server answers on its own threads.</summary>
+        public void WaitReal(Func<bool> condition, string what, double seconds = 30)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(seconds);
+            while (!condition())
+            {
+                Assert.True(DateTime.UtcNow < deadline, $"gave up waiting until {what}");
+                Runtime.RunFrame();
+                Thread.Sleep(2);
+            }
+        }
+
+        public void WaitForMatch(int moves) => WaitReal(
+            () => ActiveScene == SceneNames.Match && GameController.Instance != null && Board.Count == moves && MatchSettled(), $"the match stands after {moves} moves");
+
+        /// <summary>The friend's move through its own link, played out on this board.</summary>
+        public async Task FriendPlays(OnlineClient friend, string move)
+        {
+            int before = Board.Count;
+            WaitReal(() => friend.Moves.Count == before, "the friend has heard this seat's move");
+            Reply reply = await friend.PlayAsync(move);
+            Assert.True(reply.Ok, $"{move}: {reply.Refusal?.Code} {reply.Refusal?.Message}");
+            WaitForMatch(before + 1);
+        }
+
+        public override void Dispose()
+        {
+            OnlinePlay.Leave();
+            SceneManager.LoadScene("Empty");
+            Runtime.RunFrame();
+            base.Dispose();
+        }
+    }
+
+    private static async Task<OnlineClient> Friend(GameServerHost server)
+    {
+        var friend = new OnlineClient(new OnlineClientOptions
+        {
+            Servers = [server.Url],
+            ReconnectDelays = [TimeSpan.Zero, TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(500)],
+        });
+        await friend.ConnectAsync();
+        return friend;
+    }
+
+    /// <summary>This seat creates a game as white; the friend joins it with the code shown.</summary>
+    private static async Task<(OnlineGame Game, OnlineClient Friend)> Start(World world, GameServerHost server)
+    {
+        var game = OnlinePlay.Create(Clocks.None, Colours.White);
+        world.WaitReal(() => game.State.Phase == OnlinePhase.Waiting, "the game shows its code");
+        Assert.Matches("^[A-Z]{6}$", game.State.Code);
+        var friend = await Friend(server);
+        Assert.True((await friend.JoinAsync(game.State.Code!)).Ok);
+        world.WaitForMatch(0);
+        return (game, friend);
+    }
+
+    [Fact]
+    public async Task A_match_against_a_friend_is_played_to_mate_through_the_server()
+    {
+        await using var server = await GameServerHost.Start();
+        using var world = new World(server);
+        var (game, friendClient) = await Start(world, server);
+        await using var friend = friendClient;
+        Assert.Equal(MoveSourceKind.Remote, world.Session.Black.Kind);
+        string token = game.Seat!.Token;
+
+        world.PlayMove("f2f3");
+        await world.FriendPlays(friend, "e7e5");
+        // The friend's pawn walked from e7 to e5 on this board.
+        Assert.True(Board.Instance.SquareMatrix[4, 4].PieceContainer is Pawn pawn && pawn.Propietary!.Equals(world.Session.playerTwo));
+        Assert.Null(Board.Instance.SquareMatrix[6, 4].PieceContainer);
+
+        // Kept as it goes, seat and all, for the owner's eyes only.
+        var kept = MatchRecord.Load(world.DataDir);
+        Assert.Equal(["f2f3", "e7e5"], kept!.Moves);
+        Assert.Equal((game.State.Code, token, OnlineSeat.White), (kept.Online!.Code, kept.Online.Token, kept.Online.Colour));
+        Assert.Equal("Online", kept.ModeName);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(world.DataDir, MatchRecord.FileName)));
+
+        world.PlayMove("g2g4");
+        await world.FriendPlays(friend, "d8h4");
+
+        Assert.Equal(world.Session.playerTwo, world.Session.Outcome?.Winner);
+        world.WaitReal(() => friend.Game?.Status == GameStatus.Over && game.State.Phase == OnlinePhase.Over, "both seats see the end");
+        Assert.Equal(("0-1", "checkmate"), (friend.Game!.Result, friend.Game.Reason));
+        world.Runtime.Advance(1f);
+        Assert.False(File.Exists(Path.Combine(world.DataDir, MatchRecord.FileName)));
+        string pgn = File.ReadAllText(Directory.GetFiles(Path.Combine(world.DataDir, MatchRecorder.GamesFolder)).Single());
+        Assert.Contains("[White \"You\"]", pgn);
+        Assert.Contains("[Black \"Friend\"]", pgn);
+        Assert.DoesNotContain(world.Logs.Entries, e => e.Message.Contains(token, StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public async Task A_closed_game_is_taken_up_again_from_its_record()
+    {
+        await using var server = await GameServerHost.Start();
+        string keptIn;
+        OnlineClient friend;
+        using (var first = new World(server))
+        {
+            (_, friend) = await Start(first, server);
+            first.PlayMove("f2f3");
+            await first.FriendPlays(friend, "e7e5");
+            keptIn = Directory.CreateTempSubdirectory("chess-online-kept-").FullName;
+            File.Copy(Path.Combine(first.DataDir, MatchRecord.FileName), Path.Combine(keptIn, MatchRecord.FileName));
+        }
+
+        await using (friend)
+        {
+            // The game is closed and started again: its record is all it has.
+            using var again = new World(server, keptIn);
+            Directory.Delete(keptIn, true);
+            var record = MatchRecord.Load(again.DataDir);
+            var game = OnlinePlay.Continue(record!.Online!);
+            again.WaitForMatch(2);
+            Assert.Equal(["f2f3", "e7e5"], again.Board);
+            Assert.Equal(OnlineSeat.White, game.State.Colour);
+
+            again.PlayMove("g2g4");
+            await again.FriendPlays(friend, "d8h4");
+            Assert.Equal(again.Session.playerTwo, again.Session.Outcome?.Winner);
+        }
+    }
+
+    [Fact]
+    public async Task A_move_played_while_the_server_restarts_reaches_the_friend_once_it_is_back()
+    {
+        await using var server = await GameServerHost.Start();
+        using var world = new World(server);
+        var (game, friendClient) = await Start(world, server);
+        await using var friend = friendClient;
+        world.PlayMove("f2f3");
+        await world.FriendPlays(friend, "e7e5");
+
+        await server.Stop();
+        world.WaitReal(() => game.State.Connection != ConnectionState.Connected, "the link is seen lost");
+        // Shown at once on this board, sent once the server is back.
+        world.PlayMove("g2g4");
+        Assert.Equal(3, world.Board.Count);
+        await server.StartAgain();
+
+        world.WaitReal(() => game.State.Connection == ConnectionState.Connected, "the link is back by itself");
+        world.WaitReal(() => friend.Moves.Count == 3, "the friend hears the move played while the server was down");
+        await world.FriendPlays(friend, "d8h4");
+        Assert.Equal(world.Session.playerTwo, world.Session.Outcome?.Winner);
+        Assert.Equal(["f2f3", "e7e5", "g2g4", "d8h4"], friend.Moves.Select(m => m.Move));
+    }
+}
