@@ -189,7 +189,7 @@ namespace Chess.Desktop
         private static void Connect(EngineRuntime runtime, DesktopOptions options)
         {
             // As for the promotions: the option was checked already, the variable is checked here.
-            OnlineSettings.ReadEnvironment();
+            OnlineSettings.ReadEnvironment(Environment.GetEnvironmentVariable(OnlineSettings.ServerVariable));
             if (options.GameServer is { } gameServer) OnlineSettings.SetServer(gameServer);
             OnlineSettings.Hidden = options.Offline;
             // The option was checked on the command line; the variable is checked here, with a warning.

@@ -38,10 +38,9 @@ public static class OnlineSettings
         return true;
     }
 
-    /// <summary>Takes the address from <see cref="ServerVariable"/> when it is set (a bad one is refused with a warning).</summary>
-    public static void ReadEnvironment()
+    /// <summary>Takes the value of <see cref="ServerVariable"/> when it is set (a bad one is refused with a warning).</summary>
+    public static void ReadEnvironment(string? value)
     {
-        string? value = Environment.GetEnvironmentVariable(ServerVariable);
         if (!string.IsNullOrWhiteSpace(value)) SetServer(value, $"in {ServerVariable}");
     }
 

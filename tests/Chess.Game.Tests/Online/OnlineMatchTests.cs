@@ -26,18 +26,6 @@ public sealed class OnlineMatchTests
         public MatchSession Session => Game.session;
         public IReadOnlyList<string> Board => Session.Tracker.Moves.Select(m => m.Coordinate).ToArray();
 
-        /// <summary>Runs frames until the condition holds, in real time: the server answers on its own threads.</summary>
-        public void WaitReal(Func<bool> condition, string what, double seconds = 30)
-        {
-            var deadline = DateTime.UtcNow.AddSeconds(seconds);
-            while (!condition())
-            {
-                Assert.True(DateTime.UtcNow < deadline, $"gave up waiting until {what}");
-                Runtime.RunFrame();
-                Thread.Sleep(2);
-            }
-        }
-
         public void WaitForMatch(int moves) => WaitReal(
             () => ActiveScene == SceneNames.Match && GameController.Instance != null && Board.Count == moves && MatchSettled(), $"the match stands after {moves} moves");
 
