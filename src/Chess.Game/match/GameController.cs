@@ -244,16 +244,23 @@ public class GameController : Singleton<GameController>, IMatchView
     /// A move can be taken back: one has been played, the match goes on, the player here is to move,
     /// and the board takes clicks (no battle, search, pop-up or card is under way).
     /// </summary>
-    public bool CanTakeBack => session.CanTakeBack && BoardIsFree;
+    public bool CanTakeBack => (session.CanTakeBack || links.CanAskTakeBack?.Invoke() == true) && BoardIsFree;
 
     /// <summary>
     /// Takes back the last move (with two players) or the player's last move and the computer's reply
-    /// to it, by rebuilding the position from the shortened record.
+    /// to it, by rebuilding the position from the shortened record. Against a friend online the friend
+    /// is asked, and the board follows once the friend agrees.
     /// </summary>
     public void TakeBack()
     {
         if (!CanTakeBack) return;
         SFXController.PlaySound("Click");
+        if (links.AskTakeBack is { } ask && session.HasRemote)
+        {
+            ask();
+            return;
+        }
+
         if (session.TakeBack() is { } start) Rebuild(start);
     }
 
@@ -555,6 +562,12 @@ public class GameController : Singleton<GameController>, IMatchView
     public void ReplayBtnClicked()
     {
         SFXController.PlaySound("Click");
+        if (links.OfferRematch is { } rematch)
+        {
+            rematch();
+            return;
+        }
+
         links.LoadScene(SceneNames.Match);
     }
 

@@ -40,6 +40,7 @@ public sealed class OnlineGame : IRemotePlayer, IFrameSystem, IAsyncDisposable
     private string? _readyFor;
     private string? _followed;
     private bool _failed;
+    private bool _askingTakeBack;
     private bool _disposed;
 
     public OnlineGame(IOnlineClient client, TimeSpan? claimAfter = null)
@@ -94,7 +95,12 @@ public sealed class OnlineGame : IRemotePlayer, IFrameSystem, IAsyncDisposable
     public void AnswerDraw(bool accept) => Ask(c => c.AnswerDrawAsync(accept), accept ? "accept the draw" : "decline the draw");
 
     /// <summary>Asks the friend to take this seat's last move back (and the friend's reply to it).</summary>
-    public void OfferTakeBack() => Ask(c => c.OfferTakeBackAsync(), "ask for a take-back");
+    public void OfferTakeBack()
+    {
+        if (!CanOfferTakeBack) return;
+        _askingTakeBack = true;
+        Ask(c => c.OfferTakeBackAsync(), "ask for a take-back", () => _askingTakeBack = false);
+    }
 
     public void AnswerTakeBack(bool accept) => Ask(c => c.AnswerTakeBackAsync(accept), accept ? "accept the take-back" : "decline the take-back");
 
@@ -105,7 +111,7 @@ public sealed class OnlineGame : IRemotePlayer, IFrameSystem, IAsyncDisposable
 
     /// <summary>This seat has a move the friend could be asked to take back, and nothing is asked already.</summary>
     public bool CanOfferTakeBack =>
-        State.Phase == OnlinePhase.Playing && !State.TakeBackAsked && !State.FriendAsksTakeBack
+        State.Phase == OnlinePhase.Playing && !_askingTakeBack && !State.TakeBackAsked && !State.FriendAsksTakeBack
         && _moves.Any(m => m.By == State.Colour) && _session is { InFlight: null };
 
     void IFrameSystem.Run(EngineRuntime runtime) => Pump();
@@ -234,11 +240,12 @@ public sealed class OnlineGame : IRemotePlayer, IFrameSystem, IAsyncDisposable
         _ => refusal.Message,
     };
 
-    private void Ask(Func<IOnlineClient, Task<Reply>> call, string what)
+    private void Ask(Func<IOnlineClient, Task<Reply>> call, string what, Action? answered = null)
     {
         if (_client.Seat is null || _disposed) return;
         call(_client).ContinueWith(done => Post(() =>
         {
+            answered?.Invoke();
             if (done.IsCompletedSuccessfully && done.Result.Ok) return;
             string why = done.IsCompletedSuccessfully ? done.Result.Refusal?.Message ?? "refused" : done.Exception?.GetBaseException().Message ?? "cancelled";
             Log.Warning($"Online: could not {what}: {LogText.Printable(why)}");

@@ -61,6 +61,9 @@ public static class GameSetup
         White = online?.White,
         Black = online?.Black,
         Online = online?.Seat,
+        CanAskTakeBack = online is null ? null : () => online.Game.CanOfferTakeBack,
+        AskTakeBack = online is null ? null : online.Game.OfferTakeBack,
+        OfferRematch = online is null ? null : online.Game.OfferRematch,
         ShowBannerAd = () => AdsHandler.Instance?.ShowBannerAd(),
         HideBannerAd = () => AdsHandler.Instance?.HideBannerAd(),
         OpenTransition = () =>

@@ -165,4 +165,63 @@ public sealed class OnlineMatchTests
         Assert.Equal(world.Session.playerTwo, world.Session.Outcome?.Winner);
         Assert.Equal(["f2f3", "e7e5", "g2g4", "d8h4"], friend.Moves.Select(m => m.Move));
     }
+
+    [Fact]
+    public async Task The_take_back_key_asks_the_friend_and_the_board_follows_the_answer()
+    {
+        await using var server = await GameServerHost.Start();
+        using var world = new World(server);
+        var (game, friendClient) = await Start(world, server);
+        await using var friend = friendClient;
+        world.PlayMove("e2e4");
+        await world.FriendPlays(friend, "e7e5");
+        world.PlayMove("g1f3");
+        world.WaitReal(() => friend.Moves.Count == 3 && world.Game.CanTakeBack, "the friend has the knight's move, and a take-back can be asked");
+
+        world.TapKey(HostKey.U);
+        world.WaitReal(() => friend.Game?.TakeBackOfferBy == Colours.White, "the friend is asked");
+        Assert.Equal(3, world.Board.Count);
+        Assert.False(world.Game.CanTakeBack);
+        Assert.True((await friend.AnswerTakeBackAsync(accept: true)).Ok);
+        world.WaitForMatch(2);
+        Assert.Equal(["e2e4", "e7e5"], world.Board);
+
+        // Asked by the friend after its reply, and accepted here: both go.
+        world.PlayMove("d2d4");
+        await world.FriendPlays(friend, "d7d5");
+        Assert.True((await friend.OfferTakeBackAsync()).Ok);
+        world.WaitReal(() => game.State.FriendAsksTakeBack, "the friend's request shows");
+        game.AnswerTakeBack(accept: true);
+        world.WaitForMatch(3);
+        Assert.Equal(["e2e4", "e7e5", "d2d4"], world.Board);
+        await world.FriendPlays(friend, "b8c6");
+    }
+
+    [Fact]
+    public async Task Replay_after_the_end_offers_a_rematch_which_both_play_with_the_colours_swapped()
+    {
+        await using var server = await GameServerHost.Start();
+        using var world = new World(server);
+        var (game, friendClient) = await Start(world, server);
+        await using var friend = friendClient;
+        world.PlayMove("e2e4");
+        Assert.True((await friend.ResignAsync()).Ok);
+        world.WaitReal(() => world.Game.victoryCanvas.activeSelf, "the end card shows the friend's resignation");
+        Assert.Equal(MatchEnding.Resignation, world.Session.Outcome!.Ending);
+        Assert.Equal(world.Session.playerOne, world.Session.Outcome.Winner);
+
+        world.Click("ReplayButton");
+        world.WaitReal(() => friend.Game?.RematchOfferBy == Colours.White, "the friend hears the offer");
+        Assert.Equal(SceneNames.Match, SceneHarness.ActiveScene);
+        Assert.True((await friend.OfferRematchAsync()).Ok);
+        world.WaitReal(() => friend.Game?.RematchCode is not null, "the rematch is made");
+        Assert.True((await friend.FollowRematchAsync()).Ok);
+
+        world.WaitReal(() => game.State.Colour == Colours.Black && GameController.Instance?.session.Black.Kind == MoveSourceKind.Local, "a new match for the rematch, this seat as black");
+        world.WaitForMatch(0);
+        Assert.Null(world.Session.Outcome);
+        await world.FriendPlays(friend, "d2d4");
+        world.PlayMove("d7d5");
+        world.WaitReal(() => friend.Moves.Count == 2, "the friend hears the reply");
+    }
 }
