@@ -59,22 +59,19 @@ public sealed class OnlineMatchTests
         return friend;
     }
 
-    /// <summary>A server, this seat's run with a game it created as white, and the friend who joined it.</summary>
-    private sealed record Table(GameServerHost Server, World World, OnlineGame Game, OnlineClient Friend) : IAsyncDisposable
+    /// <summary>This seat's run with a game it created as white, and the friend who joined it.</summary>
+    private sealed record Table(World World, OnlineGame Game, OnlineClient Friend) : IAsyncDisposable
     {
-        public static async Task<Table> Open()
+        public static async Task<Table> Seat(World world, GameServerHost server)
         {
-            var server = await GameServerHost.Start();
-            var world = new World(server);
             var (game, friend) = await Start(world, server);
-            return new Table(server, world, game, friend);
+            return new Table(world, game, friend);
         }
 
         public async ValueTask DisposeAsync()
         {
             await Friend.DisposeAsync();
             World.Dispose();
-            await Server.DisposeAsync();
         }
     }
 
@@ -93,8 +90,10 @@ public sealed class OnlineMatchTests
     [Fact]
     public async Task A_match_against_a_friend_is_played_to_mate_through_the_server()
     {
-        await using var table = await Table.Open();
-        var (server, world, game, friend) = table;
+        await using var server = await GameServerHost.Start();
+        // The run is made here: its engine is this test's own, which an awaited method could not hand back.
+        await using var table = await Table.Seat(new World(server), server);
+        var (world, game, friend) = table;
         Assert.Equal(MoveSourceKind.Remote, world.Session.Black.Kind);
         string token = game.Seat!.Token;
 
@@ -162,8 +161,10 @@ public sealed class OnlineMatchTests
     [Fact]
     public async Task A_move_played_while_the_server_restarts_reaches_the_friend_once_it_is_back()
     {
-        await using var table = await Table.Open();
-        var (server, world, game, friend) = table;
+        await using var server = await GameServerHost.Start();
+        // The run is made here: its engine is this test's own, which an awaited method could not hand back.
+        await using var table = await Table.Seat(new World(server), server);
+        var (world, game, friend) = table;
         world.PlayMove("f2f3");
         await world.FriendPlays(friend, "e7e5");
 
@@ -184,8 +185,10 @@ public sealed class OnlineMatchTests
     [Fact]
     public async Task The_take_back_key_asks_the_friend_and_the_board_follows_the_answer()
     {
-        await using var table = await Table.Open();
-        var (server, world, game, friend) = table;
+        await using var server = await GameServerHost.Start();
+        // The run is made here: its engine is this test's own, which an awaited method could not hand back.
+        await using var table = await Table.Seat(new World(server), server);
+        var (world, game, friend) = table;
         world.PlayMove("e2e4");
         await world.FriendPlays(friend, "e7e5");
         world.PlayMove("g1f3");
@@ -213,8 +216,10 @@ public sealed class OnlineMatchTests
     [Fact]
     public async Task Replay_after_the_end_offers_a_rematch_which_both_play_with_the_colours_swapped()
     {
-        await using var table = await Table.Open();
-        var (server, world, game, friend) = table;
+        await using var server = await GameServerHost.Start();
+        // The run is made here: its engine is this test's own, which an awaited method could not hand back.
+        await using var table = await Table.Seat(new World(server), server);
+        var (world, game, friend) = table;
         world.PlayMove("e2e4");
         Assert.True((await friend.ResignAsync()).Ok);
         world.WaitReal(() => world.Game.victoryCanvas.activeSelf, "the end card shows the friend's resignation");
