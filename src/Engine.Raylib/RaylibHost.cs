@@ -10,7 +10,7 @@ namespace Engine.RaylibHost;
 /// pointer and keys, text in a vendored TTF, and sound where a device exists. Everything Raylib
 /// touches must stay on the thread that created the host.
 /// </summary>
-public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, IDisposable
+public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, ITextInputHost, IDisposable
 {
     private static bool windowOpen;
 
@@ -29,6 +29,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
     // Keys pressed since the last poll, from the library's queue: a tap that is pressed and released
     // between two frames never shows in the per-key state.
     private readonly HashSet<KeyboardKey> pressedKeys = new();
+    private readonly System.Text.StringBuilder typed = new();
     private (Vector2 Position, bool Down)? scriptedPointer;
     private bool disposed;
 
@@ -174,6 +175,10 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         pressedKeys.Clear();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             pressedKeys.Add((KeyboardKey)key);
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 0x20 and <= 0x10FFFF and not 0x7F && !(c is >= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        TypedText = typed.ToString();
         closeRequested |= Raylib.WindowShouldClose();
         audio.Update();
     }
@@ -188,10 +193,14 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         return false;
     }
 
+    public string TypedText { get; private set; } = "";
+
     public bool WasKeyPressed(HostKey key)
     {
         if (disposed)
             return false;
+        if (key == HostKey.Paste)
+            return PastePressed();
         foreach (var k in KeysFor(key))
             if (Raylib.IsKeyPressed(k) || pressedKeys.Contains(k))
                 return true;
@@ -227,6 +236,15 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         windowOpen = false;
     }
 
+    // Ctrl+V, or Shift+Insert: the paste shortcut is a chord, not a key of its own.
+    private bool PastePressed()
+    {
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        return (control && (Raylib.IsKeyPressed(KeyboardKey.V) || pressedKeys.Contains(KeyboardKey.V)))
+            || (shift && (Raylib.IsKeyPressed(KeyboardKey.Insert) || pressedKeys.Contains(KeyboardKey.Insert)));
+    }
+
     private static readonly KeyboardKey[] BackKeys = [KeyboardKey.Escape];
     private static readonly KeyboardKey[] EnterKeys = [KeyboardKey.Enter, KeyboardKey.KpEnter];
     private static readonly KeyboardKey[] SpaceKeys = [KeyboardKey.Space];
@@ -242,6 +260,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
     private static readonly KeyboardKey[] HomeKeys = [KeyboardKey.Home];
     private static readonly KeyboardKey[] EndKeys = [KeyboardKey.End];
     private static readonly KeyboardKey[] HKeys = [KeyboardKey.H];
+    private static readonly KeyboardKey[] BackspaceKeys = [KeyboardKey.Backspace];
 
     private static KeyboardKey[] KeysFor(HostKey key) => key switch
     {
@@ -260,6 +279,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         HostKey.Home => HomeKeys,
         HostKey.End => EndKeys,
         HostKey.H => HKeys,
+        HostKey.Backspace => BackspaceKeys,
         _ => [],
     };
 

@@ -18,4 +18,8 @@ public enum HostKey
     Home,
     End,
     H,
+    Backspace,
+
+    /// <summary>The system's paste shortcut (Ctrl+V, or Shift+Insert, on the desktop).</summary>
+    Paste,
 }

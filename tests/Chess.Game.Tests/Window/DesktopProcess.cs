@@ -9,8 +9,11 @@ namespace Chess.Game.Tests.Window;
 internal sealed class DesktopProcess : IDisposable
 {
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(15);
-    private readonly Process _xvfb;
+    private readonly Process? _xvfb;
     private Process? _program;
+
+    /// <summary>A second program on the screen of another (which keeps the screen; this one only its program).</summary>
+    public DesktopProcess(DesktopProcess sharing) => Display = sharing.Display;
 
     public DesktopProcess()
     {
@@ -36,6 +39,9 @@ internal sealed class DesktopProcess : IDisposable
     public Dictionary<string, string> Variables { get; } = new();
 
     public int ExitCode => _program?.ExitCode ?? -1;
+
+    /// <summary>The program's process id, to tell its window from another program's on the same screen.</summary>
+    public int ProcessId => _program?.Id ?? throw new InvalidOperationException("no program was started");
 
     public void Start(params string[] args)
     {
