@@ -59,4 +59,7 @@ public sealed record HomeLayout
     public Vector2 MoreAppsSize { get; init; } = new(1000f, 170f);
 
     public Vector2 CardSize { get; init; } = new(900f, 1000f);
+
+    /// <summary>The mode card, taller than the others for "Online" under "Vs computer".</summary>
+    public Vector2 ModeCardSize { get; init; } = new(900f, 1300f);
 }
