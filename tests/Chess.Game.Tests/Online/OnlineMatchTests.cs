@@ -48,6 +48,8 @@ public sealed class OnlineMatchTests
         }
     }
 
+    private static string CardText(World world, string path) => world.Game.victoryCanvas.transform.Find(path)!.gameObject.GetComponent<Text>()!.text;
+
     private static async Task<OnlineClient> Friend(GameServerHost server)
     {
         var friend = new OnlineClient(new OnlineClientOptions
@@ -115,6 +117,9 @@ public sealed class OnlineMatchTests
         await world.FriendPlays(friend, "d8h4");
 
         Assert.Equal(world.Session.playerTwo, world.Session.Outcome?.Winner);
+        world.WaitReal(() => world.Game.victoryCanvas.activeSelf, "the end card shows");
+        Assert.Equal(("You lose", "by checkmate"), (CardText(world, "Card/Title"), CardText(world, "Reason")));
+        Assert.True(world.Game.looserImage.enabled);
         world.WaitReal(() => friend.Game?.Status == GameStatus.Over && game.State.Phase == OnlinePhase.Over, "both seats see the end");
         Assert.Equal(("0-1", "checkmate"), (friend.Game!.Result, friend.Game.Reason));
         world.Runtime.Advance(1f);
@@ -225,6 +230,7 @@ public sealed class OnlineMatchTests
         world.WaitReal(() => world.Game.victoryCanvas.activeSelf, "the end card shows the friend's resignation");
         Assert.Equal(MatchEnding.Resignation, world.Session.Outcome!.Ending);
         Assert.Equal(world.Session.playerOne, world.Session.Outcome.Winner);
+        Assert.Equal(("You win!", "by resignation"), (CardText(world, "Card/Title"), CardText(world, "Reason")));
 
         world.Click("ReplayButton");
         world.WaitReal(() => friend.Game?.RematchOfferBy == Colours.White, "the friend hears the offer");
