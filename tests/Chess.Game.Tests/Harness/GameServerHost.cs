@@ -13,7 +13,11 @@ public sealed class GameServerHost : IAsyncDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("chess-game-server-").FullName;
     private readonly string[] _extra;
+    private readonly LineCapture _capture = new();
     private WebApplication? _app;
+
+    /// <summary>What the server logged: its game events ("Game ACDEFG: move 3 ...") and any warning.</summary>
+    public IReadOnlyCollection<string> Lines => _capture.Lines;
 
     private GameServerHost(int port, string[] extra)
     {
@@ -43,9 +47,12 @@ public sealed class GameServerHost : IAsyncDisposable
         ];
         _app = ServerProgram.Build(args, builder =>
         {
-            // The server's own lines are not the game's: only its warnings and errors, on the console.
+            // The games' own lines, and everyone's warnings, are kept for the test to read.
             builder.Logging.ClearProviders();
-            builder.Logging.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning);
+            builder.Logging.AddProvider(_capture);
+            builder.Logging.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Information);
+            builder.Logging.AddFilter((category, level) =>
+                level >= Microsoft.Extensions.Logging.LogLevel.Warning || category?.StartsWith("Chess.Server", StringComparison.Ordinal) == true);
         }) ?? throw new InvalidOperationException("The server's settings were refused.");
         await _app.StartAsync();
     }
@@ -70,5 +77,29 @@ public sealed class GameServerHost : IAsyncDisposable
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
+
+/// <summary>Log lines of a host, as text, from any thread.</summary>
+public sealed class LineCapture : ILoggerProvider
+{
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _lines = new();
+
+    public IReadOnlyCollection<string> Lines => _lines;
+
+    public ILogger CreateLogger(string categoryName) => new Logger(_lines);
+
+    public void Dispose()
+    {
+    }
+
+    private sealed class Logger(System.Collections.Concurrent.ConcurrentQueue<string> lines) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => true;
+
+        public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+            => lines.Enqueue(formatter(state, exception));
     }
 }
