@@ -1,0 +1,154 @@
+using Chess.Online;
+using Engine;
+
+namespace Chess.Scenes;
+
+/// <summary>
+/// What a match against a friend online shows of its game, from the game's state every frame: the
+/// names "You" and "Friend" with their clocks, the connection's mark, "Resign" (pressed twice, so a
+/// slip does not end the game) and "Offer draw", the friend's questions (a draw, a take-back) with
+/// their answers, a short notice of what just happened, the friend gone and, once long enough, the
+/// claim of the win, and on the end card the rematch.
+/// </summary>
+public sealed class OnlineMatchPanel : MonoBehaviour
+{
+    public const string ResignCaption = "Resign";
+    public const string ResignSure = "Sure?";
+    public const string DrawCaption = "Offer draw";
+    public const string DrawOffered = "Draw offered";
+    public const string RematchCaption = "Rematch";
+    public const string RematchOffered = "Rematch offered";
+    public const string RematchAccept = "Accept rematch";
+
+    /// <summary>Seconds "Resign" waits for its second press.</summary>
+    public const float ResignConfirmSeconds = 3f;
+
+    /// <summary>Seconds a notice stays.</summary>
+    public const float NoticeSeconds = 4f;
+
+    public OnlineGame? game;
+    public Text? youName;
+    public Text? friendName;
+    public Text? youClock;
+    public Text? friendClock;
+
+    /// <summary>The connection's mark (green, amber while reconnecting, red when lost) and its word.</summary>
+    public Image? connectionMark;
+    public Text? connectionLabel;
+    public Button? resignButton;
+    public Text? resignCaption;
+    public Button? drawButton;
+    public Text? drawCaption;
+
+    /// <summary>The friend's question, with its Accept and Decline buttons inside.</summary>
+    public GameObject? question;
+    public Text? questionText;
+    public Text? notice;
+
+    /// <summary>The friend gone: a line that says so, and the claim's button once it may be pressed.</summary>
+    public Text? goneText;
+    public Button? claimButton;
+
+    /// <summary>The end card's Replay caption, which offers and accepts the rematch online, and the line that says the friend wants one.</summary>
+    public Text? rematchCaption;
+    public Text? rematchText;
+
+    private float _resignAsked = float.NegativeInfinity;
+
+    public static readonly Color Connected = Color.FromHex(0x4CC26B);
+    public static readonly Color Reconnecting = Color.FromHex(0xF2B33D);
+    public static readonly Color Lost = Color.FromHex(0xE04B4B);
+
+    /// <summary>"Resign": the first press asks to be sure, the second within a few seconds resigns.</summary>
+    public void ResignClicked()
+    {
+        if (game is null || game.State.Phase != OnlinePhase.Playing) return;
+        SFXController.PlaySound("Click");
+        if (Time.unscaledTime - _resignAsked <= ResignConfirmSeconds)
+        {
+            _resignAsked = float.NegativeInfinity;
+            game.Resign();
+            return;
+        }
+
+        _resignAsked = Time.unscaledTime;
+    }
+
+    public void DrawClicked()
+    {
+        if (game is null || game.State.Phase != OnlinePhase.Playing || game.State.DrawOffered) return;
+        SFXController.PlaySound("Click");
+        game.OfferDraw();
+    }
+
+    /// <summary>The question's Accept or Decline: whichever the friend asked, draw or take-back.</summary>
+    public void Answer(bool accept)
+    {
+        if (game is null) return;
+        SFXController.PlaySound("Click");
+        if (game.State.FriendOffersDraw) game.AnswerDraw(accept);
+        else if (game.State.FriendAsksTakeBack) game.AnswerTakeBack(accept);
+    }
+
+    public void ClaimClicked()
+    {
+        if (game is null || !game.State.CanClaimWin()) return;
+        SFXController.PlaySound("Click");
+        game.ClaimWin();
+    }
+
+    protected override void Update()
+    {
+        if (game is null) return;
+        var state = game.State;
+        float now = Time.unscaledTime;
+        bool white = state.Colour != Colours.Black;
+        Set(youName, $"{OnlineState.YouName} ({(white ? "blue" : "red")})");
+        Set(friendName, $"{OnlineState.FriendName} ({(white ? "red" : "blue")})");
+        Set(youClock, state.HasClock ? OnlineState.Format(state.TimeLeft(you: true, now)) : "");
+        Set(friendClock, state.HasClock ? OnlineState.Format(state.TimeLeft(you: false, now)) : "");
+        Emphasise(youClock, state.ClockRunning(you: true));
+        Emphasise(friendClock, state.ClockRunning(you: false));
+
+        (Color mark, string word) = state.Connection switch
+        {
+            ConnectionState.Connected => (Connected, "Online"),
+            ConnectionState.Connecting or ConnectionState.Reconnecting => (Reconnecting, "Reconnecting…"),
+            _ => (Lost, "Offline"),
+        };
+        if (connectionMark != null) connectionMark.color = mark;
+        Set(connectionLabel, word);
+
+        bool playing = state.Phase == OnlinePhase.Playing;
+        if (resignButton != null) resignButton.interactable = playing;
+        Set(resignCaption, now - _resignAsked <= ResignConfirmSeconds ? ResignSure : ResignCaption);
+        if (drawButton != null) drawButton.interactable = playing && !state.DrawOffered && !state.FriendOffersDraw;
+        Set(drawCaption, state.DrawOffered ? DrawOffered : DrawCaption);
+
+        string? asked = !playing ? null
+            : state.FriendOffersDraw ? "Friend offers a draw."
+            : state.FriendAsksTakeBack ? "Friend asks to take a move back."
+            : null;
+        if (question != null) question.SetActive(asked is not null);
+        Set(questionText, asked ?? "");
+        Set(notice, state.Notice is { } said && now - state.NoticeAt <= NoticeSeconds ? said : "");
+
+        bool gone = playing && state.FriendGone;
+        TimeSpan wait = state.ClaimAfter - state.FriendGoneFor(now);
+        Set(goneText, !gone ? "" : wait > TimeSpan.Zero ? $"Friend has left. You may claim the win in {OnlineState.Format(wait)}." : "Friend has left.");
+        if (claimButton != null) claimButton.gameObject.SetActive(gone && state.CanClaimWin(now));
+
+        Set(rematchCaption, state.RematchOffered ? RematchOffered : state.FriendOffersRematch ? RematchAccept : RematchCaption);
+        Set(rematchText, state.FriendOffersRematch ? "Friend wants a rematch." : "");
+    }
+
+    private static void Set(Text? label, string text)
+    {
+        if (label != null && label.text != text) label.text = text;
+    }
+
+    private static void Emphasise(Text? clock, bool running)
+    {
+        if (clock != null) clock.color = running ? Palette.Gold : Color.white;
+    }
+}
