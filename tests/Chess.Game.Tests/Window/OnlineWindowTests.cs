@@ -18,6 +18,7 @@ public sealed class OnlineWindowTests(ITestOutputHelper output)
     private static readonly Vector2 JoinGameButton = new(540, 1020);
     private static readonly Vector2 CreateButton = new(540, 1260);
     private static readonly Vector2 PasteButton = new(330, 1260);
+    private static readonly Vector2 WhiteButton = new(280, 1020);
 
     private sealed class Seat(DesktopProcess desktop, string dataDir)
     {
@@ -54,6 +55,8 @@ public sealed class OnlineWindowTests(ITestOutputHelper output)
             // White creates the game and reads its code off its log.
             OpenOnlineCard(white);
             ClickUntilChanged(white.Desktop, white.Log, white.Window, CreateGameButton, CreateButton, "the creation card");
+            // The creator would otherwise play a colour drawn at random.
+            ClickUntilChanged(white.Desktop, white.Log, white.Window, WhiteButton, WhiteButton + new Vector2(0, -66), "white chosen");
             var asked = white.Log.Mark();
             ClickUntil(white.Desktop, white.Window, CreateButton, () => white.Log.Find("Online: trying to create a game", asked) is not null, "the game asked for");
             string created = white.Log.WaitFor("created; waiting for a friend", white.Desktop, asked);
@@ -68,10 +71,10 @@ public sealed class OnlineWindowTests(ITestOutputHelper output)
             black.Desktop.Xdo("type", "--delay", "150", code.ToLowerInvariant());
             black.Desktop.Xdo("key", "Return");
             black.Log.WaitFor($"Online: trying to join game {code}", black.Desktop, joined);
-            foreach (var seat in new[] { white, black })
+            foreach (var (seat, colour) in new[] { (white, "white"), (black, "black") })
             {
                 seat.Log.WaitFor("Scene Chess_GamePlay loaded", seat.Desktop);
-                seat.Log.WaitFor($"Online: game {code} starts", seat.Desktop);
+                seat.Log.WaitFor($"Online: game {code} starts; this seat plays {colour}.", seat.Desktop);
             }
 
             // The fool's mate, each move by clicks in its own window, and heard in the other.
