@@ -70,10 +70,7 @@ public static class OnlineCards
     private static GameObject Waiting(Transform root, HomeScreenArt art, Vector2 size, OnlineMenu menu)
     {
         var (panel, card) = Card(root, "OnlineWaiting", art, size, "Your game", menu);
-        menu.waitingStatus = Ui.Label("Status", card, OnlineMenu.Connecting, TextStyle.Dark(46), new Vector2(0f, 260f), new Vector2(800f, 150f));
-        var codeBox = Ui.Rect("CodeBox", card, new Vector2(0f, 80f), new Vector2(720f, 190f));
-        Ui.Panel(codeBox, Palette.Panel, 30f, Palette.Outline, 5f);
-        menu.waitingCode = Ui.FillLabel("Code", codeBox, "", CodeStyle);
+        (menu.waitingStatus, menu.waitingCode) = StatusAndCode(card, OnlineMenu.Connecting, "");
         menu.waitingHint = Ui.Label("Hint", card, "", TextStyle.Dark(40), new Vector2(0f, -100f), new Vector2(800f, 120f));
         Ui.CaptionButton("Cancel", card, art.Button, "Cancel", TextStyle.Light(56, bold: true), new Vector2(0f, -320f), new Vector2(480f, 150f), menu.CloseClicked);
         return panel;
@@ -82,16 +79,22 @@ public static class OnlineCards
     private static GameObject Joining(Transform root, HomeScreenArt art, Vector2 size, OnlineMenu menu)
     {
         var (panel, card) = Card(root, "OnlineJoin", art, size, "Join game", menu);
-        menu.joinStatus = Ui.Label("Status", card, OnlineMenu.TypeHint, TextStyle.Dark(46), new Vector2(0f, 260f), new Vector2(800f, 150f));
-        var codeBox = Ui.Rect("CodeBox", card, new Vector2(0f, 80f), new Vector2(720f, 190f));
-        Ui.Panel(codeBox, Palette.Panel, 30f, Palette.Outline, 5f);
-        menu.joinCode = Ui.FillLabel("Code", codeBox, OnlineMenu.Spaced("······"), CodeStyle);
+        (menu.joinStatus, menu.joinCode) = StatusAndCode(card, OnlineMenu.TypeHint, OnlineMenu.Spaced("······"));
         Ui.Label("Keys", card, "Letters, Backspace, Enter", TextStyle.Dark(38), new Vector2(0f, -80f), new Vector2(800f, 80f));
         menu.pasteButton = Ui.CaptionButton("Paste", card, art.Button, "Paste", TextStyle.Light(52, bold: true), new Vector2(-210f, -300f), new Vector2(340f, 150f),
             menu.PasteClicked).gameObject;
         menu.joinButton = Ui.CaptionButton("Join", card, art.Button, "Join", TextStyle.Light(56, bold: true), new Vector2(210f, -300f), new Vector2(340f, 150f),
             menu.JoinConfirmed);
         return panel;
+    }
+
+    // A line saying where the game stands, over the code in its dark box.
+    private static (Text Status, Text Code) StatusAndCode(RectTransform card, string status, string code)
+    {
+        var said = Ui.Label("Status", card, status, TextStyle.Dark(46), new Vector2(0f, 260f), new Vector2(800f, 150f));
+        var box = Ui.Rect("CodeBox", card, new Vector2(0f, 80f), new Vector2(720f, 190f));
+        Ui.Panel(box, Palette.Panel, 30f, Palette.Outline, 5f);
+        return (said, Ui.FillLabel("Code", box, code, CodeStyle));
     }
 
     // The gold ring about a choice that is chosen.
