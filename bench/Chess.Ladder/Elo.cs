@@ -11,10 +11,20 @@ internal readonly record struct Elo(int Wins, int Draws, int Losses)
     {
         get
         {
+            const double Z = 1.96;
             double p = Score;
             double n = Games;
             double variance = n == 0 ? 0 : (Wins * Sq(1 - p) + Draws * Sq(0.5 - p) + Losses * Sq(p)) / n;
-            double margin = 1.96 * Math.Sqrt(variance / Math.Max(1, n));
+            if (variance == 0 && n > 0)
+            {
+                // Every game the same result: the spread says nothing, so the binomial (Wilson) bound stands in.
+                double edge = Z * Z / (n + Z * Z);
+                return p >= 1 ? (Difference(1 - edge), Difference(p), Difference(p))
+                    : p <= 0 ? (Difference(p), Difference(p), Difference(edge))
+                    : (Difference(p), Difference(p), Difference(p));
+            }
+
+            double margin = Z * Math.Sqrt(variance / Math.Max(1, n));
             return (Difference(p - margin), Difference(p), Difference(p + margin));
         }
     }

@@ -44,7 +44,7 @@ internal sealed class MasterPlayer(SearchLimits limits, SearchOptions? options =
     }
 }
 
-/// <summary>"Hard" as the match plays it: the levels' search on the Parts' classes, set up from the game's FEN.</summary>
+/// <summary>"Hard" as the match plays it: the levels' search on the grid's pieces and players, set up from the game's FEN.</summary>
 internal sealed class HardPlayer : IGamePlayer
 {
     public string Name => "Hard";

@@ -170,13 +170,18 @@ internal sealed class MasterPairings
         return failed;
     }
 
-    private static string Describe(SearchOptions o) =>
-        string.Join(",", new[]
-        {
-            o.NullMove ? null : "nullmove=off", o.LateMoveReductions ? null : "lmr=off", o.Futility ? null : "futility=off",
-            o.LateMovePruning ? null : "lmp=off", o.AspirationWindows ? null : "aspiration=off", o.ReverseFutility ? null : "rfp=off",
-            o.Seed == 0 ? null : $"seed={o.Seed}",
-        }.Where(s => s is not null));
+    /// <summary>The options that differ from the defaults, as <see cref="SearchOptions.TryParse"/> reads them.</summary>
+    private static string Describe(SearchOptions o)
+    {
+        SearchOptions d = SearchOptions.Default;
+        (string Name, bool Value, bool Default)[] switches =
+        [
+            ("nullmove", o.NullMove, d.NullMove), ("lmr", o.LateMoveReductions, d.LateMoveReductions), ("futility", o.Futility, d.Futility),
+            ("lmp", o.LateMovePruning, d.LateMovePruning), ("aspiration", o.AspirationWindows, d.AspirationWindows), ("rfp", o.ReverseFutility, d.ReverseFutility),
+        ];
+        IEnumerable<string> changed = switches.Where(s => s.Value != s.Default).Select(s => $"{s.Name}={(s.Value ? "on" : "off")}");
+        return string.Join(",", o.Seed == 0 ? changed : changed.Append($"seed={o.Seed}"));
+    }
 
     private static bool TryEven(string text, Action<int> set)
     {

@@ -15,9 +15,9 @@ internal sealed class NullHost : IHost
     public bool PointerReleased => false;
     public bool IsKeyDown(HostKey key) => false;
     public bool WasKeyPressed(HostKey key) => false;
-    public int ScreenWidth => 1080;
-    public int ScreenHeight => 1920;
-    public Rect SafeArea => new(0, 0, 1080, 1920);
+    public int ScreenWidth => CanvasDescription.Portrait.Width;
+    public int ScreenHeight => CanvasDescription.Portrait.Height;
+    public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
     public bool IsFocused => true;
     public bool CloseRequested => false;
     public void Draw(DrawList drawList) { }

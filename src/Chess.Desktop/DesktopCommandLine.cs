@@ -23,7 +23,8 @@ internal sealed class DesktopCommandLine
     private const int MaxValue = 160;
     private const int MaxLine = 460;
 
-    private static readonly RaylibHostOptions Canvas = new();
+    // Insets are checked against the portrait canvas; on a screen they leave no room on, the safe area is empty.
+    private static readonly CanvasDescription Canvas = CanvasDescription.Portrait;
 
     private readonly RootCommand root = new(
         "Chess against the computer or between two people, in a window. " +
@@ -43,15 +44,16 @@ internal sealed class DesktopCommandLine
         Add(new Option<WindowSize>("--size")
         {
             HelpName = "WxH",
-            Description = "window size in pixels, each side from 100 to 10000 (default 540x960; the window can be resized, the picture is letterboxed)",
+            Description = "window size in pixels, each side from 100 to 10000 (default: the window of the last run, else 80% of the screen's height at 16:10; " +
+                "the window can be resized, and a portrait one, e.g. 540x960, shows the phone's layout)",
             CustomParser = ParseSize,
-            CompletionSources = { "540x960", "720x1280", "1080x1920", "1280x720" },
+            CompletionSources = { "1280x800", "1280x720", "1440x900", "540x960", "720x1280" },
         }, (o, size) => o with { Size = size });
 
         Add(new Option<SafeAreaInsets>("--safe-area")
         {
             HelpName = "L,T,R,B",
-            Description = $"screen insets in canvas pixels ({Canvas.CanvasWidth}x{Canvas.CanvasHeight}), to see the safe-area panels at work",
+            Description = $"screen insets in canvas pixels (the portrait canvas is {Canvas.Width}x{Canvas.Height}), to see the safe-area panels at work",
             CustomParser = ParseInsets,
         }, (o, insets) => o with { SafeArea = insets });
 
@@ -180,9 +182,9 @@ internal sealed class DesktopCommandLine
         if (parts is not { Length: 4 } || !parts.Select((p, i) => TryNumber(p, new NumberRange(0f), out values[i])).All(ok => ok))
             return Refuse<SafeAreaInsets>(r, $"--safe-area needs four finite, non-negative numbers of canvas pixels LEFT,TOP,RIGHT,BOTTOM, e.g. 0,120,0,80 (not '{Quoted(text)}')");
         var insets = new SafeAreaInsets(values[0], values[1], values[2], values[3]);
-        if (insets.Left + insets.Right >= Canvas.CanvasWidth || insets.Top + insets.Bottom >= Canvas.CanvasHeight)
-            return Refuse<SafeAreaInsets>(r, $"--safe-area {Quoted(text)} leaves no room on the {Canvas.CanvasWidth}x{Canvas.CanvasHeight} canvas: " +
-                $"left plus right must stay under {Canvas.CanvasWidth}, top plus bottom under {Canvas.CanvasHeight}");
+        if (insets.Left + insets.Right >= Canvas.Width || insets.Top + insets.Bottom >= Canvas.Height)
+            return Refuse<SafeAreaInsets>(r, $"--safe-area {Quoted(text)} leaves no room on the {Canvas.Width}x{Canvas.Height} canvas: " +
+                $"left plus right must stay under {Canvas.Width}, top plus bottom under {Canvas.Height}");
         return insets;
     }
 

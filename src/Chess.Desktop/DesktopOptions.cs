@@ -7,7 +7,8 @@ namespace Chess.Desktop;
 internal sealed record DesktopOptions
 {
     public string? DataDir { get; init; }
-    public WindowSize Size { get; init; } = new(540, 960);
+    /// <summary>The window's size as asked for; null lets the kept window come back, or the window fit the screen.</summary>
+    public WindowSize? Size { get; init; }
     public SafeAreaInsets SafeArea { get; init; }
     public bool FrameStats { get; init; }
     public IReadOnlyList<TimedScreenshot> Screenshots { get; init; } = [];

@@ -110,13 +110,18 @@ namespace Chess.Desktop
             });
             using var host = new RaylibHost(new RaylibHostOptions
             {
-                WindowWidth = options.Size.Width,
-                WindowHeight = options.Size.Height,
+                WindowWidth = options.Size?.Width,
+                WindowHeight = options.Size?.Height,
+                // A size asked for rules; else the window comes back as the last run left it.
+                Restore = options.Size is null ? KeptWindow.ReadFrom(dataDir) : null,
                 SafeAreaInsets = options.SafeArea,
             });
             startup.Step("window");
             using var signals = new DesktopSignals();
             using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataDir, Services = options.Services() });
+            Log.Info($"The window is {host.Placement}, its screen {host.ScreenWidth}x{host.ScreenHeight} on the {host.Canvas} canvas.");
+            // Saved with the other preferences as the program quits.
+            Application.quitting += () => KeptWindow.Write(runtime.Preferences, host.Placement);
             Connect(runtime, options);
             GameSetup.FrameNote = note => host.FrameLabel = note;
             effects.Wait();

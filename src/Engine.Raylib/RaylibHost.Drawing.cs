@@ -29,15 +29,20 @@ public sealed partial class RaylibHost
         // full-size target that is then shrunk: a software renderer pays for every canvas pixel,
         // and at the usual half-size window that is four times the pixels shown.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(options.Background));
         drawFit = Letterbox;
+        // Where the screen fills the window and something opaque paints all of it (the camera's
+        // background, say), clearing the window first would only paint every pixel twice.
+        int cover = LastCover(drawList.Commands);
+        bool filled = drawFit.Scale > 0f && drawFit.Offset.X <= 0.25f && drawFit.Offset.Y <= 0.25f && cover >= 0;
+        if (!filled)
+            Raylib.ClearBackground(ToRaylib(options.Background));
         drawingToWindow = true;
         if (drawFit.Scale > 0f)
         {
             Rlgl.PushMatrix();
             Rlgl.Translatef(drawFit.Offset.X, drawFit.Offset.Y, 0f);
             Rlgl.Scalef(drawFit.Scale, drawFit.Scale, 1f);
-            DrawCanvas(drawList.Commands);
+            DrawCanvas(drawList.Commands, cover);
             Rlgl.PopMatrix();
         }
         drawingToWindow = false;
@@ -63,24 +68,25 @@ public sealed partial class RaylibHost
     /// <summary>Draws the last frame again, at full canvas size, into the off-screen target.</summary>
     private void DrawLastFrameToCanvas()
     {
-        canvas.Begin(ToRaylib(options.Background));
-        DrawCanvas(CollectionsMarshal.AsSpan(lastFrame));
+        canvas.Begin(screenWidth, screenHeight, ToRaylib(options.Background));
+        var commands = CollectionsMarshal.AsSpan(lastFrame);
+        DrawCanvas(commands, LastCover(commands));
         canvas.End();
     }
 
-    private void DrawCanvas(ReadOnlySpan<DrawCommand> commands)
+    /// <param name="cover">The last command that paints the whole canvas opaquely (<see cref="LastCover"/>): whatever lies
+    /// under it cannot show, and a software renderer would still pay for every pixel of it.</param>
+    private void DrawCanvas(ReadOnlySpan<DrawCommand> commands, int cover)
     {
         var background = ToRaylib(options.Background);
         VirtualCanvas.BeginBlending();
-        // Whatever lies under an opaque picture of the whole canvas cannot show; a software
-        // renderer would still pay for every pixel of it.
-        var cover = LastCover(commands);
         if (drawingToWindow)
         {
-            // Nothing spills into the bars, as nothing could spill off the off-screen target.
-            Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+            // Nothing spills into the bars (where the window's shape is beyond the screen's), as nothing
+            // could spill off the off-screen target.
+            Scissor(new Rect(0, 0, screenWidth, screenHeight));
             if (cover < 0)
-                Raylib.DrawRectangle(0, 0, options.CanvasWidth, options.CanvasHeight, background);
+                Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, background);
         }
         // Mirrored sprites arrive as quads with reversed winding; they must not be culled.
         Rlgl.DisableBackfaceCulling();
@@ -112,7 +118,7 @@ public sealed partial class RaylibHost
     {
         if (c.Color.A8 != 255)
             return false;
-        float w = options.CanvasWidth, h = options.CanvasHeight;
+        float w = screenWidth, h = screenHeight;
         switch (c.Kind)
         {
             case DrawCommandKind.FilledRect:
@@ -152,6 +158,9 @@ public sealed partial class RaylibHost
             case DrawCommandKind.FilledRect:
                 if (c.CoversWindow && drawingToWindow && clips.Count == 0)
                     FillWindow(ToRaylib(c.Color));
+                else if (c.CoversWindow && clips.Count == 0)
+                    // A picture of the screen shows it over the whole screen, as the window does.
+                    Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, ToRaylib(c.Color));
                 else
                     Raylib.DrawRectangleRec(ToRaylib(c.Rect), ToRaylib(c.Color));
                 break;
@@ -188,7 +197,7 @@ public sealed partial class RaylibHost
         var min = drawFit.ToVirtual(Vector2.Zero);
         var max = drawFit.ToVirtual(new Vector2(drawFit.WindowWidth, drawFit.WindowHeight));
         Raylib.DrawRectangleRec(new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y), colour);
-        Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+        Scissor(new Rect(0, 0, screenWidth, screenHeight));
     }
 
     private static void Quad(uint textureId, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Vector4 uv, RlColor tint)
@@ -281,7 +290,7 @@ public sealed partial class RaylibHost
         if (clips.Count > 0)
             Scissor(clips.Peek());
         else if (drawingToWindow)
-            Scissor(new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+            Scissor(new Rect(0, 0, screenWidth, screenHeight));
         else
             Raylib.EndScissorMode();
     }
@@ -291,7 +300,7 @@ public sealed partial class RaylibHost
     {
         if (drawingToWindow)
         {
-            var inside = Intersect(r, new Rect(0, 0, options.CanvasWidth, options.CanvasHeight));
+            var inside = Intersect(r, new Rect(0, 0, screenWidth, screenHeight));
             var min = drawFit.ToWindow(inside.min);
             var max = drawFit.ToWindow(inside.max);
             r = Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);

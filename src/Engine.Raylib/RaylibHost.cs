@@ -6,11 +6,12 @@ using RlColor = Raylib_cs.Color;
 namespace Engine.RaylibHost;
 
 /// <summary>
-/// The desktop host: a resizable window showing the fixed portrait canvas letterboxed, real
+/// The desktop host: a resizable window that can fill its monitor, whose screen is the canvas chosen by
+/// the window's shape grown to that shape (with bars only beyond the shapes a screen may take), real
 /// pointer and keys, text in a vendored TTF, and sound where a device exists. Everything Raylib
 /// touches must stay on the thread that created the host.
 /// </summary>
-public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, ITextInputHost, IDisposable
+public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, ITextInputHost, IFullScreenHost, IDisposable
 {
     private static bool windowOpen;
 
@@ -32,6 +33,16 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
     private readonly System.Text.StringBuilder typed = new();
     private (Vector2 Position, bool Down)? scriptedPointer;
     private bool disposed;
+    // The window and the screen as the frame began; they change only between frames.
+    private int windowWidth;
+    private int windowHeight;
+    private int screenWidth;
+    private int screenHeight;
+    private CanvasDescription currentCanvas;
+    // Where the window stood when it last was not full screen, and what was last asked of full screen.
+    private WindowPlacement windowed;
+    private bool fullScreen;
+    private bool fullScreenWanted;
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
@@ -55,8 +66,10 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
             regularFace.MakeMipmaps();
             boldFace.MakeMipmaps();
         });
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(this.options.WindowWidth, this.options.WindowHeight, this.options.Title);
+        // Hidden until it has its place: the monitors can only be asked about once the window exists.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(this.options.WindowWidth ?? WindowPlacement.UnknownScreenWidth, this.options.WindowHeight ?? WindowPlacement.UnknownScreenHeight,
+            this.options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         windowOpen = true;
@@ -65,9 +78,10 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
             // Escape is the game's back key, never a way out; only the close button ends the program.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(this.options.TargetFps);
-            Raylib.SetWindowMinSize(180, 180);
+            Raylib.SetWindowMinSize(WindowPlacement.MinimumSide, WindowPlacement.MinimumSide);
+            Place(FirstPlacement());
 
-            canvas = new VirtualCanvas(this.options.CanvasWidth, this.options.CanvasHeight);
+            canvas = new VirtualCanvas();
             mipmapping.GetAwaiter().GetResult();
             regular = FontFace.Upload(regularFace, warn);
             bold = FontFace.Upload(boldFace, warn);
@@ -95,15 +109,46 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
     /// <summary>Pointer position in window pixels, before mapping onto the canvas.</summary>
     public Vector2 WindowPointerPosition { get; private set; }
 
-    public int ScreenWidth => options.CanvasWidth;
-    public int ScreenHeight => options.CanvasHeight;
+    /// <summary>The screen in canvas pixels: the canvas's reference grown to the window's shape, as the frame began.</summary>
+    public int ScreenWidth => screenWidth;
+    public int ScreenHeight => screenHeight;
+
+    /// <summary>The canvas the screen is laid out on, as the frame began.</summary>
+    public CanvasDescription Canvas => currentCanvas;
 
     /// <summary>Size of the window's drawing area in window pixels.</summary>
     public int WindowWidth => disposed ? 0 : Raylib.GetScreenWidth();
     public int WindowHeight => disposed ? 0 : Raylib.GetScreenHeight();
 
-    /// <summary>Where the canvas sits in the window right now.</summary>
-    public Letterbox Letterbox => new(options.CanvasWidth, options.CanvasHeight, WindowWidth, WindowHeight);
+    /// <summary>Where the screen sits in the window, as the frame began.</summary>
+    public Letterbox Letterbox => new(screenWidth, screenHeight, windowWidth, windowHeight);
+
+    /// <summary>
+    /// The window covers its monitor. Set, it enters or leaves full screen as the next frame begins;
+    /// leaving brings back the window's place and size.
+    /// </summary>
+    public bool FullScreen
+    {
+        get => fullScreenWanted;
+        set => fullScreenWanted = value;
+    }
+
+    /// <summary>Where the window stands (its place and size out of full screen), for keeping it till the next run.</summary>
+    public WindowPlacement Placement => windowed with { FullScreen = fullScreen };
+
+    /// <summary>The monitors present, in the desktop's pixels; empty when none could be asked about.</summary>
+    public IReadOnlyList<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        if (disposed) return monitors;
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var area = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (!area.IsEmpty) monitors.Add(area);
+        }
+        return monitors;
+    }
 
     /// <summary>Insets kept clear by <see cref="SafeArea"/>; may be changed while running.</summary>
     public SafeAreaInsets SafeAreaInsets
@@ -117,7 +162,8 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         get
         {
             var i = options.SafeAreaInsets;
-            return new Rect(i.Left, i.Top, MathF.Max(0f, ScreenWidth - i.Left - i.Right), MathF.Max(0f, ScreenHeight - i.Top - i.Bottom));
+            float left = Math.Clamp(i.Left, 0f, ScreenWidth), top = Math.Clamp(i.Top, 0f, ScreenHeight);
+            return new Rect(left, top, MathF.Max(0f, ScreenWidth - left - i.Right), MathF.Max(0f, ScreenHeight - top - i.Bottom));
         }
     }
 
@@ -155,6 +201,9 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         DeltaTime = lastFrameStart < 0 ? 1f / Math.Max(1, options.TargetFps) : (float)(now - lastFrameStart);
         lastFrameStart = now;
         frameStart = now;
+        if (fullScreenWanted != fullScreen)
+            SwitchFullScreen(fullScreenWanted);
+        Latch();
 
         if (scriptedPointer is { } scripted)
         {
@@ -261,6 +310,8 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
     private static readonly KeyboardKey[] EndKeys = [KeyboardKey.End];
     private static readonly KeyboardKey[] HKeys = [KeyboardKey.H];
     private static readonly KeyboardKey[] BackspaceKeys = [KeyboardKey.Backspace];
+    private static readonly KeyboardKey[] F11Keys = [KeyboardKey.F11];
+    private static readonly KeyboardKey[] AltKeys = [KeyboardKey.LeftAlt, KeyboardKey.RightAlt];
 
     private static KeyboardKey[] KeysFor(HostKey key) => key switch
     {
@@ -280,6 +331,8 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         HostKey.End => EndKeys,
         HostKey.H => HKeys,
         HostKey.Backspace => BackspaceKeys,
+        HostKey.F11 => F11Keys,
+        HostKey.Alt => AltKeys,
         _ => [],
     };
 

@@ -1,13 +1,26 @@
 namespace Engine.RaylibHost;
 
-/// <summary>How the window host opens. The defaults suit the portrait game.</summary>
+/// <summary>How the window host opens. By default the window fits the monitor it opens on.</summary>
 public sealed class RaylibHostOptions
 {
     public string Title { get; set; } = "Chess";
-    public int WindowWidth { get; set; } = 540;
-    public int WindowHeight { get; set; } = 960;
-    public int CanvasWidth { get; set; } = 1080;
-    public int CanvasHeight { get; set; } = 1920;
+
+    /// <summary>
+    /// The first window's size, centred on its monitor; when either is unset, <see cref="Restore"/> is
+    /// brought back, else the window fits the monitor (<see cref="WindowPlacement.Default"/>).
+    /// </summary>
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
+
+    /// <summary>A placement kept from an earlier run, brought onto the monitors present when no size is given.</summary>
+    public WindowPlacement? Restore { get; set; }
+
+    /// <summary>
+    /// The canvas the screen is laid out on; unset, it is chosen by the window's shape as it changes
+    /// (<see cref="CanvasDescription.For"/>).
+    /// </summary>
+    public CanvasDescription? Canvas { get; set; }
+
     public int TargetFps { get; set; } = 60;
 
     /// <summary>Fills the bars around the canvas and the canvas before each frame.</summary>

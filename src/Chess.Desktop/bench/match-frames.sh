@@ -2,8 +2,23 @@
 # Frame-time benchmark of a match against the computer at "Hard", on a private Xvfb screen:
 # builds the program in Release, plays eight moves with real clicks and prints the program's
 # --frame-stats figures (one line per scene visit), the computer's search times and the peak memory.
-# Needs Xvfb and xdotool. Usage: src/Chess.Desktop/bench/match-frames.sh
+# Needs Xvfb and xdotool.
+# Usage: src/Chess.Desktop/bench/match-frames.sh [--size WxH] [--resize WxH]
+#   --size WxH    the window (default 540x960, the portrait phone; 1280x800 is the landscape desktop)
+#   --resize WxH  once a capture's battle is under way, resize the window to WxH and back (xdotool)
 set -euo pipefail
+size=540x960
+resize=""
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --size) size="$2"; shift 2 ;;
+    --resize) resize="$2"; shift 2 ;;
+    *) echo "match-frames.sh: unknown argument '$1' (see the usage at the top of the script)" >&2; exit 2 ;;
+  esac
+done
+[[ "$size" =~ ^[0-9]+x[0-9]+$ ]] || { echo "match-frames.sh: --size needs WxH, e.g. 1280x800" >&2; exit 2; }
+[ -z "$resize" ] || [[ "$resize" =~ ^[0-9]+x[0-9]+$ ]] || { echo "match-frames.sh: --resize needs WxH, e.g. 600x1000" >&2; exit 2; }
+
 cd "$(dirname "$0")/../../.."
 root="${CHESS_BUILD_ROOT:-}"
 dotnet build -c Release src/Chess.Desktop -v q -nologo >/dev/null
@@ -11,7 +26,7 @@ if [ -n "$root" ]; then dll="$root/bin/Chess.Desktop/release/Chess.Desktop.dll";
 
 work="$(mktemp -d)"
 trap 'kill "${game:-}" "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
+Xvfb -displayfd 3 -screen 0 1920x1200x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
 xvfb=$!
 for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
 export DISPLAY=":$(cat "$work/display")"
@@ -25,13 +40,18 @@ cat >"$work/preferences.json" <<'JSON'
 JSON
 
 # Outside the regulated region: no consent form, the banner shows at home and in the match.
-dotnet "$dll" --data-dir "$work" --size 540x960 --frame-stats --quit-after 48 --consent-region other >"$work/out.txt" 2>&1 &
+dotnet "$dll" --data-dir "$work" --size "$size" --frame-stats --quit-after 48 --consent-region other >"$work/out.txt" 2>&1 &
 game=$!
 window="$(xdotool search --sync --name '^Chess$' | head -1)"
-# Canvas pixels (1080 x 1920) to the 540 x 960 window; the button is held for a few frames.
-click() { xdotool mousemove --window "$window" $(($1 / 2)) $(($2 / 2)); xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
-# Centre of a square (column, row) on the canvas: the board is 92% of the width, 0.55 squares above the middle.
-square() { python3 -c "p=1920/((8/0.92)*16/9); print(int(540+($1-3.5)*p), int(960-($2-3.5+0.55)*p))"; }
+# A point of the portrait layout (1080 x 1920, shown whole in the middle of any window) to the window's
+# pixels as the window is now; the button is held for a few frames.
+at() { eval "$(xdotool getwindowgeometry --shell "$window")"; python3 -c "
+w,h=$WIDTH,$HEIGHT; s=min(w/1080,h/1920); print(int(w/2+($1-540)*s), int(h/2+($2-960)*s))"; }
+click() { xdotool mousemove --window "$window" $(at "$1" "$2"); xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
+# Centre of a square (column, row) on the layout: the board is 92% of its width, 0.55 squares above the middle.
+square() { python3 -c "p=1080/(8/0.92); print(int(540+($1-3.5)*p), int(960-($2-3.5+0.55)*p))"; }
+battle() { grep -q "is layer killing here" "$work/chess.log" 2>/dev/null; }
+resized=""
 sleep 2.5
 click 540 745; sleep 0.8              # Play
 click 690 950; sleep 0.4              # level: Medium
@@ -40,8 +60,18 @@ click 540 1260; sleep 2.5             # Vs computer
 for move in "4 1 4 3" "6 0 5 2" "3 1 3 2" "5 0 4 1" "1 0 2 2" "2 0 4 2" "7 1 7 2" "0 1 0 2"; do
   set -- $move
   click $(square $1 $2); sleep 0.4
-  click $(square $3 $4); sleep 4
+  click $(square $3 $4)
+  for _ in $(seq 40); do
+    if [ -n "$resize" ] && [ -z "$resized" ] && battle; then
+      # Across the threshold and back while the battle runs.
+      xdotool windowsize --sync "$window" ${resize%x*} ${resize#*x}; sleep 1
+      xdotool windowsize --sync "$window" ${size%x*} ${size#*x}
+      resized=yes
+    fi
+    sleep 0.1
+  done
 done
 wait "$game" || true
 grep -E "frames|first_frame|startup_ms|textures at" "$work/out.txt"
-grep -E "The computer chose" "$work/chess.log" | sed 's/^.*\] //'
+grep -E "The computer chose|The canvas changed" "$work/chess.log" | sed 's/^.*\] //'
+if [ -n "$resize" ] && [ -z "$resized" ]; then echo "match-frames.sh: no battle came, so the window was not resized" >&2; fi

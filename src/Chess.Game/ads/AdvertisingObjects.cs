@@ -13,12 +13,18 @@ public static class AdvertisingObjects
     public const string AdsHandlerName = "AdsHandler";
     public const string InAppReviewName = "InAppReview";
 
-    /// <summary>The banner band's height in canvas pixels for each size, full width at 1080 (for the layouts to reserve).</summary>
-    public static float BandHeight(BannerAdSizeEnum size, float canvasWidth = 1080f) => size switch
+    /// <summary>The banner's size this game shows (<see cref="ApplySceneValues"/>), for the layouts to keep its band.</summary>
+    public const BannerAdSizeEnum BannerSize = BannerAdSizeEnum.AdaptiveBanner;
+
+    /// <summary>
+    /// The banner band's height in canvas pixels for each size, at the full width of a canvas
+    /// <paramref name="canvasWidth"/> pixels wide (by default the portrait canvas's), for the layouts to reserve.
+    /// </summary>
+    public static float BandHeight(BannerAdSizeEnum size, float? canvasWidth = null) => size switch
     {
         BannerAdSizeEnum.MediumRectangle => AdSize.MediumRectangle.Height * AdSize.CanvasPixelsPerDp,
         BannerAdSizeEnum.LeaderBoard => AdSize.Leaderboard.Height * AdSize.CanvasPixelsPerDp,
-        BannerAdSizeEnum.AdaptiveBanner => AdSize.AdaptiveHeight(canvasWidth / AdSize.CanvasPixelsPerDp) * AdSize.CanvasPixelsPerDp,
+        BannerAdSizeEnum.AdaptiveBanner => AdSize.AdaptiveHeight((canvasWidth ?? CanvasDescription.Portrait.Width) / AdSize.CanvasPixelsPerDp) * AdSize.CanvasPixelsPerDp,
         _ => AdSize.Banner.Height * AdSize.CanvasPixelsPerDp,
     };
 
@@ -46,7 +52,7 @@ public static class AdvertisingObjects
         ads.ShowBannerAtStart = false;
         ads.useBannerTestId = true;
         ads.bannerAdPosition = AdPosition.Bottom;
-        ads.bannerAdSize = BannerAdSizeEnum.AdaptiveBanner;
+        ads.bannerAdSize = BannerSize;
         ads.bannerAdCustomWidth = false;
         ads.hasInterstitialAds = true;
         ads.useInterstitialTestId = true;

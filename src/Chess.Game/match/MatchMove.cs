@@ -7,5 +7,5 @@ public sealed record MatchMove(IMoveSource Source, Side Side, ChessMove Move)
     public string Coordinate => Move.ToString();
 
     /// <summary>What a pawn reaching the last rank becomes; null for any other move.</summary>
-    public PieceType? Promotion => Move.IsPromotion ? MatchSession.TypeOf(Move.Promotion) : null;
+    public PieceType? Promotion => Move.IsPromotion ? PieceKindMap.Type(Move.Promotion) : null;
 }

@@ -421,13 +421,13 @@ public sealed class MatchSession : IDisposable
         GameState state = after.State;
         var record = new MoveRecord
         {
-            Kind = TypeOf(moved),
+            Kind = PieceKindMap.Type(moved),
             Side = side == Side.White ? PieceTeam.White : PieceTeam.Black,
             FromX = Squares.File(move.From),
             FromY = Squares.Rank(move.From),
             ToX = Squares.File(move.To),
             ToY = Squares.Rank(move.To),
-            Captured = taken is { } kind ? TypeOf(kind) : null,
+            Captured = taken is { } kind ? PieceKindMap.Type(kind) : null,
             Castling = move.Kind switch
             {
                 ChessMove.KingCastle => CastlingSide.KingSide,
@@ -436,7 +436,7 @@ public sealed class MatchSession : IDisposable
             },
             EnPassant = move.IsEnPassant,
             Promotion = move.IsPromotion,
-            PromotedTo = move.IsPromotion ? TypeOf(move.Promotion) : null,
+            PromotedTo = move.IsPromotion ? PieceKindMap.Type(move.Promotion) : null,
             TwoSquareAdvance = move.IsDoublePush,
             Check = after.InCheck,
             Mate = state == GameState.Checkmate,
@@ -458,7 +458,7 @@ public sealed class MatchSession : IDisposable
         foreach (ChessMove candidate in History.Current.LegalMoves())
         {
             if (candidate.From != from || candidate.To != to) continue;
-            if (candidate.IsPromotion && TypeOf(candidate.Promotion) != (promotion ?? PieceType.QUEEN)) continue;
+            if (candidate.IsPromotion && PieceKindMap.Type(candidate.Promotion) != (promotion ?? PieceType.QUEEN)) continue;
             found = candidate;
             return true;
         }
@@ -466,17 +466,6 @@ public sealed class MatchSession : IDisposable
         found = ChessMove.None;
         return false;
     }
-
-    /// <summary>The Parts' kind of a core piece kind.</summary>
-    public static PieceType TypeOf(PieceKind kind) => kind switch
-    {
-        PieceKind.Pawn => PieceType.PAWN,
-        PieceKind.Knight => PieceType.KNIGHT,
-        PieceKind.Bishop => PieceType.BISHOP,
-        PieceKind.Rook => PieceType.ROOK,
-        PieceKind.Queen => PieceType.QUEEN,
-        _ => PieceType.KING,
-    };
 
     /// <summary>"blue" for White, "red" for Black: how the game names the sides.</summary>
     public static string SideName(Side side) => side == Side.White ? "blue" : "red";

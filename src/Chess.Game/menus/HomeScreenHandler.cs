@@ -142,6 +142,11 @@ public class HomeScreenHandler : MonoBehaviour
         {
             ExitPopUp.SetActive(false);
         }
+        else if (Screen.fullScreen)
+        {
+            // Out of full screen first, as a desktop's Escape does; the exit pop-up is the next Escape's.
+            Screen.fullScreen = false;
+        }
         else
         {
             ShowNativeAd();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using VelmoraPlugin.Scripts;
 
 namespace Chess.Scenes;
 
@@ -11,13 +13,22 @@ public sealed record HomeLayout
 {
     public static readonly HomeLayout Default = new();
 
+    /// <summary>
+    /// The layout for a screen of <paramref name="canvas"/>: today's portrait record for both orientations,
+    /// shown whole in a portrait region of a landscape screen.
+    /// </summary>
+    public static HomeLayout For(CanvasDescription canvas) => Default;
+
+    /// <summary>The canvas this record's places are given on.</summary>
+    public CanvasDescription Canvas { get; init; } = Ui.LayoutCanvas;
+
     public float TopBarHeight { get; init; } = 360f;
 
     /// <summary>The settings and the banner band under them.</summary>
     public float BottomBarHeight { get; init; } = 820f;
 
     /// <summary>The strip at the very bottom that the banner is shown in; nothing else stands there.</summary>
-    public float BannerBand { get; init; } = 180f;
+    public float BannerBand { get; init; } = AdvertisingObjects.BandHeight(AdvertisingObjects.BannerSize, Ui.LayoutCanvas.Width);
 
     /// <summary>Above the top bar's inner edge.</summary>
     public Vector2 Title { get; init; } = new(0f, 160f);

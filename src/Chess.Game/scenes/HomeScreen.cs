@@ -35,7 +35,7 @@ public static class HomeScreen
         speaker.AddComponent<AudioSource>();
         speaker.AddComponent<SFXController>();
 
-        Create(HomeLayout.Default, HomeScreenArt.FromPictures(name => UiSprites.Get(name)));
+        Create(HomeLayout.For(Screen.canvas), HomeScreenArt.FromPictures(name => UiSprites.Get(name)));
     }
 
     /// <summary>

@@ -6,9 +6,10 @@ namespace Chess.Scenes;
 /// <summary>
 /// The match by keyboard: the arrows move a square cursor (shown once the keyboard is used), Enter or
 /// Space selects the piece under it or plays to the marked square under it, Escape closes what is open
-/// or clears a selection and otherwise opens the exit pop-up, U takes a move back, M opens the moves,
-/// H asks for a hint. While the moves list is open the arrows are its own. While a promotion waits for
-/// its piece the cursor stands on the queen: Enter takes the piece under it, Escape gives the move up.
+/// or clears a selection, then leaves full screen, and otherwise opens the exit pop-up, U takes a move
+/// back, M opens the moves, H asks for a hint. While the moves list is open the arrows are its own.
+/// While a promotion waits for its piece the cursor stands on the queen: Enter takes the piece under
+/// it, Escape gives the move up.
 /// </summary>
 public sealed class MatchKeys : MonoBehaviour
 {
@@ -86,6 +87,7 @@ public sealed class MatchKeys : MonoBehaviour
         else if (game.victoryCanvas.activeSelf && card != null) card.ViewBoard();
         else if (game.ExitPopUp.activeSelf) game.noBtnClicked();
         else if ((_board!.activeSquare != null || _board.promotionQuestion is not null) && !game.preventClick.activeSelf) _board.ClearSelection();
+        else if (Screen.fullScreen) Screen.fullScreen = false;
         else if (game.outcome is null) game.backBtnClicked();
     }
 

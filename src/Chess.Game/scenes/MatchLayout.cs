@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using VelmoraPlugin.Scripts;
 
 namespace Chess.Scenes;
 
@@ -11,11 +13,20 @@ public sealed record MatchLayout
 {
     public static readonly MatchLayout Default = new();
 
+    /// <summary>
+    /// The layout for a screen of <paramref name="canvas"/>: today's portrait record for both orientations,
+    /// shown whole in a portrait region of a landscape screen.
+    /// </summary>
+    public static MatchLayout For(CanvasDescription canvas) => Default;
+
+    /// <summary>The canvas this record's places are given on.</summary>
+    public CanvasDescription Canvas { get; init; } = Ui.LayoutCanvas;
+
     /// <summary>The world width the camera shows: the board's 8 squares are 92% of it.</summary>
     public const float VisibleWidth = 8f / 0.92f;
 
-    /// <summary>The world height the camera shows, for the 9:16 canvas.</summary>
-    public const float VisibleHeight = VisibleWidth * 16f / 9f;
+    /// <summary>The world height the camera shows: the layout canvas's shape at that width.</summary>
+    public static float VisibleHeight => VisibleWidth * Ui.LayoutCanvas.Height / Ui.LayoutCanvas.Width;
 
     /// <summary>How far the camera looks below the board's centre, so the board sits above the middle.</summary>
     public const float CameraDrop = 0.55f;
@@ -32,7 +43,7 @@ public sealed record MatchLayout
     public static Vector3 SquarePosition(int column, int row) => new(column - 3.5f, row - 3.5f, 0f);
 
     /// <summary>Canvas pixels of one board square at the designed size.</summary>
-    public const float CanvasPixelsPerSquare = 1920f / VisibleHeight;
+    public static float CanvasPixelsPerSquare => Ui.LayoutCanvas.Height / VisibleHeight;
 
     public float TopBarHeight { get; init; } = 220f;
 
@@ -41,7 +52,7 @@ public sealed record MatchLayout
     /// there. The places below are about the centre of the room it leaves, so at the designed heights the
     /// board keeps its size and place above the band.
     /// </summary>
-    public float BannerBand { get; init; } = 180f;
+    public float BannerBand { get; init; } = AdvertisingObjects.BandHeight(AdvertisingObjects.BannerSize, Ui.LayoutCanvas.Width);
 
     /// <summary>The board's centre about the centre of the room between the bars.</summary>
     public Vector2 BoardCentre { get; init; } = new(0f, CameraDrop * CanvasPixelsPerSquare + 20f);
@@ -73,7 +84,8 @@ public sealed record MatchLayout
 
     /// <summary>The moves' list, over the board, about the canvas centre.</summary>
     public Vector2 MovesPanel { get; init; } = new(0f, 60f);
-    public Vector2 MovesPanelSize { get; init; } = new(760f, 1080f);
+    /// <summary>As tall as the board in its frame, which it covers.</summary>
+    public Vector2 MovesPanelSize { get; init; } = new(760f, 8.7f * CanvasPixelsPerSquare);
     public Vector2 IconSize { get; init; } = new(140f, 140f);
 
     public Vector2 VictoryCard { get; init; } = new(0f, 40f);

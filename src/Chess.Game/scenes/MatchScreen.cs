@@ -41,7 +41,7 @@ public static class MatchScreen
         // What the last scene left is garbage now; free it first so the match reuses that memory.
         GC.Collect();
         LastingObjects.Ensure();
-        Create(MatchLayout.Default, Art(), GameSetup.MatchLinks());
+        Create(MatchLayout.For(Engine.Screen.canvas), Art(), GameSetup.MatchLinks());
         // The match is built: let its building garbage go before play starts, not in mid-move.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();

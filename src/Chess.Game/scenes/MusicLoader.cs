@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Chess.Sound;
 using Engine;
 
@@ -13,7 +12,7 @@ public sealed class MusicLoader : MonoBehaviour
 {
     // The loops are the same for every run of the process, so they are made once and shared.
     private static readonly Lazy<Task> Rendering = new(() =>
-        Task.WhenAll(SoundNames.Music.Select(name => StartupWork.Then(() => SoundBank.TryGet(name, out _)))));
+        Task.WhenAll(SoundNames.Music.Select(name => StartupWork.Then(() => SoundBank.TryGetPcm16(name, out _)))));
 
     /// <summary>Starts synthesising the loops (<see cref="StartupWork"/>, one after the other), once per process.</summary>
     public static void Begin() => _ = Rendering.Value;
@@ -35,14 +34,11 @@ public sealed class MusicLoader : MonoBehaviour
         Give(match, SoundNames.MusicMatch);
     }
 
-    /// <summary>A clip over the bank's own samples: the loops are long, and a copy of each would be megabytes.</summary>
+    /// <summary>A clip over the bank's own 16-bit samples: the loops are long, and a copy of each would be megabytes.</summary>
     private static void Register(string name)
     {
-        if (Resources.Load<AudioClip>(name) != null || !SoundBank.TryGet(name, out var samples)) return;
-        var array = MemoryMarshal.TryGetArray(samples, out var segment) && segment.Offset == 0 && segment.Count == segment.Array!.Length
-            ? segment.Array
-            : samples.ToArray();
-        Resources.Register(name, AudioClip.Create(name, array, SoundBank.SampleRate));
+        if (Resources.Load<AudioClip>(name) != null || SoundResources.CreateClip(name) is not { } clip) return;
+        Resources.Register(name, clip);
     }
 
     private static void Give(AudioSource? source, string name)

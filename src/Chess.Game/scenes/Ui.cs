@@ -4,13 +4,16 @@ using Engine;
 namespace Chess.Scenes;
 
 /// <summary>
-/// The one toolkit the screens are built with: canvases at the game's reference size, and rects,
+/// The one toolkit the screens are built with: canvases at the size the layouts are made for, and rects,
 /// images, labels, buttons and bars placed by an anchor point of the parent, a pivot and a size in
 /// canvas units (y up), each made in its finished look.
 /// </summary>
 public static class Ui
 {
-    public static readonly Vector2 Reference = new(1080f, 1920f);
+    /// <summary>The canvas today's layout records are made for; on a screen of another shape it is shown whole, centred.</summary>
+    public static readonly CanvasDescription LayoutCanvas = CanvasDescription.Portrait;
+
+    public static readonly Vector2 Reference = LayoutCanvas.Size;
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
@@ -18,7 +21,10 @@ public static class Ui
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 BottomLeft = Vector2.Zero;
 
-    /// <summary>A root canvas that fills the screen; higher orders draw on top.</summary>
+    /// <summary>
+    /// A root canvas at the layouts' reference size, as large as the screen allows and centred on it (on a
+    /// screen of the layouts' shape, the whole screen); higher orders draw on top.
+    /// </summary>
     public static GameObject Canvas(string name, int sortingOrder = 0, float match = 0.5f)
     {
         var go = new GameObject(name);
@@ -26,6 +32,7 @@ public static class Ui
         {
             c.referenceResolution = Reference;
             c.matchWidthOrHeight = match;
+            c.letterbox = true;
             c.sortingOrder = sortingOrder;
         });
         return go;

@@ -9,7 +9,7 @@ namespace Chess.Scenes;
 /// Engine sprites of the screens' pictures. Each picture is drawn and turned into a texture once for
 /// the whole process; sprites of one picture at different scales share that texture. The texture
 /// keeps the picture packed until it is first shown, and the window lets its pixels go once they are
-/// on the GPU.
+/// on the GPU. Pictures the art draws sliced come as sliced sprites at the size they are shown.
 /// </summary>
 public static class UiSprites
 {
@@ -25,7 +25,9 @@ public static class UiSprites
         {
             var texture = Texture(key.Item1);
             if (texture is null) return null;
-            var sprite = Sprite.Create(texture, new Engine.Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), key.Item2);
+            var sprite = UiArt.Sliced.TryGetValue(key.Item1, out var slice)
+                ? Sprite.CreateSliced(texture, slice.Border, slice.Size, key.Item2)
+                : Sprite.Create(texture, new Engine.Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), key.Item2);
             sprite.name = key.Item1;
             return sprite;
         });

@@ -2,7 +2,8 @@ namespace Chess.Sound;
 
 /// <summary>
 /// The two music loops, written as chord charts and note lists on a <see cref="Sequencer"/>.
-/// Returns the raw mix; the bank sets its level.
+/// Returns the raw mix; the bank sets its level. The mix is made in scratch buses outside the
+/// collected heap (<see cref="MixHome"/>, <see cref="MixMatch"/>), so a loop's floats never land there.
 /// </summary>
 public static class MusicSynth
 {
@@ -10,8 +11,11 @@ public static class MusicSynth
     public const double MatchBpm = 112;
     const int Bars = 16;
 
-    /// <summary>Calm and bright, C major: pads, a mallet arpeggio with echoes, a keys melody, a soft shaker.</summary>
-    public static float[] RenderHome()
+    /// <summary>
+    /// Calm and bright, C major: pads, a mallet arpeggio with echoes, a keys melody, a soft shaker. The mix
+    /// comes in a scratch bus for the caller to dispose.
+    /// </summary>
+    public static LoopBuffer MixHome()
     {
         var seq = new Sequencer(HomeBpm, Bars * 4);
         // Per bar: bass root, pad voicing, arpeggio tones.
@@ -25,8 +29,8 @@ public static class MusicSynth
 
         // A little deterministic unevenness in the repeated notes keeps them from sounding machined.
         var feel = new NoiseSource(0x40E);
-        // The dry bus becomes the mix and is kept; the others are scratch, given back once mixed down.
-        var dry = seq.NewBus();
+        // The dry bus becomes the mix and is handed on; the others are given back once mixed down.
+        var dry = seq.NewScratchBus();
         using var arp = seq.NewScratchBus();
         using var lead = seq.NewScratchBus();
         using var pad = seq.NewScratchBus();
@@ -67,11 +71,14 @@ public static class MusicSynth
         // Dotted-eighth echoes on the arpeggio and melody give the loop its shimmer.
         mix.MixProcessed(echoSend, new FeedbackDelay((int)seq.At(0.75), 0.35f, 2800f), 0.35f);
         mix.MixProcessed(reverbSend, new Reverb(0.84f, 0.35f), 0.6f);
-        return mix.Samples;
+        return mix;
     }
 
-    /// <summary>Tense, A minor: a driving saw bass, a staccato ostinato, a lead, light kick, snare and hats.</summary>
-    public static float[] RenderMatch()
+    /// <summary>
+    /// Tense, A minor: a driving saw bass, a staccato ostinato, a lead, light kick, snare and hats. The mix
+    /// comes in a scratch bus for the caller to dispose.
+    /// </summary>
+    public static LoopBuffer MixMatch()
     {
         var seq = new Sequencer(MatchBpm, Bars * 4);
         (int Bass, int[] Pad, int[] Arp)[] chart =
@@ -82,7 +89,7 @@ public static class MusicSynth
         int[] ostinato = [0, 1, 2, 1, 0, 1, 2, 1];
         var feel = new NoiseSource(0x3A7C);
 
-        var dry = seq.NewBus();
+        var dry = seq.NewScratchBus();
         using var drums = seq.NewScratchBus();
         using var keys = seq.NewScratchBus();
         using var lead = seq.NewScratchBus();
@@ -130,7 +137,7 @@ public static class MusicSynth
         reverbSend.MixFrom(lead, 1f);
         reverbSend.MixFrom(drums, 0.25f);
         mix.MixProcessed(reverbSend, new Reverb(0.8f, 0.4f), 0.5f);
-        return mix.Samples;
+        return mix;
     }
 
     // Home chords, C major.

@@ -32,9 +32,15 @@ public static class SoundResources
         foreach (string name in SoundNames.Music) Register(name);
     }
 
-    /// <summary>A new clip of one sound with its own copy of the samples, or null for an unknown name.</summary>
+    /// <summary>
+    /// A new clip of one sound, or null for an unknown name: an effect with its own copy of the samples,
+    /// a music loop over the bank's own 16-bit samples (they are megabytes, and never written).
+    /// </summary>
     public static AudioClip? CreateClip(string name)
-        => SoundBank.TryGet(name, out var samples) ? AudioClip.Create(name, samples.ToArray(), SoundBank.SampleRate) : null;
+    {
+        if (SoundBank.TryGetPcm16(name, out var music)) return AudioClip.CreatePcm16(name, music, SoundBank.SampleRate);
+        return SoundBank.TryGet(name, out var samples) ? AudioClip.Create(name, samples.ToArray(), SoundBank.SampleRate) : null;
+    }
 
     static void Register(string name)
     {

@@ -187,7 +187,7 @@ internal sealed class LevelSearch
         int mirror = player.modSquareTableValue;
         for (int kind = 0; kind < 6; kind++)
         {
-            PieceType type = CoreBridge.Type((PieceKind)kind);
+            PieceType type = PieceKindMap.Type((PieceKind)kind);
             Piece? sample = player.pieces.Find(p => p.kind == type);
             int value = sample?.pieceValue ?? player.Host.PromotionValue(type);
             SquareTableValues? table = sample is null ? player.Host.PromotionTable(type) : sample.values;

@@ -6,8 +6,8 @@ namespace Chess.Master;
 /// <summary>
 /// Master's search, run on the caller's thread: iterative deepening of a principal-variation
 /// alpha-beta search with a transposition table, aspiration windows, null-move pruning, late move
-/// reductions and pruning, futility pruning, check extensions and a quiescence search of captures.
-/// Moves are tried hash move first, then winning captures by victim and attacker, killers and quiet
+/// reductions and pruning, reverse futility pruning (futility pruning too, when switched on), check
+/// extensions and a quiescence search of captures. Moves are tried hash move first, then winning captures by victim and attacker, killers and quiet
 /// moves by history. A position that repeats one of the game or of the line, that the fifty-move
 /// rule ends, or that no side can win scores as a draw. Every buffer is allocated once, with the
 /// object: a node allocates nothing. One object searches one position at a time.

@@ -10,7 +10,8 @@ public sealed record SearchOptions
 
     public bool NullMove { get; init; } = true;
     public bool LateMoveReductions { get; init; } = true;
-    public bool Futility { get; init; } = true;
+    /// <summary>Off: over 600 games against itself at 100 ms a move it measured about 10 Elo weaker, within the noise.</summary>
+    public bool Futility { get; init; }
     public bool LateMovePruning { get; init; } = true;
     public bool AspirationWindows { get; init; } = true;
     public bool ReverseFutility { get; init; } = true;

@@ -82,7 +82,7 @@ public static class Fen
         int passed = read.EnPassantSquare < 0 ? -1 : read.EnPassantSquare + (side == Side.White ? 8 : -8);
         foreach (PieceType type in RosterOrder)
         {
-            ulong bits = read.PiecesOf(side, CoreBridge.Kind(type));
+            ulong bits = read.PiecesOf(side, PieceKindMap.Kind(type));
             while (bits != 0)
             {
                 int square = System.Numerics.BitOperations.TrailingZeroCount(bits);

@@ -154,7 +154,7 @@ public sealed record MoveRecord
         }
         else if (move.CapturedKind is { } captured)
         {
-            before.Put(other, CoreBridge.Kind(captured), t);
+            before.Put(other, PieceKindMap.Kind(captured), t);
         }
 
         Chess.Core.CastlingRights rights = after.Castling;

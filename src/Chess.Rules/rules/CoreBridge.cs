@@ -1,7 +1,7 @@
 using Chess.Core;
 
 /// <summary>
-/// Reads the Parts' objects as a core position: the pieces on a grid, owned by two players (the one
+/// Reads the grid's pieces and players as a core position: the pieces on a grid, owned by two players (the one
 /// with the lower identifier plays White), castling rights from unmoved kings and rooks at home, and
 /// the en passant square behind a pawn of the side not to move that has just advanced two squares.
 /// </summary>
@@ -48,7 +48,7 @@ internal static class CoreBridge
                     continue;
                 }
 
-                PieceKind kind = Kind(piece.kind);
+                PieceKind kind = PieceKindMap.Kind(piece.kind);
                 if (kind == PieceKind.King)
                 {
                     kings[(int)side]++;
@@ -98,7 +98,7 @@ internal static class CoreBridge
         int t = move.square.y * 8 + move.square.x;
         Span<ChessMove> moves = stackalloc ChessMove[ChessPosition.MaxMoves];
         int count = position.GenerateLegalMoves(moves);
-        PieceKind promotion = Kind(move.Promotion);
+        PieceKind promotion = PieceKindMap.Kind(move.Promotion);
         foreach (ChessMove candidate in moves[..count])
         {
             if (candidate.From == f && candidate.To == t && (!candidate.IsPromotion || candidate.Promotion == promotion))
@@ -126,26 +126,6 @@ internal static class CoreBridge
 
         return Squares.None;
     }
-
-    public static PieceKind Kind(PieceType type) => type switch
-    {
-        PieceType.PAWN => PieceKind.Pawn,
-        PieceType.KNIGHT => PieceKind.Knight,
-        PieceType.BISHOP => PieceKind.Bishop,
-        PieceType.ROOK => PieceKind.Rook,
-        PieceType.QUEEN => PieceKind.Queen,
-        _ => PieceKind.King,
-    };
-
-    public static PieceType Type(PieceKind kind) => kind switch
-    {
-        PieceKind.Pawn => PieceType.PAWN,
-        PieceKind.Knight => PieceType.KNIGHT,
-        PieceKind.Bishop => PieceType.BISHOP,
-        PieceKind.Rook => PieceType.ROOK,
-        PieceKind.Queen => PieceType.QUEEN,
-        _ => PieceType.KING,
-    };
 
     private static CastlingRights Rights(Square[,] grid, Player player, Side side)
     {

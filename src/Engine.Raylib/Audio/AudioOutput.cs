@@ -83,7 +83,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
         else
         {
-            if (voice.Sound is null && voice.Clip.Samples.Length > 0)
+            if (voice.Sound is null && voice.Clip.samples > 0)
                 voice.Sound = LoadSound(voice.Clip);
             if (voice.Sound is { } sound)
             {
@@ -155,7 +155,7 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     private static Sound LoadSound(AudioClip clip)
     {
-        var pcm = WaveData.ToPcm16(clip.Samples);
+        var pcm = WaveData.ToPcm16(clip);
         fixed (short* data = pcm)
         {
             var wave = new Wave
@@ -173,7 +173,7 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     private static void LoadMusic(Voice voice)
     {
-        if (voice.Clip.Samples.Length == 0)
+        if (voice.Clip.samples == 0)
             return;
         // The stream keeps reading the encoded file while it plays, so it lives in native memory
         // that the collector cannot move, freed with the stream; it is written there directly.
@@ -193,12 +193,12 @@ internal sealed unsafe class AudioOutput : IDisposable
         voice.MusicFile = native;
     }
 
-    private static int WaveFileLength(AudioClip clip) => 44 + clip.Samples.Length * 2;
+    private static int WaveFileLength(AudioClip clip) => 44 + clip.samples * 2;
 
     // A music stream decodes from an encoded file; a plain 16-bit PCM WAV is the simplest one.
     internal static void WriteWaveFile(AudioClip clip, Span<byte> file)
     {
-        var dataBytes = clip.Samples.Length * 2;
+        var dataBytes = clip.samples * 2;
         "RIFF"u8.CopyTo(file);
         BinaryPrimitives.WriteInt32LittleEndian(file[4..], 36 + dataBytes);
         "WAVEfmt "u8.CopyTo(file[8..]);
@@ -211,7 +211,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         BinaryPrimitives.WriteInt16LittleEndian(file[34..], 16);
         "data"u8.CopyTo(file[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(file[40..], dataBytes);
-        WaveData.WritePcm16(clip.Samples, file[44..]);
+        WaveData.WritePcm16(clip, file[44..]);
     }
 
     private sealed unsafe class Voice(AudioClip clip)

@@ -8,7 +8,8 @@ using Image = Raylib_cs.Image;
 
 /// <summary>
 /// The off-screen target at the full canvas size. Frames are drawn straight into the window; this
-/// target is only drawn into when a canvas-sized picture is wanted, and made on first use.
+/// target is only drawn into when a canvas-sized picture is wanted, and made on first use at the
+/// screen's size then.
 /// </summary>
 internal sealed class VirtualCanvas : IDisposable
 {
@@ -19,19 +20,19 @@ internal sealed class VirtualCanvas : IDisposable
 
     private RenderTexture2D target;
 
-    public VirtualCanvas(int width, int height)
-    {
-        Width = width;
-        Height = height;
-    }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
 
-    public int Width { get; }
-    public int Height { get; }
-
-    public void Begin(RlColor clear)
+    public void Begin(int width, int height, RlColor clear)
     {
+        if (target.Id != 0 && (width != Width || height != Height))
+            Dispose();
         if (target.Id == 0)
+        {
+            Width = width;
+            Height = height;
             target = Raylib.LoadRenderTexture(Width, Height);
+        }
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
     }

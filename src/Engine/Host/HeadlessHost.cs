@@ -6,7 +6,7 @@ namespace Engine;
 /// A host without window or audio device: a fixed time step, pointer and keys scripted by the caller
 /// (taking effect at the next frame), and a record of what was drawn, played and opened.
 /// </summary>
-public sealed class HeadlessHost : IHost, IClipboardHost, ITextInputHost
+public sealed class HeadlessHost : IHost, IClipboardHost, ITextInputHost, IFullScreenHost
 {
     private readonly System.Text.StringBuilder _pendingTyped = new();
     private readonly Dictionary<int, Voice> _voices = new();
@@ -24,13 +24,21 @@ public sealed class HeadlessHost : IHost, IClipboardHost, ITextInputHost
     private bool _pendingReleased;
     private int _nextVoice;
     private int _frame;
+    private CanvasDescription? _canvas;
 
-    public HeadlessHost(float fixedStep = 1f / 60f, int screenWidth = 1080, int screenHeight = 1920)
+    /// <summary>
+    /// A screen of <paramref name="screenWidth"/> by <paramref name="screenHeight"/> canvas pixels, by
+    /// default the reference size of <paramref name="canvas"/> (the portrait canvas unless given). Without a
+    /// canvas the one a window of the screen's shape would get is reported.
+    /// </summary>
+    public HeadlessHost(float fixedStep = 1f / 60f, int screenWidth = 0, int screenHeight = 0, CanvasDescription? canvas = null)
     {
         FixedStep = fixedStep;
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
-        SafeArea = new Rect(0, 0, screenWidth, screenHeight);
+        var reference = canvas ?? CanvasDescription.Portrait;
+        _canvas = canvas;
+        ScreenWidth = screenWidth > 0 ? screenWidth : reference.Width;
+        ScreenHeight = screenHeight > 0 ? screenHeight : reference.Height;
+        SafeArea = new Rect(0, 0, ScreenWidth, ScreenHeight);
     }
 
     private sealed class Voice
@@ -64,6 +72,9 @@ public sealed class HeadlessHost : IHost, IClipboardHost, ITextInputHost
     /// <summary>Types text on the keyboard; the next frame sees it.</summary>
     public void Type(string text) => _pendingTyped.Append(text);
 
+    /// <summary>Whether the host shows its screen over the whole monitor; a test reads what the keys did.</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>Seconds each frame advances.</summary>
     public float FixedStep { get; set; }
 
@@ -76,6 +87,26 @@ public sealed class HeadlessHost : IHost, IClipboardHost, ITextInputHost
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public Rect SafeArea { get; set; }
+
+    /// <summary>The canvas given, or set by <see cref="ResizeWindow"/>; else the one the screen's shape gets.</summary>
+    public CanvasDescription Canvas
+    {
+        get => _canvas ?? CanvasDescription.For(ScreenWidth, ScreenHeight);
+        set => _canvas = value;
+    }
+
+    /// <summary>
+    /// Acts as a window host whose window has become <paramref name="width"/> by <paramref name="height"/>
+    /// pixels: the canvas is chosen by the window's shape and the screen grown from its reference to that
+    /// shape, with a safe area over the whole screen. The runtime sees it as the next frame begins.
+    /// </summary>
+    public void ResizeWindow(int width, int height)
+    {
+        var canvas = CanvasDescription.For(width, height);
+        (ScreenWidth, ScreenHeight) = canvas.ScreenFor(width, height);
+        _canvas = canvas;
+        SafeArea = new Rect(0, 0, ScreenWidth, ScreenHeight);
+    }
     public bool IsFocused { get; set; } = true;
     public bool CloseRequested { get; set; }
 

@@ -22,4 +22,9 @@ public enum HostKey
 
     /// <summary>The system's paste shortcut (Ctrl+V, or Shift+Insert, on the desktop).</summary>
     Paste,
+
+    /// <summary>Full screen on the desktop, with <see cref="Alt"/> and <see cref="Enter"/>.</summary>
+    F11,
+    /// <summary>Either Alt key.</summary>
+    Alt,
 }

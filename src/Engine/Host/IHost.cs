@@ -45,6 +45,12 @@ public interface IHost
     /// <summary>Height of the drawing surface in canvas pixels.</summary>
     int ScreenHeight { get; }
 
+    /// <summary>
+    /// The canvas the screen is laid out on now; the runtime reads it as each frame begins and announces a
+    /// change. By default the one a window of the screen's shape would get.
+    /// </summary>
+    CanvasDescription Canvas => CanvasDescription.For(ScreenWidth, ScreenHeight);
+
     /// <summary>The part of the screen clear of notches and bars, in canvas pixels.</summary>
     Rect SafeArea { get; }
 

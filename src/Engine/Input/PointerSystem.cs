@@ -98,6 +98,29 @@ public sealed class PointerSystem : IFrameSystem
             _keyPressed[i] = pressed;
             _keyDown[i] = down;
         }
+        FullScreenKeys(host);
+    }
+
+    private bool _enterTaken;
+
+    /// <summary>
+    /// F11, or Alt with Enter, switches full screen where the host can, whoever holds the input: the
+    /// window is not the game's to refuse. That Enter is not the game's either, until it is let go.
+    /// </summary>
+    private void FullScreenKeys(IHost host)
+    {
+        if (host is not IFullScreenHost screen) return;
+        int enter = (int)HostKey.Enter;
+        bool altEnter = _keyPressed[enter] && _keyDown[(int)HostKey.Alt];
+        if (_keyPressed[(int)HostKey.F11] || altEnter)
+        {
+            screen.FullScreen = !screen.FullScreen;
+            Log.Info(screen.FullScreen ? "Full screen asked for." : "Full screen left.");
+        }
+        if (altEnter) _enterTaken = true;
+        if (!_enterTaken) return;
+        if (!_keyDown[enter] && !_keyPressed[enter]) _enterTaken = false;
+        _keyPressed[enter] = _keyDown[enter] = _keyReleased[enter] = false;
     }
 
     // ---- enter / exit ----

@@ -61,6 +61,17 @@ public sealed class Camera : Behaviour
         return new Vector2(pixelWidth * 0.5f + (world.X - eye.X) * k, pixelHeight * 0.5f - (world.Y - eye.Y) * k);
     }
 
+    /// <summary>World points to canvas pixels as one matrix, <see cref="WorldToCanvas"/> for many points at once.</summary>
+    internal Matrix3x2 WorldToCanvasMatrix
+    {
+        get
+        {
+            var eye = transform.position;
+            float k = pixelsPerUnit;
+            return Matrix3x2.CreateTranslation(-eye.X, -eye.Y) * Matrix3x2.CreateScale(k, -k) * Matrix3x2.CreateTranslation(pixelWidth * 0.5f, pixelHeight * 0.5f);
+        }
+    }
+
     /// <summary>Canvas pixels (y down) to a world point on the camera's z plane offset by <paramref name="z"/>.</summary>
     public Vector3 CanvasToWorld(Vector2 canvas, float z = 0f)
     {

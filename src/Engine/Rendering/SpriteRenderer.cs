@@ -49,7 +49,17 @@ public sealed class SpriteRenderer : Renderer, ITintable
     internal override void Draw(DrawList list, Camera camera)
     {
         if (sprite is not { } s || s.IsDestroyed || color.a <= 0f) return;
+        if (s.isSliced)
+        {
+            // In the sprite's own space (world units about the pivot), posed by the object as a whole.
+            var size = s.worldSize;
+            var local = new Rect(-s.pivot.X * size.X, -s.pivot.Y * size.Y, size.X, size.Y);
+            s.DrawSliced(list, local, 1f / s.pixelsPerUnit, FlipMatrix() * transform.localToWorld2D * camera.WorldToCanvasMatrix, color);
+            return;
+        }
         WorldCorners(s, out var a, out var b, out var c, out var d);
         list.Sprite(s.texture, s.rect, camera.WorldToCanvas(a), camera.WorldToCanvas(b), camera.WorldToCanvas(c), camera.WorldToCanvas(d), color);
     }
+
+    private Matrix3x2 FlipMatrix() => Matrix3x2.CreateScale(flipX ? -1f : 1f, flipY ? -1f : 1f);
 }

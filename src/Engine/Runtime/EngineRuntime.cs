@@ -6,7 +6,7 @@ namespace Engine;
 /// (<see cref="Time"/>, <see cref="SceneManager"/>, ...) read.
 /// </summary>
 /// <remarks>
-/// One frame (<see cref="RunFrame"/>): host BeginFrame and time; focus change; PointerDispatch; Start of
+/// One frame (<see cref="RunFrame"/>): host BeginFrame and time; the canvas change; focus change; PointerDispatch; Start of
 /// new components; Update; Routines; DelayedCalls; Tweens; Animators; LateUpdate; deferred destroys; the
 /// scene load asked for this frame; quit (which ends the frame); BuildDrawList; host Draw. Every stage
 /// is a list of <see cref="IFrameSystem"/>s.
@@ -33,6 +33,7 @@ public sealed partial class EngineRuntime : IDisposable
         ActiveScene = new Scene("Untitled", -1) { isLoaded = true };
         SurvivingScene = new Scene("DontDestroyOnLoad", -1) { isLoaded = true };
         TimeScale = 1f;
+        _canvas = host.Canvas;
         s_current.Value = this;
 
         // The engine's own parts, in the order the frame runs them.
@@ -127,6 +128,7 @@ public sealed partial class EngineRuntime : IDisposable
             TimeD += Delta;
             UnscaledTimeD += UnscaledDelta;
             FrameCount++;
+            FollowCanvas();
 
             bool focus = IsFocused;
             if (focus != _hasFocus)

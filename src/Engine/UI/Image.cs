@@ -38,15 +38,15 @@ public class Image : Graphic
         if (activeSprite is not { } s) return;
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
-        rt.sizeDelta = s.rect.size;
+        rt.sizeDelta = s.size;
     }
 
     /// <summary>The rect that is filled: the whole rect, or the centred part that keeps the sprite's aspect.</summary>
     internal Rect DrawRect()
     {
         var r = rectTransform.rect;
-        if (!preserveAspect || activeSprite is not { } s || s.rect.width <= 0f || s.rect.height <= 0f || r.width <= 0f || r.height <= 0f) return r;
-        float spriteAspect = s.rect.width / s.rect.height;
+        if (!preserveAspect || activeSprite is not { } s || s.size.X <= 0f || s.size.Y <= 0f || r.width <= 0f || r.height <= 0f) return r;
+        float spriteAspect = s.size.X / s.size.Y;
         float w = r.width, h = r.height;
         if (w / h > spriteAspect) w = h * spriteAspect;
         else h = w / spriteAspect;
@@ -57,12 +57,13 @@ public class Image : Graphic
         return new Rect(x, y, w, h);
     }
 
-    // The root canvas is the whole screen; half a pixel of slack absorbs float rounding.
-    private static bool FillsScreen(Rect pixels)
+    // Half a pixel of slack absorbs float rounding.
+    private bool FillsRootCanvas(Rect pixels)
     {
-        var host = EngineRuntime.Current?.Host;
-        if (host is null) return false;
-        return pixels.xMin <= 0.5f && pixels.yMin <= 0.5f && pixels.xMax >= host.ScreenWidth - 0.5f && pixels.yMax >= host.ScreenHeight - 0.5f;
+        var root = canvas;
+        if (root is null) return false;
+        var area = root.PixelRect();
+        return pixels.xMin <= area.xMin + 0.5f && pixels.yMin <= area.yMin + 0.5f && pixels.xMax >= area.xMax - 0.5f && pixels.yMax >= area.yMax - 0.5f;
     }
 
     internal override void Draw(DrawList list, Matrix3x2 toPixels, float groupAlpha)
@@ -73,12 +74,17 @@ public class Image : Graphic
         float scale = UIGeometry.Scale(toPixels);
         if (tint.a > 0f)
         {
-            if (activeSprite is { } s)
+            if (activeSprite is { isSliced: true } sliced)
+            {
+                // The border at one canvas unit a texel, as the sprite is at its own size.
+                sliced.DrawSliced(list, r, 1f, toPixels, tint);
+            }
+            else if (activeSprite is { } s)
             {
                 UIGeometry.Corners(r, toPixels, out var a, out var b, out var c, out var d);
                 list.Sprite(s.texture, s.rect, a, b, c, d, tint);
             }
-            else if (aligned && coversWindow && FillsScreen(UIGeometry.Bounds(r, toPixels)))
+            else if (aligned && coversWindow && FillsRootCanvas(UIGeometry.Bounds(r, toPixels)))
             {
                 list.FillRect(UIGeometry.Bounds(r, toPixels), tint, coversWindow: true);
             }

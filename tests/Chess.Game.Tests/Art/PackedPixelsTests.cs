@@ -24,9 +24,10 @@ public class PackedPixelsTests
     [Fact]
     public void A_screen_picture_packs_to_a_small_share_of_its_size_and_comes_back_whole()
     {
-        var frame = UiArt.Draw("board_frame")!;
-        var packed = PackedPixels.Pack(frame.Pixels);
-        Assert.True(packed.PackedLength < frame.Pixels.Length / 8, $"{packed.PackedLength} of {frame.Pixels.Length} bytes");
-        Assert.Equal(frame.Pixels, packed.Unpack());
+        // The card: the largest picture still drawn whole (the board frame is drawn small and sliced).
+        var card = UiArt.Draw("card")!;
+        var packed = PackedPixels.Pack(card.Pixels);
+        Assert.True(packed.PackedLength < card.Pixels.Length / 8, $"{packed.PackedLength} of {card.Pixels.Length} bytes");
+        Assert.Equal(card.Pixels, packed.Unpack());
     }
 }

@@ -110,7 +110,9 @@ public class SoundBankTests
     [MemberData(nameof(All))]
     public void Rendering_again_gives_the_same_samples(string name)
     {
-        Assert.Equal(Get(name), SoundBank.Render(name));
+        // The music is kept as 16-bit samples, so a fresh render agrees with it once made 16-bit too.
+        if (SoundBank.TryGetPcm16(name, out var kept)) Assert.Equal(kept, Engine.Pcm16Samples.FromFloats(SoundBank.Render(name)));
+        else Assert.Equal(Get(name), SoundBank.Render(name));
     }
 
     [Fact]

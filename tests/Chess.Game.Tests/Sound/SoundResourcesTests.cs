@@ -26,6 +26,8 @@ public sealed class SoundResourcesTests : IDisposable
             AudioClip? clip = Resources.Load<AudioClip>(name);
             Assert.NotNull(clip);
             Assert.Equal(SoundBank.SampleRate, clip.frequency);
+            // The music loops are held as 16-bit samples, as they are played: half the memory of floats.
+            Assert.Equal(SoundBank.IsMusic(name), clip.Pcm16 is not null);
             Assert.True(SoundBank.TryGet(name, out var bank));
             Assert.Equal(bank.ToArray(), clip.Samples);
 

@@ -5,8 +5,9 @@ using Engine;
 namespace Chess.Game.Tests.Window;
 
 /// <summary>
-/// What the window tests do to the real program: clicks at canvas points, waits on its log and on
-/// what its screenshots show. Nothing waits a fixed time: a click that lands while a screen is still
+/// What the window tests do to the real program: clicks at points of the portrait layout (its 1080 x
+/// 1920 canvas, shown whole in the middle of a window of any shape), waits on its log and on what its
+/// screenshots show. Nothing waits a fixed time: a click that lands while a screen is still
 /// opening is not taken, so each click is given again until what it should cause has happened.
 /// </summary>
 internal static class DesktopSteps
@@ -17,8 +18,6 @@ internal static class DesktopSteps
     private static readonly TimeSpan TryTimeout = TimeSpan.FromSeconds(4);
     private const int Tries = 5;
 
-    // The window is 540 x 960, half the canvas in each direction.
-    private const float WindowScale = 0.5f;
 
     public static readonly Vector2 PlayButton = new(540, 745);
     public static readonly Vector2 TwoPlayersButton = new(540, 740);
@@ -28,17 +27,42 @@ internal static class DesktopSteps
     // Above every button of the home screen: a pop-up's dim shows there.
     private static readonly Vector2 HomeBackdrop = new(540, 60);
 
-    /// <summary>The centre of a square in canvas pixels, from the match's layout.</summary>
+    /// <summary>The centre of a square on the layout canvas, from the match's layout.</summary>
     public static Vector2 Square(int column, int row)
     {
-        float pixelsPerUnit = 1920f / MatchLayout.VisibleHeight;
-        return new Vector2(540f + (column - 3.5f) * pixelsPerUnit, 960f - (row - 3.5f + MatchLayout.CameraDrop) * pixelsPerUnit);
+        float pixelsPerUnit = MatchLayout.CanvasPixelsPerSquare;
+        var centre = Ui.LayoutCanvas.Size / 2f;
+        return centre + new Vector2((column - 3.5f) * pixelsPerUnit, -(row - 3.5f + MatchLayout.CameraDrop) * pixelsPerUnit);
     }
 
     public static Vector2 Square(string name) => Square(name[0] - 'a', name[1] - '1');
 
-    public static void Click(DesktopProcess desktop, string window, Vector2 canvas)
-        => desktop.Click(window, canvas.X * WindowScale, canvas.Y * WindowScale);
+    /// <summary>Where a point of the layout canvas is in an area of that size (a window, or a screenshot of the screen).</summary>
+    public static Vector2 OnArea(float width, float height, Vector2 layout)
+    {
+        var canvas = Ui.LayoutCanvas.Size;
+        float scale = MathF.Min(width / canvas.X, height / canvas.Y);
+        return new Vector2(width / 2f, height / 2f) + (layout - canvas / 2f) * scale;
+    }
+
+    /// <summary>The window's drawing area as it is now.</summary>
+    public static (int Width, int Height) WindowSize(DesktopProcess desktop, string window)
+    {
+        int width = 0, height = 0;
+        foreach (var line in desktop.Xdo("getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            if (line.StartsWith("WIDTH=", StringComparison.Ordinal)) width = int.Parse(line[6..]);
+            if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)) height = int.Parse(line[7..]);
+        }
+        return (width, height);
+    }
+
+    public static void Click(DesktopProcess desktop, string window, Vector2 layout)
+    {
+        var (width, height) = WindowSize(desktop, window);
+        var at = OnArea(width, height, layout);
+        desktop.Click(window, at.X, at.Y);
+    }
 
     public static string FindWindow(DesktopProcess desktop)
         => desktop.Xdo("search", "--sync", "--name", "^Chess$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
@@ -179,7 +203,9 @@ internal static class DesktopSteps
         return ((int)(r / n), (int)(g / n), (int)(b / n));
     }
 
-    public static (int R, int G, int B) Patch((int Width, byte[] Rgba) shot, Vector2 centre) => Patch(shot.Rgba, shot.Width, centre, 12);
+    /// <summary>The mean colour about a point of the layout canvas in a screenshot of the screen, whatever its shape.</summary>
+    public static (int R, int G, int B) Patch((int Width, byte[] Rgba) shot, Vector2 centre)
+        => Patch(shot.Rgba, shot.Width, OnArea(shot.Width, shot.Rgba.Length / 4 / shot.Width, centre), 12);
 
     public static int Distance((int R, int G, int B) a, (int R, int G, int B) b)
         => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);

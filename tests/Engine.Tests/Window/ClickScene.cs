@@ -5,12 +5,17 @@ using WindowHost = Engine.RaylibHost.RaylibHost;
 namespace Engine.Tests.Window;
 
 /// <summary>
-/// A one-button scene on the engine runtime in the real window: a canvas with a backdrop, a green
-/// button with a label that turns gold once clicked, and a component counting back-key presses.
+/// A one-button scene on the engine runtime in the real window: a portrait canvas (kept whole in the
+/// middle of a screen of another shape) with a backdrop, a green button with a label that turns gold
+/// once clicked, and a component counting back-key presses.
 /// </summary>
 public sealed class ClickScene : IDisposable
 {
+    /// <summary>The button on the portrait canvas, in its pixels (y down).</summary>
     public static readonly Rect Button = new(340, 860, 400, 200);
+
+    /// <summary>Where the portrait canvas sits in a window of that size: the largest 9:16 area in its middle.</summary>
+    public static Engine.RaylibHost.Letterbox InWindow(float width, float height) => new(CanvasDescription.Portrait.Width, CanvasDescription.Portrait.Height, width, height);
     public static readonly Color Backdrop = Color.FromHex(0x2B3A55);
     public static readonly Color Idle = Color.FromHex(0x5BC27A);
     public static readonly Color Clicked = Color.FromHex(0xF2C14E);
@@ -23,7 +28,11 @@ public sealed class ClickScene : IDisposable
     {
         runtime = new EngineRuntime(host, new EngineOptions { DataPath = dataPath, RandomSeed = 1 });
 
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>(c =>
+        {
+            c.referenceResolution = CanvasDescription.Portrait.Size;
+            c.letterbox = true;
+        });
         var backdrop = Child(canvas, "Backdrop", Vector2.Zero, Vector2.Zero);
         backdrop.anchorMin = Vector2.Zero;
         backdrop.anchorMax = Vector2.One;
@@ -95,7 +104,12 @@ public sealed class ClickScene : IDisposable
     /// <summary>Lays a dim over the whole canvas that asks to cover the window.</summary>
     public void Dim(Color colour)
     {
-        var canvas = new GameObject("DimCanvas").AddComponent<Canvas>(c => c.sortingOrder = 5);
+        var canvas = new GameObject("DimCanvas").AddComponent<Canvas>(c =>
+        {
+            c.referenceResolution = CanvasDescription.Portrait.Size;
+            c.letterbox = true;
+            c.sortingOrder = 5;
+        });
         var dim = Child(canvas, "Dim", Vector2.Zero, Vector2.Zero);
         dim.anchorMin = Vector2.Zero;
         dim.anchorMax = Vector2.One;

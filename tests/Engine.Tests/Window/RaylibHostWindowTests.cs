@@ -18,7 +18,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         var xdo = Display();
         using var logs = new LogCapture();
         var title = UniqueTitle();
-        using var host = new WindowHost(new RaylibHostOptions { Title = title });
+        using var host = new WindowHost(new RaylibHostOptions { Title = title, WindowWidth = 540, WindowHeight = 960 });
         using var scene = new ClickScene(host, DataPath(title));
         scene.RunFrames(2);
         var target = host.Letterbox.ToWindow(ClickScene.Button.center);
@@ -95,17 +95,21 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     }
 
     [WindowFact]
-    public void A_landscape_window_shows_the_canvas_between_bars_and_maps_clicks_onto_it()
+    public void A_resize_across_the_threshold_turns_the_screen_and_clicks_still_land_on_the_portrait_canvas_in_its_middle()
     {
         var xdo = Display();
         var title = UniqueTitle();
-        using var host = new WindowHost(new RaylibHostOptions { Title = title, Audio = false });
+        using var host = new WindowHost(new RaylibHostOptions { Title = title, Audio = false, WindowWidth = 540, WindowHeight = 960 });
         using var scene = new ClickScene(host, DataPath(title));
+        var heard = new List<CanvasDescription>();
+        scene.Runtime.canvasChanged += heard.Add;
         scene.RunFrames(2);
+        Assert.Equal((CanvasDescription.Portrait, 1080, 1920), (host.Canvas, host.ScreenWidth, host.ScreenHeight));
 
         const int width = 1200, height = 600;
-        var fit = new Letterbox(host.ScreenWidth, host.ScreenHeight, width, height);
-        var target = fit.ToWindow(ClickScene.Button.center);
+        var wide = ClickScene.InWindow(width, height);
+        var narrow = ClickScene.InWindow(540, 960);
+        int clicksBack = -1;
         var driver = Task.Run(() =>
         {
             var window = xdo.FindWindow(title);
@@ -113,19 +117,45 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
             xdo.Run("windowmove", "--sync", window, "0", "0");
             xdo.Resize(window, width, height);
             scene.WaitFrames(3);
+            var target = wide.ToWindow(ClickScene.Button.center);
+            xdo.Click(window, (int)target.X, (int)target.Y, Hold);
+            scene.WaitFrames(3);
+            // Beside the canvas, on the bar, a click reaches nothing.
+            xdo.Click(window, 40, height / 2, Hold);
+            scene.WaitFrames(3);
+            clicksBack = scene.Clicks;
+            xdo.Resize(window, 540, 960);
+            scene.WaitFrames(3);
+            target = narrow.ToWindow(ClickScene.Button.center);
             xdo.Click(window, (int)target.X, (int)target.Y, Hold);
         });
 
-        var finished = scene.RunUntil(() => driver.IsCompleted && scene.Clicks > 0, SceneTimeout);
+        var finished = scene.RunUntil(() => driver.IsCompleted && scene.Clicks >= 2, SceneTimeout);
         Rethrow(driver);
-        Assert.Equal((width, height), (host.WindowWidth, host.WindowHeight));
-        Assert.True(finished, $"the click did not reach the button (pointer last at {host.PointerPosition} on the canvas)");
-        Assert.Equal(fit, host.Letterbox);
+        Assert.True(finished, $"the clicks did not reach the button ({scene.Clicks} did; pointer last at {host.PointerPosition} on the screen)");
+        Assert.Equal(1, clicksBack);
+        Assert.Equal(2, scene.Clicks);
+        Assert.Equal([CanvasDescription.Landscape, CanvasDescription.Portrait], heard);
+    }
+
+    [WindowFact]
+    public void A_landscape_window_shows_its_landscape_screen_whole_and_the_portrait_canvas_in_its_middle_between_bars()
+    {
+        Display();
+        const int width = 1200, height = 600;
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false, WindowWidth = width, WindowHeight = height });
+        using var scene = new ClickScene(host, DataPath("landscape"));
+        scene.RunFrames(2);
+        Assert.Equal((CanvasDescription.Landscape, 2160, 1080), (host.Canvas, host.ScreenWidth, host.ScreenHeight));
+        // The screen fills the window: no bars of the host's own.
+        Assert.Equal(new Letterbox(2160, 1080, width, height), host.Letterbox);
+        Assert.Equal(System.Numerics.Vector2.Zero, host.Letterbox.Offset);
 
         var path = ScreenshotPath("landscape");
         host.SaveWindowScreenshotOnNextFrame(path);
         scene.RunFrames(2);
         var shot = Picture.Load(path);
+        var fit = ClickScene.InWindow(width, height);
         output.WriteLine($"window screenshot {path}: {shot.Width}x{shot.Height}, canvas at {fit.Offset} size {fit.DrawnSize}");
         Assert.Equal((width, height), (shot.Width, shot.Height));
 
@@ -136,7 +166,89 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
             Assert.True(Picture.Near(shot.At(x, y), background), $"bar pixel ({x},{y}) shows {shot.At(x, y)}");
         Assert.True(Picture.Near(shot.At(left + 5, 5), ClickScene.Backdrop), $"canvas edge shows {shot.At(left + 5, 5)}");
         var centre = fit.ToWindow(ClickScene.Button.center - new System.Numerics.Vector2(0, 80));
-        Assert.True(Picture.Near(shot.At((int)centre.X, (int)centre.Y), ClickScene.Clicked, 12), $"button shows {shot.At((int)centre.X, (int)centre.Y)}");
+        Assert.True(Picture.Near(shot.At((int)centre.X, (int)centre.Y), ClickScene.Idle, 12), $"button shows {shot.At((int)centre.X, (int)centre.Y)}");
+
+        // A picture of the screen is the screen's size.
+        var screenShot = ScreenshotPath("landscape-screen");
+        Assert.True(host.SaveScreenshot(screenShot));
+        Assert.Equal((2160, 1080), (Picture.Load(screenShot).Width, Picture.Load(screenShot).Height));
+    }
+
+    [WindowFact]
+    public void The_first_window_fits_its_monitor_and_full_screen_covers_the_monitor_and_gives_the_window_back()
+    {
+        Display();
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false });
+        using var scene = new ClickScene(host, DataPath("first"));
+        scene.RunFrames(2);
+        var monitors = host.Monitors();
+        var first = host.Placement;
+        output.WriteLine($"monitors {string.Join(", ", monitors)}; window {first}");
+        if (monitors.Count == 0)
+            Assert.Equal((1280, 800), (first.Width, first.Height));
+        else
+            Assert.Contains(first, monitors.Select(m => WindowPlacement.Default(m)));
+        Assert.Equal((first.Width, first.Height), (host.WindowWidth, host.WindowHeight));
+        Assert.Equal(CanvasDescription.Landscape, host.Canvas);
+
+        Screen.fullScreen = true;
+        scene.RunFrames(4);
+        Assert.True(host.FullScreen);
+        var monitor = monitors.FirstOrDefault(m => m.Overlap(first) > 0);
+        if (!monitor.IsEmpty)
+            Assert.Equal((monitor.Width, monitor.Height), (host.WindowWidth, host.WindowHeight));
+        // The window's own place is what is kept while full screen.
+        Assert.Equal(first with { FullScreen = true }, host.Placement);
+
+        Screen.fullScreen = false;
+        scene.RunFrames(6);
+        Assert.False(host.FullScreen);
+        Assert.Equal((first.Width, first.Height), (host.WindowWidth, host.WindowHeight));
+        Assert.Equal(first, host.Placement);
+    }
+
+    [WindowFact]
+    public void A_kept_window_off_every_monitor_comes_back_on_one_and_a_damaged_one_gives_way_to_a_fit()
+    {
+        Display();
+        using var logs = new LogCapture();
+        using (var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false, Restore = new WindowPlacement(-9000, 9000, 900, 700) }))
+        {
+            var monitors = host.Monitors();
+            var placed = host.Placement;
+            output.WriteLine($"monitors {string.Join(", ", monitors)}; window {placed}");
+            Assert.Equal((900, 700), (placed.Width, placed.Height));
+            if (monitors.Count > 0)
+                Assert.Contains(monitors, m => m.Overlap(placed) == 900L * 700);
+        }
+        using (var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false, Restore = new WindowPlacement(0, 0, -1, 700) }))
+        {
+            var monitors = host.Monitors();
+            var fit = monitors.Count == 0 ? WindowPlacement.Default(null) : WindowPlacement.Default(monitors.First(m => m.Overlap(host.Placement) > 0));
+            Assert.Equal(fit, host.Placement);
+            Assert.Contains(logs.Messages(LogLevel.Warning), m => m.Contains("is not a size a window can have"));
+        }
+    }
+
+    [WindowFact]
+    public void A_camera_background_over_the_whole_screen_paints_the_window_to_its_edges_without_a_clear_first()
+    {
+        Display();
+        // A shape the screen's whole canvas pixels cannot match exactly.
+        const int width = 1283, height = 797;
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false, WindowWidth = width, WindowHeight = height });
+        using var scene = new ClickScene(host, DataPath("camera"));
+        var backdrop = Color.FromHex(0x7A2E3B);
+        new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.backgroundColor = backdrop);
+        scene.RunFrames(3);
+
+        var path = ScreenshotPath("camera");
+        host.SaveWindowScreenshotOnNextFrame(path);
+        scene.RunFrames(2);
+        var shot = Picture.Load(path);
+        // The last column and row too: the screen is rounded to whole canvas pixels, the window is not.
+        foreach (var (x, y) in new[] { (0, 0), (width - 1, 0), (0, height - 1), (width - 1, height - 1), (width - 1, height / 2) })
+            Assert.True(Picture.Near(shot.At(x, y), backdrop), $"window pixel ({x},{y}) shows {shot.At(x, y)}, not the camera's background");
     }
 
     [WindowFact]
@@ -154,7 +266,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
         host.SaveWindowScreenshotOnNextFrame(path);
         scene.RunFrames(2);
         var shot = Picture.Load(path);
-        var fit = host.Letterbox;
+        var fit = ClickScene.InWindow(width, height);
         Assert.Equal((width, height), (shot.Width, shot.Height));
 
         Color Dimmed(Color under) => new(under.r * (1 - dim.a), under.g * (1 - dim.a), under.b * (1 - dim.a));
@@ -171,7 +283,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     {
         Display();
         using var logs = new LogCapture();
-        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false });
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false, WindowWidth = 540, WindowHeight = 960 });
         using var scene = new ClickScene(host, DataPath("shots"));
         scene.RunFrames(2);
         var shots = folder.Combine("shots");
@@ -192,7 +304,7 @@ public sealed class RaylibHostWindowTests(VirtualDisplay display, ITestOutputHel
     public void A_scripted_pointer_clicks_the_button_without_touching_the_mouse()
     {
         Display();
-        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false });
+        using var host = new WindowHost(new RaylibHostOptions { Title = UniqueTitle(), Audio = false, WindowWidth = 540, WindowHeight = 960 });
         using var scene = new ClickScene(host, DataPath("scripted"));
         scene.RunFrames(2);
 

@@ -56,7 +56,7 @@ public sealed class TextureAtlasTests(VirtualDisplay display) : IDisposable
     {
         if (display.SkipReason is { } reason)
             Assert.Fail("a display was expected but could not be had: " + reason);
-        using var host = new WindowHost(new RaylibHostOptions { Title = "atlas-test-" + Guid.NewGuid().ToString("N")[..8], Audio = false });
+        using var host = new WindowHost(new RaylibHostOptions { Title = "atlas-test-" + Guid.NewGuid().ToString("N")[..8], Audio = false, WindowWidth = 540, WindowHeight = 960 });
         using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = folder.Combine("data"), RandomSeed = 1 });
 
         // Small halves-coloured textures share a page; the large one gets a texture of its own. The
@@ -108,7 +108,7 @@ public sealed class TextureAtlasTests(VirtualDisplay display) : IDisposable
     {
         if (display.SkipReason is { } reason)
             Assert.Fail("a display was expected but could not be had: " + reason);
-        using var host = new WindowHost(new RaylibHostOptions { Title = "source-test-" + Guid.NewGuid().ToString("N")[..8], Audio = false });
+        using var host = new WindowHost(new RaylibHostOptions { Title = "source-test-" + Guid.NewGuid().ToString("N")[..8], Audio = false, WindowWidth = 540, WindowHeight = 960 });
         using var runtime = new EngineRuntime(host, new EngineOptions { DataPath = folder.Combine("data"), RandomSeed = 1 });
         var halves = Halves(400, 300, Color.FromHex(0xF2C14E), Color.FromHex(0x202020));
         var made = 0;

@@ -98,9 +98,25 @@ public static partial class UiArt
         return c.Image;
     }
 
+    /// <summary>
+    /// Pictures drawn small and shown larger by nine slices: the size they are shown at and the edges
+    /// (left, bottom, right, top, in pixels) kept as they are; only the flat middle is stretched.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (Vector2 Size, Vector4 Border)> Sliced = new Dictionary<string, (Vector2, Vector4)>(StringComparer.Ordinal)
+    {
+        // The frame's corners and their studs lie within 72 pixels of the edges; its opening is 972 pixels square.
+        ["board_frame"] = (new Vector2(BoardFrameSize), new Vector4(FrameSlice)),
+    };
+
+    /// <summary>The board frame as it is shown: its opening of 972 pixels, 8 squares, with the band round it.</summary>
+    public const int BoardFrameSize = 1040;
+
+    private const int FrameSlice = 72;
+
     private static RgbaImage BoardFrame()
     {
-        const int s = 1040;
+        // As small as its kept edges allow, with a little flat middle to stretch.
+        const int s = 2 * FrameSlice + 16;
         var c = new Canvas(s, s);
         c.Fill(Shape.RoundedRect(8, 16, s - 16, s - 16, 40), Shadow);
         c.FillOutlined(Shape.RoundedRect(10, 6, s - 20, s - 20, 36), ArtPalette.BoardFrame, Outline, 6);

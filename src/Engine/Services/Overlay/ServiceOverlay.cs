@@ -5,7 +5,8 @@ namespace Engine.Services;
 /// <summary>
 /// The platform's own canvas, above every scene and above the scene transition's curtain, kept across
 /// scene loads. Banners sit in the safe area; full-screen ads cover the whole canvas; the consent and
-/// rating cards come on top of both.
+/// rating cards come on top of both. It follows the runtime's canvas description: its reference is the
+/// one <see cref="LayoutFor"/> gives for it, kept whole on the screen.
 /// </summary>
 public sealed class ServiceOverlay : MonoBehaviour
 {
@@ -28,18 +29,41 @@ public sealed class ServiceOverlay : MonoBehaviour
         var root = new GameObject(ObjectName);
         var canvas = root.AddComponent<Canvas>(c =>
         {
-            c.referenceResolution = new Vector2(1080f, 1920f);
-            c.matchWidthOrHeight = 0.5f;
+            c.referenceResolution = LayoutFor(runtime.Canvas).Size;
+            c.letterbox = true;
             c.sortingOrder = SortingOrder;
         });
         var overlay = root.AddComponent<ServiceOverlay>();
         overlay.Canvas = canvas;
+        overlay._runtime = runtime;
+        runtime.canvasChanged += overlay.Follow;
         overlay.BannerArea = OverlayUi.Stretch("BannerArea", root.transform);
         overlay.FullScreenLayer = OverlayUi.Stretch("FullScreen", root.transform);
         overlay.CardLayer = OverlayUi.Stretch("Cards", root.transform);
         overlay.FitSafeArea();
         DontDestroyOnLoad(root);
         return overlay;
+    }
+
+    private EngineRuntime? _runtime;
+
+    /// <summary>
+    /// The canvas the cards, ads and banners are laid out on for a screen of <paramref name="canvas"/>:
+    /// the portrait one for both, shown in a portrait region of a landscape screen as the game's screens
+    /// are, so a banner stays in the band the screen keeps for it.
+    /// </summary>
+    public static CanvasDescription LayoutFor(CanvasDescription canvas) => CanvasDescription.Portrait;
+
+    private void Follow(CanvasDescription canvas)
+    {
+        if (Canvas == null) return;
+        Canvas.referenceResolution = LayoutFor(canvas).Size;
+        FitSafeArea();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_runtime is not null) _runtime.canvasChanged -= Follow;
     }
 
     /// <summary>The safe area's width in canvas units.</summary>
