@@ -99,7 +99,7 @@ public static class HomeScreen
             p.play = (RectTransform)play.transform;
             p.continueButton = continueButton;
             p.moreApps = moreApps;
-            p.cards = [mode, privacy, exit];
+            p.cards = [mode, .. OnlineCards.CardRects(online), privacy, exit];
         }).Apply(layout);
         return handler;
     }

@@ -33,6 +33,10 @@ public static class OnlineCards
     /// <summary>The cards, for the keyboard's focus ring to walk over.</summary>
     public static GameObject[] Cards(OnlineMenu menu) => [menu.choiceCard!, menu.createCard!, menu.waitingCard!, menu.joinCard!];
 
+    /// <summary>Each card itself over its shade, for the placement to move and scale.</summary>
+    public static RectTransform[] CardRects(OnlineMenu menu)
+        => Cards(menu).Select(panel => (RectTransform)panel.transform.Find("Card")!).ToArray();
+
     private static GameObject Choice(Transform root, HomeScreenArt art, Vector2 size, OnlineMenu menu)
     {
         var (panel, card) = Card(root, "OnlineChoice", art, size, "Play a friend online", menu);

@@ -105,7 +105,8 @@ public sealed class LayoutTests(ITestOutputHelper output)
             : PortraitBand(screen, layout.BannerBand);
         var handler = HomeSceneFixture.Handler;
         handler.privacyPolicy!.SetActive(false);
-        var cards = new[] { handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp! };
+        var online = GameObject.Find("HomeCanvas/OnlineMenu")!.GetComponent<Chess.OnlineMenu>()!;
+        GameObject[] cards = [handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp!, .. OnlineCards.Cards(online)];
 
         AssertApartInside(shape, Buttons(GameObject.Find("HomeCanvas")!, cards), screen, home.Host.SafeArea, band);
         foreach (var card in cards)

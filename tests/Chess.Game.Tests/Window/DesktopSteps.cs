@@ -45,7 +45,7 @@ internal static class DesktopSteps
             : OnArea(screen.X, screen.Y, portrait);
 
     public static readonly Spot PlaySpot = Home(PlayButton, h => h.Left + h.PlayButton * h.ColumnScale);
-    public static readonly Spot TwoPlayersSpot = Home(TwoPlayersButton, h => h.CardCentre + new Vector2(0f, 230f) * h.CardScale);
+    public static readonly Spot TwoPlayersSpot = Home(TwoPlayersButton, h => h.CardCentre + new Vector2(0f, 230f) * h.ModeCardScale);
     public static readonly Spot PolicyBoxSpot = Home(PolicyBox, h => h.CardCentre + new Vector2(-250f, -160f) * h.CardScale);
     public static readonly Spot PolicyContinueSpot = Home(PolicyContinue, h => h.CardCentre + new Vector2(0f, -350f) * h.CardScale);
     private static readonly Spot HomeBackdropSpot = Home(HomeBackdrop, h => new Vector2(h.Play.center.X, h.Play.yMax - 12f));
