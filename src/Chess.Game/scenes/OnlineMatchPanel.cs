@@ -6,9 +6,10 @@ namespace Chess.Scenes;
 /// <summary>
 /// What a match against a friend online shows of its game, from the game's state every frame: the
 /// names "You" and "Friend" with their clocks, the connection's mark, "Resign" (pressed twice, so a
-/// slip does not end the game) and "Offer draw", the friend's questions (a draw, a take-back) with
-/// their answers, a short notice of what just happened, the friend gone and, once long enough, the
-/// claim of the win, and on the end card the rematch.
+/// slip does not end the game) and "Offer draw" while the game is on, the friend's questions (a draw,
+/// a take-back) with their answers, one line for the link lost, the friend gone or what just happened,
+/// the claim of the win once the friend has been gone long enough, and on the end card the rematch.
+/// Each orientation has its own set of these, and its own panel.
 /// </summary>
 public sealed class OnlineMatchPanel : MonoBehaviour
 {
@@ -32,21 +33,22 @@ public sealed class OnlineMatchPanel : MonoBehaviour
     public Text? youClock;
     public Text? friendClock;
 
-    /// <summary>The connection's mark (green, amber while reconnecting, red when lost) and its word.</summary>
+    /// <summary>The connection's mark: green, amber while reconnecting, red when lost.</summary>
     public Image? connectionMark;
-    public Text? connectionLabel;
     public Button? resignButton;
     public Text? resignCaption;
     public Button? drawButton;
     public Text? drawCaption;
 
-    /// <summary>The friend's question, with its Accept and Decline buttons inside.</summary>
+    /// <summary>The friend's question (a draw, a take-back) in its box, with its Accept and Decline buttons inside.</summary>
     public GameObject? question;
     public Text? questionText;
-    public Text? notice;
 
-    /// <summary>The friend gone: a line that says so, and the claim's button once it may be pressed.</summary>
-    public Text? goneText;
+    /// <summary>A box with one line: the link being lost, the friend gone, or a short notice of what just happened.</summary>
+    public GameObject? messageBox;
+    public Text? message;
+
+    /// <summary>The claim of the win, where "Offer draw" stands, once the friend has been gone long enough.</summary>
     public Button? claimButton;
 
     /// <summary>The end card's Replay caption, which offers and accepts the rematch online, and the line that says the friend wants one.</summary>
@@ -102,28 +104,29 @@ public sealed class OnlineMatchPanel : MonoBehaviour
         if (game is null) return;
         var state = game.State;
         float now = Time.unscaledTime;
-        bool white = state.Colour != Colours.Black;
-        Set(youName, $"{OnlineState.YouName} ({(white ? "blue" : "red")})");
-        Set(friendName, $"{OnlineState.FriendName} ({(white ? "red" : "blue")})");
+        Set(youName, OnlineState.YouName);
+        Set(friendName, OnlineState.FriendName);
         Set(youClock, state.HasClock ? OnlineState.Format(state.TimeLeft(you: true, now)) : "");
         Set(friendClock, state.HasClock ? OnlineState.Format(state.TimeLeft(you: false, now)) : "");
         Emphasise(youClock, state.ClockRunning(you: true));
         Emphasise(friendClock, state.ClockRunning(you: false));
 
-        (Color mark, string word) = state.Connection switch
+        (Color mark, string? word) = state.Connection switch
         {
-            ConnectionState.Connected => (Connected, "Online"),
+            ConnectionState.Connected => (Connected, null),
             ConnectionState.Connecting or ConnectionState.Reconnecting => (Reconnecting, "Reconnecting…"),
-            _ => (Lost, "Offline"),
+            _ => (Lost, "Offline: the game waits for the server."),
         };
         if (connectionMark != null) connectionMark.color = mark;
-        Set(connectionLabel, word);
 
         bool playing = state.Phase == OnlinePhase.Playing;
-        if (resignButton != null) resignButton.interactable = playing;
+        bool claim = playing && state.CanClaimWin(now);
+        Show(resignButton, playing);
         Set(resignCaption, now - _resignAsked <= ResignConfirmSeconds ? ResignSure : ResignCaption);
-        if (drawButton != null) drawButton.interactable = playing && !state.DrawOffered && !state.FriendOffersDraw;
+        Show(drawButton, playing && !claim);
+        if (drawButton != null) drawButton.interactable = !state.DrawOffered && !state.FriendOffersDraw;
         Set(drawCaption, state.DrawOffered ? DrawOffered : DrawCaption);
+        Show(claimButton, claim);
 
         string? asked = !playing ? null
             : state.FriendOffersDraw ? "Friend offers a draw."
@@ -131,15 +134,23 @@ public sealed class OnlineMatchPanel : MonoBehaviour
             : null;
         if (question != null) question.SetActive(asked is not null);
         Set(questionText, asked ?? "");
-        Set(notice, state.Notice is { } said && now - state.NoticeAt <= NoticeSeconds ? said : "");
 
-        bool gone = playing && state.FriendGone;
         TimeSpan wait = state.ClaimAfter - state.FriendGoneFor(now);
-        Set(goneText, !gone ? "" : wait > TimeSpan.Zero ? $"Friend has left. You may claim the win in {OnlineState.Format(wait)}." : "Friend has left.");
-        if (claimButton != null) claimButton.gameObject.SetActive(gone && state.CanClaimWin(now));
+        string? gone = !playing || !state.FriendGone ? null
+            : wait > TimeSpan.Zero ? $"Friend has left. You may claim the win in {OnlineState.Format(wait)}."
+            : "Friend has left. You may claim the win.";
+        string? notice = state.Notice is { } said && now - state.NoticeAt <= NoticeSeconds ? said : null;
+        string? line = asked is not null ? null : word ?? gone ?? notice;
+        if (messageBox != null) messageBox.SetActive(line is not null);
+        Set(message, line ?? "");
 
         Set(rematchCaption, state.RematchOffered ? RematchOffered : state.FriendOffersRematch ? RematchAccept : RematchCaption);
         Set(rematchText, state.FriendOffersRematch ? "Friend wants a rematch." : "");
+    }
+
+    private static void Show(Button? button, bool shown)
+    {
+        if (button != null && button.gameObject.activeSelf != shown) button.gameObject.SetActive(shown);
     }
 
     private static void Set(Text? label, string text)

@@ -1,6 +1,9 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
 using Chess.Online;
 using Chess.Scenes;
 using Engine;
+using Xunit.Abstractions;
 
 /// <summary>
 /// The match scene against a friend through the real game server on a loopback port: the friend is a
@@ -8,18 +11,18 @@ using Engine;
 /// any other, the record keeps the seat, a restarted game takes it up again, and a server restart in the
 /// middle of a move loses nothing.
 /// </summary>
-public sealed class OnlineMatchTests
+public sealed class OnlineMatchTests(ITestOutputHelper output)
 {
     /// <summary>A headless run whose match scene is built as the game builds it, for the online game that is due.</summary>
     private sealed class World : SceneHarness
     {
-        public World(GameServerHost server, string? dataDir = null)
+        public World(GameServerHost server, string? dataDir = null, int width = 1080, int height = 1920) : base(width, height)
         {
             foreach (var name in MatchFixture.EffectResources) Resources.Register(name, AudioClip.Create(name, new float[4410], 44100));
             LastingObjects.Sound(AudioClip.Create("music home", new float[44100], 44100), AudioClip.Create("music match", new float[44100], 44100));
             if (dataDir is not null) File.Copy(Path.Combine(dataDir, MatchRecord.FileName), Path.Combine(DataDir, MatchRecord.FileName));
             OnlineSettings.SetServer(server.Url.AbsoluteUri);
-            Load(("Empty", _ => { }), (SceneNames.Match, _ => MatchScreen.Create(MatchLayout.Default, new MatchArt(), GameSetup.MatchLinks())));
+            Load(("Empty", _ => { }), (SceneNames.Match, _ => MatchScreen.Create(MatchLayout.ForScreen(), new MatchArt(), GameSetup.MatchLinks())));
         }
 
         public GameController Game => GameController.Instance;
@@ -64,9 +67,9 @@ public sealed class OnlineMatchTests
     /// <summary>This seat's run with a game it created as white, and the friend who joined it.</summary>
     private sealed record Table(World World, OnlineGame Game, OnlineClient Friend) : IAsyncDisposable
     {
-        public static async Task<Table> Seat(World world, GameServerHost server)
+        public static async Task<Table> Seat(World world, GameServerHost server, string clock = Clocks.None)
         {
-            var (game, friend) = await Start(world, server);
+            var (game, friend) = await Start(world, server, clock);
             return new Table(world, game, friend);
         }
 
@@ -78,9 +81,9 @@ public sealed class OnlineMatchTests
     }
 
     /// <summary>This seat creates a game as white; the friend joins it with the code shown.</summary>
-    private static async Task<(OnlineGame Game, OnlineClient Friend)> Start(World world, GameServerHost server)
+    private static async Task<(OnlineGame Game, OnlineClient Friend)> Start(World world, GameServerHost server, string clock = Clocks.None)
     {
-        var game = OnlinePlay.Create(Clocks.None, Colours.White);
+        var game = OnlinePlay.Create(clock, Colours.White);
         world.WaitReal(() => game.State.Phase == OnlinePhase.Waiting, "the game shows its code");
         Assert.Matches("^[A-Z]{6}$", game.State.Code);
         var friend = await Friend(server);
@@ -245,5 +248,83 @@ public sealed class OnlineMatchTests
         await world.FriendPlays(friend, "d2d4");
         world.PlayMove("d7d5");
         world.WaitReal(() => friend.Moves.Count == 2, "the friend hears the reply");
+    }
+
+    /// <summary>Where each orientation shows the player's name and clock; the game ends by the claim or by resigning.</summary>
+    public static TheoryData<string, int, int, string, string, bool> Screens => new()
+    {
+        { "portrait", 1080, 1920, "BlueClock/Name", "BlueClock/Clock", false },
+        { "16:9", 1280, 720, "MatchCanvas/SidePanel/BluePlayer/Name", "MatchCanvas/SidePanel/BluePlayer/ClockSlot/Clock", true },
+        { "21:9", 2560, 1080, "MatchCanvas/SidePanel/BluePlayer/Name", "MatchCanvas/SidePanel/BluePlayer/ClockSlot/Clock", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public async Task The_online_parts_show_the_clocks_and_carry_the_offers_and_the_endings_by_clicks(string shape, int width, int height, string name, string clock, bool claim)
+    {
+        await using var server = await GameServerHost.Start("--Games:AbandonAfter=00:00:01");
+        OnlinePlay.ClaimAfter = TimeSpan.FromSeconds(1);
+        await using var table = await Table.Seat(new World(server, width: width, height: height), server, "5+3");
+        var (world, game, friend) = table;
+        world.WaitReal(() => ShownText(name) == "You" && Regex.IsMatch(ShownText(clock) ?? "", "^[45]:[0-5][0-9]$"), $"{shape}: the player's name and clock");
+
+        // Every button showing, the online ones among them, apart and inside the safe area, off the banner's band.
+        var layout = MatchLayout.ForScreen();
+        var screen = new Vector2(world.Host.ScreenWidth, world.Host.ScreenHeight);
+        var canvas = GameObject.Find("MatchCanvas")!;
+        var buttons = LayoutTests.Buttons(canvas, world.Game.victoryCanvas, world.Game.ExitPopUp);
+        Assert.Contains(buttons, b => b.name == "Resign");
+        Assert.Contains(buttons, b => b.name == "OfferDraw");
+        LayoutTests.AssertApartInside(output, shape, buttons, screen, world.Host.SafeArea, LayoutTests.Band(layout, screen));
+
+        // This seat's draw offer, declined; the friend's, declined here by a click.
+        world.Click("OfferDraw");
+        world.WaitReal(() => friend.Game?.DrawOfferBy == Colours.White && ShownText("OfferDraw/Label") == OnlineMatchPanel.DrawOffered, "the friend is offered a draw");
+        Assert.True((await friend.AnswerDrawAsync(accept: false)).Ok);
+        world.WaitReal(() => ShownText("OnlineMessage/Line") is { Length: > 0 }, "the refusal told");
+        Assert.True((await friend.OfferDrawAsync()).Ok);
+        world.WaitReal(() => ShownText("OnlineQuestion/Asked") == "Friend offers a draw.", "the friend's offer asked");
+        world.Click(((RectTransform)Shown("OnlineQuestion/Decline")!.transform).canvasPixelRect.center);
+        world.WaitReal(() => friend.Game?.DrawOfferBy is null && GameObject.Find("OnlineQuestion") is null, "the offer declined");
+
+        world.PlayMove("e2e4");
+        if (claim)
+        {
+            // The friend goes; once gone long enough, the claim stands where "Offer draw" was.
+            await friend.DisposeAsync();
+            world.WaitReal(() => ShownText("OnlineMessage/Line")?.StartsWith("Friend has left.", StringComparison.Ordinal) == true, "the friend shown gone");
+            world.WaitReal(() => GameObject.Find("ClaimWin") is not null && GameObject.Find("OfferDraw") is null, "the claim offered");
+            world.Click("ClaimWin");
+            world.WaitReal(() => world.Game.victoryCanvas.activeSelf, "the claimed win ends the match");
+            Assert.Equal(("You win!", "the other player left"), (CardText(world, "Card/Title"), CardText(world, "Reason")));
+        }
+        else
+        {
+            // One press asks to be sure; the second resigns.
+            world.Click("Resign");
+            Assert.Equal(OnlineMatchPanel.ResignSure, ShownText("Resign/Label"));
+            world.Runtime.RunFrames(5);
+            Assert.Equal(OnlinePhase.Playing, game.State.Phase);
+            world.Click("Resign");
+            world.WaitReal(() => world.Game.victoryCanvas.activeSelf, "the resignation ends the match");
+            Assert.Equal(("You lose", "by resignation"), (CardText(world, "Card/Title"), CardText(world, "Reason")));
+            Assert.Equal(("0-1", "resignation"), (friend.Game!.Result, friend.Game.Reason));
+        }
+
+        // Off the board once it is over; Replay offers the rematch.
+        Assert.Null(GameObject.Find("Resign"));
+        Assert.Equal(OnlineMatchPanel.RematchCaption, CardText(world, "ReplayButton/Text"));
+        Assert.DoesNotContain(world.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    /// <summary>The text of a showing label, by a path from the first showing object of its first name.</summary>
+    private static string? ShownText(string path) => Shown(path)?.GetComponent<Text>()?.text;
+
+    private static GameObject? Shown(string path)
+    {
+        var names = path.Split('/', 2);
+        var first = GameObject.Find(names[0]);
+        var found = names.Length == 1 || first == null ? first : first.transform.Find(names[1])?.gameObject;
+        return found is { activeInHierarchy: true } ? found : null;
     }
 }
