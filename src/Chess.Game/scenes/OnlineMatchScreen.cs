@@ -14,13 +14,16 @@ namespace Chess.Scenes;
 /// </summary>
 public static class OnlineMatchScreen
 {
-    private static readonly Vector2 PortraitClockSize = new(220f, 110f);
+    private static readonly Vector2 PortraitClockSize = new(220f, 100f);
+
+    /// <summary>The friend's clock a little under the red badge's line, clear of the top bar's mode caption.</summary>
+    private const float RedClockDrop = 25f;
     private static readonly Vector2 PortraitButtonSize = new(240f, 100f);
     private static readonly Vector2 SlotButtonSize = new(180f, 90f);
 
     /// <summary>From the blue turn badge down to the middle of the portrait strip, and the strip's size.</summary>
     public const float StripDrop = 150f;
-    public static readonly Vector2 StripSize = new(1040f, 140f);
+    public static readonly Vector2 StripSize = new(1040f, 120f);
 
     /// <summary>The parts the match already has that the online ones go beside.</summary>
     public sealed record Places(MatchLayout Layout, RectTransform TopBar, Transform Room, SidePanel.Parts Side, GameObject VictoryCanvas);
@@ -72,7 +75,7 @@ public static class OnlineMatchScreen
 
         // Each clock beside its side's turn badge, on the side away from the check mark.
         var blue = PortraitClock(places.Room, "BlueClock", new Vector2(layout.TurnSize.X * 0.5f + 25f + PortraitClockSize.X * 0.5f, layout.BlueTurn.Y));
-        var red = PortraitClock(places.Room, "RedClock", new Vector2(layout.TurnSize.X * 0.5f + 25f + PortraitClockSize.X * 0.5f, layout.RedTurn.Y));
+        var red = PortraitClock(places.Room, "RedClock", new Vector2(layout.TurnSize.X * 0.5f + 25f + PortraitClockSize.X * 0.5f, layout.RedTurn.Y - RedClockDrop));
         ((panel.youName, panel.youClock), (panel.friendName, panel.friendClock)) = white ? (blue.Texts, red.Texts) : (red.Texts, blue.Texts);
         parts.Add(blue.Root);
         parts.Add(red.Root);
@@ -115,8 +118,8 @@ public static class OnlineMatchScreen
     {
         var root = Ui.Rect(name, room, at, PortraitClockSize);
         Ui.Panel(root, Palette.Sheet, 24f, Palette.Outline, 3f);
-        var who = Ui.Label("Name", root, "", TextStyle.Light(34, bold: true), new Vector2(0f, 28f), new Vector2(PortraitClockSize.X - 20f, 44f));
-        var clock = Ui.Label("Clock", root, "", TextStyle.Light(46, bold: true), new Vector2(0f, -22f), new Vector2(PortraitClockSize.X - 20f, 56f));
+        var who = Ui.Label("Name", root, "", TextStyle.Light(34, bold: true), new Vector2(0f, 24f), new Vector2(PortraitClockSize.X - 20f, 44f));
+        var clock = Ui.Label("Clock", root, "", TextStyle.Light(46, bold: true), new Vector2(0f, -20f), new Vector2(PortraitClockSize.X - 20f, 56f));
         return (root.gameObject, (who, clock));
     }
 
@@ -130,7 +133,7 @@ public static class OnlineMatchScreen
     private static (GameObject Box, Text Line) MessageBox(Transform parent, Vector2 anchor, Vector2 at, Vector2 size, int type)
     {
         var box = Ui.Rect("OnlineMessage", parent, anchor, at, size, anchor);
-        Ui.Panel(box, Palette.Ribbon, 24f, Palette.Gold, 4f);
+        Ui.Panel(box, Palette.Sheet, 24f, Palette.Gold, 4f);
         var line = Ui.Label(Ui.Rect("Line", box, Vector2.Zero, size - new Vector2(30f, 16f)), "", TextStyle.Caption(type));
         box.gameObject.SetActive(false);
         return (box.gameObject, line);
@@ -139,7 +142,7 @@ public static class OnlineMatchScreen
     private static (GameObject Box, Text Asked) Question(OnlineMatchPanel panel, Transform parent, Vector2 anchor, Vector2 at, Vector2 size, MatchArt art, int type)
     {
         var box = Ui.Rect("OnlineQuestion", parent, anchor, at, size, anchor);
-        Ui.Panel(box, Palette.Ribbon, 30f, Palette.Gold, 5f, raycastTarget: true);
+        Ui.Panel(box, Palette.Sheet, 30f, Palette.Gold, 5f, raycastTarget: true);
         var asked = Ui.Label("Asked", box, "", TextStyle.Caption(type), new Vector2(0f, size.Y * 0.22f), new Vector2(size.X - 40f, size.Y * 0.42f));
         var button = new Vector2(size.X * 0.42f, size.Y * 0.38f);
         float across = size.X * 0.24f, down = -size.Y * 0.22f;

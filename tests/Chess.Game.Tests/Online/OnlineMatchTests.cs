@@ -293,7 +293,17 @@ public sealed class OnlineMatchTests(ITestOutputHelper output)
             // The friend goes; once gone long enough, the claim stands where "Offer draw" was.
             await friend.DisposeAsync();
             world.WaitReal(() => ShownText("OnlineMessage/Line")?.StartsWith("Friend has left.", StringComparison.Ordinal) == true, "the friend shown gone");
-            world.WaitReal(() => GameObject.Find("ClaimWin") is not null && GameObject.Find("OfferDraw") is null, "the claim offered");
+            try
+            {
+                world.WaitReal(() => GameObject.Find("ClaimWin") is not null && GameObject.Find("OfferDraw") is null, "the claim offered");
+            }
+            catch
+            {
+                // What the seat and the server had at the give-up: the presence comes over the network.
+                output.WriteLine($"Friend gone: {game.State.FriendGone} for {game.State.FriendGoneFor()}; {game.State.Phase}; link {game.State.Connection}; " +
+                    $"line \"{ShownText("OnlineMessage/Line")}\"; server: {string.Join(" | ", server.Lines.TakeLast(6))}");
+                throw;
+            }
             world.Click("ClaimWin");
             world.WaitReal(() => world.Game.victoryCanvas.activeSelf, "the claimed win ends the match");
             Assert.Equal(("You win!", "the other player left"), (CardText(world, "Card/Title"), CardText(world, "Reason")));

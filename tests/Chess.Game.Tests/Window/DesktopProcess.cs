@@ -15,11 +15,12 @@ internal sealed class DesktopProcess : IDisposable
     /// <summary>A second program on the screen of another (which keeps the screen; this one only its program).</summary>
     public DesktopProcess(DesktopProcess sharing) => Display = sharing.Display;
 
-    public DesktopProcess()
+    /// <param name="screen">The virtual screen's size: two default windows side by side want a wider one than the usual.</param>
+    public DesktopProcess(string screen = "1280x1024")
     {
         // -displayfd lets Xvfb pick a free display, so parallel runs never collide.
         var info = new ProcessStartInfo(FindOnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
         _xvfb = Process.Start(info)!;
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
