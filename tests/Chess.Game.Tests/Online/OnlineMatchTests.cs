@@ -263,8 +263,10 @@ public sealed class OnlineMatchTests(ITestOutputHelper output)
     public async Task The_online_parts_show_the_clocks_and_carry_the_offers_and_the_endings_by_clicks(string shape, int width, int height, string name, string clock, bool claim)
     {
         await using var server = await GameServerHost.Start("--Games:AbandonAfter=00:00:01");
+        var run = new World(server, width: width, height: height);
+        // Set in this run, which keeps its own: set before the run is made, it would not be this run's.
         OnlinePlay.ClaimAfter = TimeSpan.FromSeconds(1);
-        await using var table = await Table.Seat(new World(server, width: width, height: height), server, "5+3");
+        await using var table = await Table.Seat(run, server, "5+3");
         var (world, game, friend) = table;
         world.WaitReal(() => ShownText(name) == "You" && Regex.IsMatch(ShownText(clock) ?? "", "^[45]:[0-5][0-9]$"), $"{shape}: the player's name and clock");
 
@@ -304,8 +306,16 @@ public sealed class OnlineMatchTests(ITestOutputHelper output)
                     $"line \"{ShownText("OnlineMessage/Line")}\"; server: {string.Join(" | ", server.Lines.TakeLast(6))}");
                 throw;
             }
-            world.Click("ClaimWin");
-            world.WaitReal(() => world.Game.victoryCanvas.activeSelf, "the claimed win ends the match");
+            // The run's frames outpace the server's clock, so the server may find the claim early: it is pressed again a little later.
+            var pressAgain = DateTime.MinValue;
+            world.WaitReal(() =>
+            {
+                if (world.Game.victoryCanvas.activeSelf) return true;
+                if (DateTime.UtcNow < pressAgain || Shown("ClaimWin") is null) return false;
+                world.Click("ClaimWin");
+                pressAgain = DateTime.UtcNow.AddMilliseconds(400);
+                return false;
+            }, "the claimed win ends the match");
             Assert.Equal(("You win!", "the other player left"), (CardText(world, "Card/Title"), CardText(world, "Reason")));
         }
         else
