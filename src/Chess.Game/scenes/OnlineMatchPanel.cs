@@ -132,7 +132,7 @@ public sealed class OnlineMatchPanel : MonoBehaviour
             : state.FriendOffersDraw ? "Friend offers a draw."
             : state.FriendAsksTakeBack ? "Friend asks to take a move back."
             : null;
-        if (question != null) question.SetActive(asked is not null);
+        OnTop(question, asked is not null);
         Set(questionText, asked ?? "");
 
         TimeSpan wait = state.ClaimAfter - state.FriendGoneFor(now);
@@ -141,11 +141,20 @@ public sealed class OnlineMatchPanel : MonoBehaviour
             : "Friend has left. You may claim the win.";
         string? notice = state.Notice is { } said && now - state.NoticeAt <= NoticeSeconds ? said : null;
         string? line = asked is not null ? null : word ?? gone ?? notice;
-        if (messageBox != null) messageBox.SetActive(line is not null);
+        OnTop(messageBox, line is not null);
         Set(message, line ?? "");
 
         Set(rematchCaption, state.RematchOffered ? RematchOffered : state.FriendOffersRematch ? RematchAccept : RematchCaption);
         Set(rematchText, state.FriendOffersRematch ? "Friend wants a rematch." : "");
+    }
+
+    // A box shows over what its parent has gained since (the moves' rows are made as the game grows).
+    private static void OnTop(GameObject? box, bool shown)
+    {
+        if (box == null) return;
+        if (box.activeSelf != shown) box.SetActive(shown);
+        var place = box.transform;
+        if (shown && place.parent is { } parent && place.GetSiblingIndex() != parent.childCount - 1) place.SetAsLastSibling();
     }
 
     private static void Show(Button? button, bool shown)

@@ -280,16 +280,19 @@ public sealed class OnlineMatchTests(ITestOutputHelper output)
         LayoutTests.AssertApartInside(output, shape, buttons, screen, world.Host.SafeArea, LayoutTests.Band(layout, screen));
 
         // This seat's draw offer, declined; the friend's, declined here by a click.
+        world.PlayMove("e2e4");
         world.Click("OfferDraw");
         world.WaitReal(() => friend.Game?.DrawOfferBy == Colours.White && ShownText("OfferDraw/Label") == OnlineMatchPanel.DrawOffered, "the friend is offered a draw");
         Assert.True((await friend.AnswerDrawAsync(accept: false)).Ok);
         world.WaitReal(() => ShownText("OnlineMessage/Line") is { Length: > 0 }, "the refusal told");
         Assert.True((await friend.OfferDrawAsync()).Ok);
         world.WaitReal(() => ShownText("OnlineQuestion/Asked") == "Friend offers a draw.", "the friend's offer asked");
+        // Over the moves' rows, which the sheet made after it.
+        var asked = Shown("OnlineQuestion")!.transform;
+        Assert.Equal(asked.parent!.childCount - 1, asked.GetSiblingIndex());
         world.Click(((RectTransform)Shown("OnlineQuestion/Decline")!.transform).canvasPixelRect.center);
         world.WaitReal(() => friend.Game?.DrawOfferBy is null && GameObject.Find("OnlineQuestion") is null, "the offer declined");
 
-        world.PlayMove("e2e4");
         if (claim)
         {
             // The friend goes; once gone long enough, the claim stands where "Offer draw" was.
