@@ -107,11 +107,13 @@ public sealed class OnlineWindowTests(ITestOutputHelper output)
             // A clock, to see it count; and white, which the creator would otherwise draw at random.
             ClickUntilChanged(white.Desktop, white.Log, white.Window, FivePlusThreeSpot, RingOf(-106f, 180f), "5+3 chosen");
             ClickUntilChanged(white.Desktop, white.Log, white.Window, WhiteSpot, RingOf(-260f, -60f), "white chosen");
+            Screenshot(white.Desktop, white.Log, Keep(white, "create"));
             var asked = white.Log.Mark();
             ClickUntil(white.Desktop, white.Window, CreateSpot, () => white.Log.Find("Online: trying to create a game", asked) is not null, "the game asked for");
             string created = white.Log.WaitFor("created; waiting for a friend", white.Desktop, asked);
             string code = created.Split("game ")[1][..6];
             Assert.Matches("^[A-Z]{6}$", code);
+            Screenshot(white.Desktop, white.Log, Keep(white, "code"));
 
             // Black types it on the join card.
             OpenOnlineCard(black);
@@ -119,6 +121,7 @@ public sealed class OnlineWindowTests(ITestOutputHelper output)
             var joined = black.Log.Mark();
             black.Desktop.Xdo("mousemove", "--window", black.Window, "270", "200");
             black.Desktop.Xdo("type", "--delay", "150", code.ToLowerInvariant());
+            Screenshot(black.Desktop, black.Log, Keep(black, "join"));
             black.Desktop.Xdo("key", "Return");
             black.Log.WaitFor($"Online: trying to join game {code}", black.Desktop, joined);
             foreach (var (seat, colour) in new[] { (white, "white"), (black, "black") })
