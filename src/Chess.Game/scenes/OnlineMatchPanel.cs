@@ -115,7 +115,7 @@ public sealed class OnlineMatchPanel : MonoBehaviour
         {
             ConnectionState.Connected => (Connected, null),
             ConnectionState.Connecting or ConnectionState.Reconnecting => (Reconnecting, "Reconnecting…"),
-            _ => (Lost, "Offline: the game waits for the server."),
+            _ => (Lost, "Not connected to the game server."),
         };
         if (connectionMark != null) connectionMark.color = mark;
 

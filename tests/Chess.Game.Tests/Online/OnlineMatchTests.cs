@@ -178,12 +178,14 @@ public sealed class OnlineMatchTests(ITestOutputHelper output)
 
         await server.Stop();
         world.WaitReal(() => game.State.Connection != ConnectionState.Connected, "the link is seen lost");
+        world.WaitReal(() => ShownText("OnlineMessage/Line") == "Reconnecting…" && Mark() == OnlineMatchPanel.Reconnecting, "the link shown lost");
         // Shown at once on this board, sent once the server is back.
         world.PlayMove("g2g4");
         Assert.Equal(3, world.Board.Count);
         await server.StartAgain();
 
         world.WaitReal(() => game.State.Connection == ConnectionState.Connected, "the link is back by itself");
+        world.WaitReal(() => Shown("OnlineMessage") is null && Mark() == OnlineMatchPanel.Connected, "the link shown back");
         world.WaitReal(() => friend.Moves.Count == 3, "the friend hears the move played while the server was down");
         await world.FriendPlays(friend, "d8h4");
         Assert.Equal(world.Session.playerTwo, world.Session.Outcome?.Winner);
@@ -339,6 +341,9 @@ public sealed class OnlineMatchTests(ITestOutputHelper output)
         Assert.Equal(OnlineMatchPanel.RematchCaption, CardText(world, "ReplayButton/Text"));
         Assert.DoesNotContain(world.Logs.Entries, e => e.Level == LogLevel.Error);
     }
+
+    /// <summary>The colour of the connection's mark in the portrait top bar.</summary>
+    private static Color? Mark() => Shown("OnlineMark/Mark")?.GetComponent<Image>()?.color;
 
     /// <summary>The text of a showing label, by a path from the first showing object of its first name.</summary>
     private static string? ShownText(string path) => Shown(path)?.GetComponent<Text>()?.text;
