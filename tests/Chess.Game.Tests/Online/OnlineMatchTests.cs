@@ -258,6 +258,7 @@ public sealed class OnlineMatchTests(ITestOutputHelper output)
         { "portrait", 1080, 1920, "BlueClock/Name", "BlueClock/Clock", false },
         { "16:9", 1280, 720, "MatchCanvas/SidePanel/BluePlayer/Name", "MatchCanvas/SidePanel/BluePlayer/ClockSlot/Clock", true },
         { "21:9", 2560, 1080, "MatchCanvas/SidePanel/BluePlayer/Name", "MatchCanvas/SidePanel/BluePlayer/ClockSlot/Clock", false },
+        { "4:3", 1024, 768, "MatchCanvas/SidePanel/BluePlayer/Name", "MatchCanvas/SidePanel/BluePlayer/ClockSlot/Clock", true },
     };
 
     [Theory]
