@@ -287,7 +287,7 @@ public sealed class GameRun
             bool myTurn;
             lock (gate)
             {
-                if (move.Seq != rules.Plies)
+                if (move.Ply != rules.Plies)
                 {
                     return;
                 }

@@ -80,7 +80,7 @@ internal sealed class DesktopCommandLine
 
         Add(new Option<bool>("--offline")
         {
-            Description = "act as a machine without a network: no consent update, no ads, no promotions (the logged errors and the game without them)",
+            Description = "act as a machine without a network: no consent update, no ads, no promotions, no online games (the logged errors and the game without them)",
         }, (o, on) => o with { Offline = on });
 
         Add(new Option<float?>("--ads-fill")
@@ -120,6 +120,14 @@ internal sealed class DesktopCommandLine
             CustomParser = r => OrvikPluginConfig.IsServerAddress(One(r)) ? One(r)
                 : Refuse<string?>(r, $"--promo-server needs an absolute http or https address without a query, e.g. {OrvikPluginConfig.DefaultServer} (not '{Quoted(One(r))}')"),
         }, (o, url) => o with { PromoServer = url });
+
+        Add(new Option<string?>("--game-server")
+        {
+            HelpName = "URL",
+            Description = $"the game server's base address for playing a friend online (default: ${OnlineSettings.ServerVariable}, else {OnlineSettings.DefaultServer})",
+            CustomParser = r => OnlineSettings.IsServerAddress(One(r)) ? One(r)
+                : Refuse<string?>(r, $"--game-server needs an absolute http or https address without a query, e.g. {OnlineSettings.DefaultServer} (not '{Quoted(One(r))}')"),
+        }, (o, url) => o with { GameServer = url });
     }
 
     /// <summary>Parses the arguments and, unless they ask only for help, version or completions, runs the program.</summary>

@@ -25,6 +25,9 @@ internal sealed record DesktopOptions
     /// <summary>The promotion server's base address, already checked; null keeps the plugin's default.</summary>
     public string? PromoServer { get; init; }
 
+    /// <summary>The game server's base address for online games, already checked; null keeps the default or the environment's.</summary>
+    public string? GameServer { get; init; }
+
     /// <summary>The platform services' settings these options ask for; what is not given keeps its default.</summary>
     public PlatformServiceOptions Services()
     {

@@ -190,15 +190,19 @@ namespace Chess.Desktop
             return 0;
         }
 
-        /// <summary>Points the promotions at their server and tells the engine how the network is reached.</summary>
+        /// <summary>Points the promotions and the online games at their servers and tells the engine how the network is reached.</summary>
         private static void Connect(EngineRuntime runtime, DesktopOptions options)
         {
+            // As for the promotions: the option was checked already, the variable is checked here.
+            OnlineSettings.ReadEnvironment(Environment.GetEnvironmentVariable(OnlineSettings.ServerVariable));
+            if (options.GameServer is { } gameServer) OnlineSettings.SetServer(gameServer);
+            OnlineSettings.Hidden = options.Offline;
             // The option was checked on the command line; the variable is checked here, with a warning.
             var server = options.PromoServer ?? Environment.GetEnvironmentVariable(OrvikPluginConfig.ServerVariable);
             if (!string.IsNullOrWhiteSpace(server)) OrvikPluginConfig.SetServer(server);
             runtime.InternetReachabilityOverride = DesktopNetwork.Override(options.Offline, OrvikPluginConfig.ServerBase);
             if (options.Offline)
-                Log.Info("Offline: the internet counts as not reachable, so no consent update, no ads and no promotions are fetched.");
+                Log.Info("Offline: the internet counts as not reachable, so no consent update, no ads and no promotions are fetched, and no online game is offered.");
             else if (runtime.InternetReachabilityOverride is not null)
                 Log.Info($"No network was found besides this machine's own; the internet counts as reachable for the promotion server at {OrvikPluginConfig.ServerBase}.");
         }

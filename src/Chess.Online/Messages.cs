@@ -7,8 +7,19 @@ namespace Chess.Online;
 /// <summary>Asks for a new game: a clock from <see cref="Clocks"/> and a colour (white, black or random).</summary>
 public sealed record CreateGameRequest(string? Clock, string? Colour);
 
-/// <summary>Takes the free seat of a game by its six-letter code.</summary>
-public sealed record JoinGameRequest(string? Code);
+/// <summary>
+/// Takes the free seat of a game by its six-letter code. <paramref name="JoinKey"/> is a secret the
+/// joiner chooses once per join and sends again with every retry of it: a retry whose first answer was
+/// lost gets the seat it took (under a new token) instead of a "game-full".
+/// </summary>
+public sealed record JoinGameRequest(string? Code, string? JoinKey = null)
+{
+    private bool PrintMembers(StringBuilder builder)
+    {
+        builder.Append($"Code = {Code}, JoinKey = {(JoinKey is null ? "null" : "***")}");
+        return true;
+    }
+}
 
 /// <summary>A request made by a seat: the game and the seat's token.</summary>
 public sealed record SeatRequest(string? Code, string? Token)
@@ -21,8 +32,10 @@ public sealed record SeatRequest(string? Code, string? Token)
 }
 
 /// <summary>
-/// A move in coordinate notation ("e2e4", "e7e8q"). <paramref name="Seq"/> is the number of moves the
-/// game had when the seat chose it (0 for White's first), so a move sent twice is applied once.
+/// A move in coordinate notation ("e2e4", "e7e8q"). <paramref name="Seq"/> is the game's next move
+/// number when the seat chose it (<see cref="GameView.NextSeq"/>; 0 for White's first): numbers grow with
+/// every applied move and are never given twice, not even after a take-back, so a move sent twice is
+/// applied once and a move sent again after it was taken back is not applied again.
 /// </summary>
 public sealed record MoveRequest(string? Code, string? Token, int Seq, string? Move)
 {
@@ -67,8 +80,12 @@ public sealed record Reply(bool Ok, Refusal? Refusal = null, GameView? Game = nu
     public static Reply Success(GameView? game, SeatGrant? seat = null) => new(true, null, game, seat);
 }
 
-/// <summary>One move of a game: its number from 0, coordinate notation, SAN, and the colour that played it.</summary>
-public sealed record PlayedMove(int Seq, string Move, string San, string By);
+/// <summary>
+/// One move of a game: its place in the game (<paramref name="Ply"/>, from 0), the number it was applied
+/// under (<paramref name="Seq"/>, the same as the ply until a take-back), coordinate notation, SAN, and
+/// the colour that played it.
+/// </summary>
+public sealed record PlayedMove(int Ply, int Seq, string Move, string San, string By);
 
 /// <summary>
 /// The clocks at a moment of the server's time (Unix milliseconds): the time each side has left and
@@ -84,6 +101,8 @@ public sealed record SeatView(bool Taken, bool Connected, long? GoneSinceMs);
 /// "over"; Result is "1-0", "0-1" or "1/2-1/2" once over, with Reason ("checkmate", "stalemate",
 /// "threefold-repetition", "fifty-move-rule", "insufficient-material", "resignation", "draw-agreed",
 /// "time", "abandoned"). Offers name the colour that made them. Version grows with every change.
+/// NextSeq is the number the next move is sent under. ServerTimeMs is when the server wrote this view
+/// (Unix milliseconds), to read a seat's GoneSinceMs against.
 /// </summary>
 public sealed record GameView(
     string Code,
@@ -100,7 +119,9 @@ public sealed record GameView(
     string? TakeBackOfferBy,
     string? RematchOfferBy,
     string? RematchCode,
-    int Version);
+    int Version,
+    int NextSeq,
+    long ServerTimeMs);
 
 /// <summary>Pushed to both seats when a move is applied, with the clocks and the state after it.</summary>
 public sealed record MoveEvent(string Code, PlayedMove Move, ClockState? Clocks, string Status, string? Result, string? Reason, int Version);

@@ -10,7 +10,7 @@ namespace Chess.Online;
 /// Moves and answers are retried across reconnections with the same sequence number: the server applies
 /// each once. Events are raised on SignalR's threads, one at a time; a game marshals them to its frame.
 /// </summary>
-public sealed partial class OnlineClient : IAsyncDisposable
+public sealed partial class OnlineClient : IOnlineClient
 {
     private readonly OnlineClientOptions options;
     private readonly ILogger logger;
@@ -96,24 +96,40 @@ public sealed partial class OnlineClient : IAsyncDisposable
     public Task<Reply> CreateAsync(string clock, string colour, CancellationToken cancellationToken = default) =>
         Seated(Protocol.CreateGame, new CreateGameRequest(clock, colour), cancellationToken);
 
+    /// <summary>
+    /// Takes the free seat of a game. The join carries a key of its own, sent again with every retry, so
+    /// a join whose answer was lost still ends with the seat.
+    /// </summary>
     public Task<Reply> JoinAsync(string code, CancellationToken cancellationToken = default) =>
-        Seated(Protocol.JoinGame, new JoinGameRequest(code), cancellationToken);
+        Seated(Protocol.JoinGame, new JoinGameRequest(code, NewJoinKey()), cancellationToken);
 
     /// <summary>Takes a seat held before (a restarted game): the server sends the whole game.</summary>
     public Task<Reply> ResumeAsync(string code, string token, CancellationToken cancellationToken = default) =>
         Seated(Protocol.Rejoin, new SeatRequest(code, token), cancellationToken);
 
-    /// <summary>Plays a move of this seat in coordinate notation; numbered after the moves known here.</summary>
+    /// <summary>Plays a move of this seat in coordinate notation, under the game's next move number as known here.</summary>
     public Task<Reply> PlayAsync(string move, CancellationToken cancellationToken = default)
     {
         RequireSeat();
         int seq;
         lock (gate)
         {
-            seq = moves.Count;
+            seq = NextSeq;
         }
 
         return PlayAsync(move, seq, cancellationToken);
+    }
+
+    /// <summary>The number the next move goes under, as known here (it never goes back, not even after a take-back).</summary>
+    public int NextSeq
+    {
+        get
+        {
+            lock (gate)
+            {
+                return Math.Max(Game?.NextSeq ?? 0, moves.Count == 0 ? 0 : moves[^1].Seq + 1);
+            }
+        }
     }
 
     /// <summary>Plays a move with an explicit number (the bench sends some twice on purpose).</summary>
@@ -271,7 +287,8 @@ public sealed partial class OnlineClient : IAsyncDisposable
 
     private HubConnection Build(Uri server)
     {
-        var url = new Uri(server, Protocol.HubPath);
+        // Under the server's own folder, when its address has one (a proxy in front).
+        var url = new Uri(server.AbsoluteUri.TrimEnd('/') + Protocol.HubPath);
         IHubConnectionBuilder builder = new HubConnectionBuilder()
             .WithUrl(url, o =>
             {
@@ -380,8 +397,9 @@ public sealed partial class OnlineClient : IAsyncDisposable
                 return;
             }
 
-            gap = move.Move.Seq > moves.Count;
-            if (move.Move.Seq == moves.Count)
+            // A move in a place known here under another number: a take-back went by unseen.
+            gap = move.Move.Ply > moves.Count || (move.Move.Ply < moves.Count && moves[move.Move.Ply].Seq != move.Move.Seq);
+            if (move.Move.Ply == moves.Count)
             {
                 moves.Add(move.Move);
                 if (Game is { } game && move.Version > game.Version)
@@ -397,6 +415,7 @@ public sealed partial class OnlineClient : IAsyncDisposable
                         DrawOfferBy = game.DrawOfferBy == move.Move.By ? game.DrawOfferBy : null,
                         TakeBackOfferBy = null,
                         Version = move.Version,
+                        NextSeq = Math.Max(game.NextSeq, move.Move.Seq + 1),
                     };
                 }
 
@@ -451,7 +470,7 @@ public sealed partial class OnlineClient : IAsyncDisposable
         }
 
         int common = 0;
-        while (common < moves.Count && common < game.Moves.Count && moves[common].Move == game.Moves[common].Move)
+        while (common < moves.Count && common < game.Moves.Count && moves[common].Move == game.Moves[common].Move && moves[common].Seq == game.Moves[common].Seq)
         {
             common++;
         }
@@ -487,6 +506,8 @@ public sealed partial class OnlineClient : IAsyncDisposable
             serverIndex = (serverIndex + 1) % options.Servers.Count;
         }
     }
+
+    private static string NewJoinKey() => Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
 
     private TimeSpan Delay(int attempt) => options.ReconnectDelays[Math.Min(attempt, options.ReconnectDelays.Count - 1)];
 

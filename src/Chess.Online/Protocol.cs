@@ -24,6 +24,14 @@ public static class Protocol
     public const string MovePlayed = nameof(MovePlayed);
     public const string GameChanged = nameof(GameChanged);
 
+    /// <summary>
+    /// A game code is this many letters from <see cref="CodeAlphabet"/>: capitals without look-alikes (no B,
+    /// I, L, O, S or Z, which pass for 8, 1, 1, 0, 5 and 2), so a code read aloud or typed from a screen comes out right.
+    /// </summary>
+    public const int CodeLength = 6;
+
+    public const string CodeAlphabet = "ACDEFGHJKMNPQRTUVWXY";
+
     /// <summary>Longest game code, token and move text the hub takes before it calls a field oversized.</summary>
     public const int MaxCodeLength = 16;
     public const int MaxTokenLength = 128;

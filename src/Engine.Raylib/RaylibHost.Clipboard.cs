@@ -10,4 +10,11 @@ public sealed partial class RaylibHost
         Raylib_cs.Raylib.SetClipboardText(text);
         return true;
     }
+
+    public string? GetClipboardText()
+    {
+        if (disposed) return null;
+        string? text = Raylib_cs.Raylib.GetClipboardText_();
+        return string.IsNullOrEmpty(text) ? null : text;
+    }
 }

@@ -11,7 +11,7 @@ namespace Engine.RaylibHost;
 /// pointer and keys, text in a vendored TTF, and sound where a device exists. Everything Raylib
 /// touches must stay on the thread that created the host.
 /// </summary>
-public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, IFullScreenHost, IDisposable
+public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, ITextInputHost, IFullScreenHost, IDisposable
 {
     private static bool windowOpen;
 
@@ -30,6 +30,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
     // Keys pressed since the last poll, from the library's queue: a tap that is pressed and released
     // between two frames never shows in the per-key state.
     private readonly HashSet<KeyboardKey> pressedKeys = new();
+    private readonly System.Text.StringBuilder typed = new();
     private (Vector2 Position, bool Down)? scriptedPointer;
     private bool disposed;
     // The window and the screen as the frame began; they change only between frames.
@@ -223,6 +224,10 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         pressedKeys.Clear();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             pressedKeys.Add((KeyboardKey)key);
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 0x20 and <= 0x10FFFF and not 0x7F && !(c is >= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        TypedText = typed.ToString();
         closeRequested |= Raylib.WindowShouldClose();
         audio.Update();
     }
@@ -237,10 +242,14 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         return false;
     }
 
+    public string TypedText { get; private set; } = "";
+
     public bool WasKeyPressed(HostKey key)
     {
         if (disposed)
             return false;
+        if (key == HostKey.Paste)
+            return PastePressed();
         foreach (var k in KeysFor(key))
             if (Raylib.IsKeyPressed(k) || pressedKeys.Contains(k))
                 return true;
@@ -276,6 +285,15 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         windowOpen = false;
     }
 
+    // Ctrl+V, or Shift+Insert: the paste shortcut is a chord, not a key of its own.
+    private bool PastePressed()
+    {
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        return (control && (Raylib.IsKeyPressed(KeyboardKey.V) || pressedKeys.Contains(KeyboardKey.V)))
+            || (shift && (Raylib.IsKeyPressed(KeyboardKey.Insert) || pressedKeys.Contains(KeyboardKey.Insert)));
+    }
+
     private static readonly KeyboardKey[] BackKeys = [KeyboardKey.Escape];
     private static readonly KeyboardKey[] EnterKeys = [KeyboardKey.Enter, KeyboardKey.KpEnter];
     private static readonly KeyboardKey[] SpaceKeys = [KeyboardKey.Space];
@@ -291,6 +309,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
     private static readonly KeyboardKey[] HomeKeys = [KeyboardKey.Home];
     private static readonly KeyboardKey[] EndKeys = [KeyboardKey.End];
     private static readonly KeyboardKey[] HKeys = [KeyboardKey.H];
+    private static readonly KeyboardKey[] BackspaceKeys = [KeyboardKey.Backspace];
     private static readonly KeyboardKey[] F11Keys = [KeyboardKey.F11];
     private static readonly KeyboardKey[] AltKeys = [KeyboardKey.LeftAlt, KeyboardKey.RightAlt];
 
@@ -311,6 +330,7 @@ public sealed partial class RaylibHost : IHost, ITextMeasurer, IClipboardHost, I
         HostKey.Home => HomeKeys,
         HostKey.End => EndKeys,
         HostKey.H => HKeys,
+        HostKey.Backspace => BackspaceKeys,
         HostKey.F11 => F11Keys,
         HostKey.Alt => AltKeys,
         _ => [],

@@ -244,16 +244,23 @@ public class GameController : Singleton<GameController>, IMatchView
     /// A move can be taken back: one has been played, the match goes on, the player here is to move,
     /// and the board takes clicks (no battle, search, pop-up or card is under way).
     /// </summary>
-    public bool CanTakeBack => session.CanTakeBack && BoardIsFree;
+    public bool CanTakeBack => (session.CanTakeBack || links.CanAskTakeBack?.Invoke() == true) && BoardIsFree;
 
     /// <summary>
     /// Takes back the last move (with two players) or the player's last move and the computer's reply
-    /// to it, by rebuilding the position from the shortened record.
+    /// to it, by rebuilding the position from the shortened record. Against a friend online the friend
+    /// is asked, and the board follows once the friend agrees.
     /// </summary>
     public void TakeBack()
     {
         if (!CanTakeBack) return;
         SFXController.PlaySound("Click");
+        if (links.AskTakeBack is { } ask && session.HasRemote)
+        {
+            ask();
+            return;
+        }
+
         if (session.TakeBack() is { } start) Rebuild(start);
     }
 
@@ -455,13 +462,15 @@ public class GameController : Singleton<GameController>, IMatchView
         if (ended.Winner is not { } winner || ended.Loser is not { } mated)
         {
             preventClick.SetActive(true);
-            textEnd.text = ended.Draw.Text();
-            Log.Info("The match is drawn (" + ended.Draw.Text() + ").");
+            textEnd.text = ended.DrawText;
+            Log.Info("The match is drawn (" + ended.DrawText + ").");
             Invoke(nameof(ShowDraw), DrawCardDelay);
             return;
         }
 
         textEnd.text = "Player: " + winner.ID + ": " + winner.Type + " wins";
+        // Won off the board: the loser still has moves, and the board takes none of them.
+        if (ended.Ending != MatchEnding.Board) preventClick.SetActive(true);
         if (mated.Equals(playerOne))
         {
             Log.Info("Second Player Won");
@@ -481,7 +490,8 @@ public class GameController : Singleton<GameController>, IMatchView
     public void ShowVictory()
     {
         victoryCanvas.SetActive(true);
-        bool blueSideMated = actualPlayer.Equals(playerOne);
+        // Mated, the side to move lost; beaten off the board, it may be the other.
+        bool blueSideMated = outcome?.Loser is { } loser ? loser.Equals(playerOne) : actualPlayer.Equals(playerOne);
         SetPictures(blueSideMated);
         Log.Info(blueSideMated ? "Second Player Won" : "First Player Won");
     }
@@ -552,6 +562,12 @@ public class GameController : Singleton<GameController>, IMatchView
     public void ReplayBtnClicked()
     {
         SFXController.PlaySound("Click");
+        if (links.OfferRematch is { } rematch)
+        {
+            rematch();
+            return;
+        }
+
         links.LoadScene(SceneNames.Match);
     }
 

@@ -1,3 +1,5 @@
+using Chess.Core;
+
 /// <summary>
 /// The far end of a match against a player elsewhere (a connection to a game server, say): it brings
 /// that player's moves and hears the local side's. <see cref="RemoteMoveSource"/> plays the side it
@@ -13,4 +15,14 @@ public interface IRemotePlayer
 
     /// <summary>A move of the local side has been handed over: the remote player is to hear it.</summary>
     void MovePlayed(MoveRecord move);
+
+    /// <summary>The source over this far end has joined a match, for <paramref name="side"/>; called once, as the session is made.</summary>
+    void Joined(MatchSession session, Side side)
+    {
+    }
+
+    /// <summary>That match is gone (its scene was left): nothing more is heard from it.</summary>
+    void Left(MatchSession session)
+    {
+    }
 }

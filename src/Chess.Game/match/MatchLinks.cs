@@ -25,6 +25,20 @@ public sealed class MatchLinks
     /// <summary>How long a hint is thought about: half a second at most.</summary>
     public SearchLimits HintLimits { get; init; } = SearchLimits.MoveTime(TimeSpan.FromSeconds(0.5));
 
+    /// <summary>The seat of a match played online, which the match record keeps; null for a match at this machine.</summary>
+    public OnlineSeat? Online { get; init; }
+
+    /// <summary>
+    /// Against a friend online, a take-back is asked of the friend rather than made here: whether one can
+    /// be asked now, and the asking. Null for a match at this machine.
+    /// </summary>
+    public Func<bool>? CanAskTakeBack { get; init; }
+
+    public Action? AskTakeBack { get; init; }
+
+    /// <summary>Against a friend online, "Replay" offers the friend a rematch (which starts once both want it) instead of starting afresh.</summary>
+    public Action? OfferRematch { get; init; }
+
     /// <summary>Where the match starts: a new game, or a recorded one rebuilt.</summary>
     public MatchStart Start { get; init; } = MatchStart.New;
 

@@ -6,17 +6,22 @@ using Engine.Services;
 /// The record of an unfinished match, kept in the data folder so a match survives quitting: the mode and
 /// level, the start position and every handed-over move in coordinate notation. Written whole after
 /// every hand-over (a temporary file renamed into place); a record that cannot be read or replayed is
-/// set aside with a warning, and the game goes on as if there were none.
+/// set aside with a warning, and the game goes on as if there were none. A match against a friend
+/// online also keeps its seat (<see cref="Online"/>): the server, the game and the seat's token, so a
+/// restarted game can take the seat again; the file is then readable by its owner only.
 /// </summary>
 public sealed record MatchRecord(bool VsComp, ComputerLevel Level, string StartFen, IReadOnlyList<string> Moves)
 {
+    /// <summary>The seat of a match played online; null for a match at this machine.</summary>
+    public OnlineSeat? Online { get; init; }
+
     public const string FileName = "match.json";
     private const int Format = 1;
 
     public MatchStart Start => new(StartFen, Moves);
 
     /// <summary>"vs Hard", or "Two players": what the home screen's Continue names.</summary>
-    public string ModeName => VsComp ? "vs " + Level.Name() : "Two players";
+    public string ModeName => Online is not null ? "Online" : VsComp ? "vs " + Level.Name() : "Two players";
 
     /// <summary>
     /// Bytes a record may hold before it is refused unread: twice a state file's limit, and several
@@ -56,6 +61,17 @@ public sealed record MatchRecord(bool VsComp, ComputerLevel Level, string StartF
             json.WriteStartArray("moves");
             foreach (var move in Moves) json.WriteStringValue(move);
             json.WriteEndArray();
+            if (Online is { } seat)
+            {
+                // The token is a secret: nobody but the file's owner reads it.
+                if (!OperatingSystem.IsWindows()) System.IO.File.SetUnixFileMode(file.TempPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                json.WriteStartObject("online");
+                json.WriteString("server", seat.Server);
+                json.WriteString("code", seat.Code);
+                json.WriteString("token", seat.Token);
+                json.WriteString("colour", seat.Colour);
+                json.WriteEndObject();
+            }
         });
     }
 
@@ -79,6 +95,22 @@ public sealed record MatchRecord(bool VsComp, ComputerLevel Level, string StartF
         if (!ComputerLevels.TryParse(root.GetProperty("level").GetString(), out var level)) throw new FormatException("the record names no level");
         string start = root.GetProperty("start").GetString() ?? throw new FormatException("the record has no start position");
         var moves = root.GetProperty("moves").EnumerateArray().Select(m => m.GetString() ?? throw new FormatException("a move is not text")).ToArray();
-        return new MatchRecord(root.GetProperty("vsComp").GetBoolean(), level, start, moves);
+        OnlineSeat? online = null;
+        if (root.TryGetProperty("online", out var seat))
+        {
+            online = new OnlineSeat(Text(seat, "server"), Text(seat, "code"), Text(seat, "token"), Text(seat, "colour"));
+            if (!online.IsWellFormed) throw new FormatException("the record's online seat is not one a server could have given");
+        }
+
+        return new MatchRecord(root.GetProperty("vsComp").GetBoolean(), level, start, moves) { Online = online };
+    }
+
+    private static string Text(JsonElement parent, string name) =>
+        parent.GetProperty(name).GetString() ?? throw new FormatException($"the record's {name} is not text");
+
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append($"VsComp = {VsComp}, Level = {Level}, StartFen = {StartFen}, Moves = {Moves.Count}, Online = {Online}");
+        return true;
     }
 }

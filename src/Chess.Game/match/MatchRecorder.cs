@@ -3,7 +3,9 @@ using Engine;
 /// <summary>
 /// Keeps the match's record in the data folder from the board's announcements: after every hand-over
 /// the record is written whole; when the match ends it is removed and the game is saved as a PGN file in
-/// "games/", which any chess program opens. A new match removes the record of the last one.
+/// "games/", which any chess program opens. A new match removes the record of the last one. A match
+/// against a friend online is kept with its seat from its start, so it can be continued; one against a
+/// player elsewhere with no seat (nothing to take up again) is not kept.
 /// </summary>
 public sealed class MatchRecorder : MonoBehaviour
 {
@@ -22,7 +24,8 @@ public sealed class MatchRecorder : MonoBehaviour
     {
         _game = game != null ? game : GameController.Instance;
         _board = _game.board;
-        if (_game.links.Start.Moves.Count == 0) MatchRecord.Delete(Application.persistentDataPath);
+        if (_game.links.Online is not null) Keep(null);
+        else if (_game.links.Start.Moves.Count == 0) MatchRecord.Delete(Application.persistentDataPath);
         _board.moveHandedOver += Keep;
         _board.positionRebuilt += Rebuilt;
         _game.matchEnded += Ended;
@@ -43,7 +46,7 @@ public sealed class MatchRecorder : MonoBehaviour
     {
         var session = Game.session;
         var current = session.Current;
-        return new MatchRecord(session.VsComp, session.Level, current.Fen, current.Moves);
+        return new MatchRecord(session.VsComp, session.Level, current.Fen, current.Moves) { Online = session.Links.Online };
     }
 
     private GameController Game => _game ??= game != null ? game : GameController.Instance;
@@ -52,8 +55,7 @@ public sealed class MatchRecorder : MonoBehaviour
 
     private void Keep(MoveRecord? _)
     {
-        // A match against a player elsewhere is kept where it is played, not here.
-        if (_game is { outcome: not null } || Game.session.HasRemote) return;
+        if (_game is { outcome: not null } || (Game.session.HasRemote && Game.links.Online is null)) return;
         Current().Save(Application.persistentDataPath);
     }
 
@@ -73,6 +75,8 @@ public sealed class MatchRecorder : MonoBehaviour
         var tracker = session.Tracker;
         string white = session.VsComp ? "You" : "Blue";
         string black = session.VsComp ? $"Computer ({session.Level.Name()})" : "Red";
+        if (session.Links.Online is { } seat)
+            (white, black) = seat.Colour == OnlineSeat.White ? ("You", "Friend") : ("Friend", "You");
         string? result = outcome is null ? null : outcome.IsDraw ? "1/2-1/2" : outcome.Winner!.ID == 0 ? "1-0" : "0-1";
         return global::Pgn.Write(tracker, white, black, DateTime.Now, "Chess", result ?? global::Pgn.Result(tracker));
     }

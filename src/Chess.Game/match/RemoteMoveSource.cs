@@ -32,6 +32,7 @@ public sealed class RemoteMoveSource : IMoveSource, IDisposable
         this.session = session;
         this.side = side;
         session.moveHandedOver += Heard;
+        Remote.Joined(session, side);
     }
 
     public void TurnBegan()
@@ -50,10 +51,15 @@ public sealed class RemoteMoveSource : IMoveSource, IDisposable
 
     public void TurnCancelled() => turn = false;
 
+    /// <summary>Forgets the moves that wait for the side's turn (the position they were for is being rebuilt).</summary>
+    public void DropWaiting() => arrived.Clear();
+
     public void Dispose()
     {
         Remote.MoveArrived -= Arrived;
-        if (session is not null) session.moveHandedOver -= Heard;
+        if (session is null) return;
+        session.moveHandedOver -= Heard;
+        Remote.Left(session);
     }
 
     private void Arrived(string move) => arrived.Enqueue(move ?? "");

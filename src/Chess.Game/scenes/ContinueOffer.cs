@@ -25,6 +25,13 @@ public sealed class ContinueOffer : MonoBehaviour
     {
         if (_record is null) return;
         SFXController.PlaySound("Click");
+        // An online game is taken up on its server; its match opens once the seat is back.
+        if (_record.Online is { } seat)
+        {
+            OnlinePlay.Continue(seat);
+            return;
+        }
+
         TransitionManager.onBackPressed = false;
         AdsHandler.Instance?.HideBannerAd();
         HomeScreenHandler.vsComp = _record.VsComp;

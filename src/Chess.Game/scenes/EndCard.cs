@@ -42,13 +42,24 @@ public sealed class EndCard : MonoBehaviour
         return winner.ID == 0 ? "Blue wins!" : "Red wins!";
     }
 
-    public static string Reason(MatchOutcome outcome) => outcome.Draw switch
+    /// <summary>Against a friend online, the player's own words: <paramref name="localId"/> is the player's side (0 blue, 1 red).</summary>
+    public static string OnlineTitle(MatchOutcome outcome, int localId) =>
+        outcome.Winner is not { } winner ? "Draw" : winner.ID == localId ? "You win!" : "You lose";
+
+    public static string Reason(MatchOutcome outcome) => outcome.Ending switch
     {
-        DrawReason.None => "by checkmate",
-        DrawReason.Stalemate => "by stalemate",
-        DrawReason.ThreefoldRepetition => "by threefold repetition",
-        DrawReason.FiftyMoveRule => "by the fifty-move rule",
-        _ => "by insufficient material",
+        MatchEnding.Resignation => "by resignation",
+        MatchEnding.Time => outcome.IsDraw ? "time ran out, but no mate was left" : "on time",
+        MatchEnding.Agreement => "by agreement",
+        MatchEnding.Abandoned => "the other player left",
+        _ => outcome.Draw switch
+        {
+            DrawReason.None => "by checkmate",
+            DrawReason.Stalemate => "by stalemate",
+            DrawReason.ThreefoldRepetition => "by threefold repetition",
+            DrawReason.FiftyMoveRule => "by the fifty-move rule",
+            _ => "by insufficient material",
+        },
     };
 
     /// <summary>Fills the card for the outcome: one picture, the trophy only for a human's win.</summary>
@@ -56,9 +67,11 @@ public sealed class EndCard : MonoBehaviour
     {
         if (game == null) return;
         _ended = true;
-        if (title != null) title.text = Title(outcome, game.session.VsComp);
+        // Online the player here is one side only: the other's win is the player's loss.
+        int? local = game.session.Links.Online is { } seat ? (seat.Colour == OnlineSeat.White ? 0 : 1) : null;
+        if (title != null) title.text = local is { } id ? OnlineTitle(outcome, id) : Title(outcome, game.session.VsComp);
         if (reason != null) reason.text = Reason(outcome);
-        bool humanLost = outcome.Winner is { } winner && winner.Type == Player.PlayerType.AI;
+        bool humanLost = outcome.Winner is { } winner && (local is { } me ? winner.ID != me : winner.Type == Player.PlayerType.AI);
         game.winnerImage.enabled = !outcome.IsDraw && !humanLost;
         game.looserImage.enabled = humanLost;
         if (drawPicture != null) drawPicture.enabled = outcome.IsDraw;

@@ -49,14 +49,21 @@ public static class GameSetup
     {
         var start = Resume ?? MatchStart.New;
         Resume = null;
-        return Links(start);
+        return Links(start, OnlinePlay.TakeMatch());
     }
 
-    private static MatchLinks Links(MatchStart start) => new()
+    // An online game's match has the friend on one side and starts from the server's moves.
+    private static MatchLinks Links(MatchStart start, OnlineMatch? online) => new()
     {
-        VsComp = HomeScreenHandler.vsComp,
+        VsComp = online is null && HomeScreenHandler.vsComp,
         Level = HomeScreenHandler.level,
-        Start = start,
+        Start = online?.Start ?? start,
+        White = online?.White,
+        Black = online?.Black,
+        Online = online?.Seat,
+        CanAskTakeBack = online is null ? null : () => online.Game.CanOfferTakeBack,
+        AskTakeBack = online is null ? null : online.Game.OfferTakeBack,
+        OfferRematch = online is null ? null : online.Game.OfferRematch,
         ShowBannerAd = () => AdsHandler.Instance?.ShowBannerAd(),
         HideBannerAd = () => AdsHandler.Instance?.HideBannerAd(),
         OpenTransition = () =>

@@ -85,6 +85,9 @@ public sealed record HomeLayout
     public Vector2 MoreAppsSize { get; init; } = new(1000f, 170f);
 
     public Vector2 CardSize { get; init; } = new(900f, 1000f);
+
+    /// <summary>The mode card, taller than the others for "Online" under "Vs computer".</summary>
+    public Vector2 ModeCardSize { get; init; } = new(900f, 1300f);
 }
 
 /// <summary>
@@ -116,7 +119,13 @@ public sealed record LandscapeHome
     public Vector2 MoreApps { get; init; } = new(0f, -300f);
 
     public Vector2 CardCentre => Play.center;
-    public float CardScale => MathF.Min(1f, (Play.height - 2 * Margin) / CardHeight);
+    public float CardScale => ScaleFor(CardHeight);
+
+    /// <summary>The mode card is taller than the others ("Online" under "Vs computer"), so it is scaled down sooner.</summary>
+    public float ModeCardScale => ScaleFor(HomeLayout.Default.ModeCardSize.Y);
+
+    /// <summary>The scale a card of that designed height is drawn at to fit the room above the band.</summary>
+    public float ScaleFor(float cardHeight) => MathF.Min(1f, (Play.height - 2 * Margin) / MathF.Max(1f, cardHeight));
 
     public static LandscapeHome For(CanvasDescription canvas, Rect safe)
     {

@@ -26,7 +26,7 @@ public sealed class HomePlacement : MonoBehaviour
     public RectTransform? continueButton;
     public RectTransform? moreApps;
 
-    /// <summary>The cards over their shades: the mode card, the privacy policy, the exit pop-up.</summary>
+    /// <summary>The cards over their shades: the mode card, the online cards, the privacy policy, the exit pop-up.</summary>
     public RectTransform[] cards = [];
 
     public HomeLayout Layout { get; private set; } = HomeLayout.Default;
@@ -97,7 +97,7 @@ public sealed class HomePlacement : MonoBehaviour
         Put(settings, right, Ui.Centre, side.Settings, 1f);
         Put(moreApps, right, Ui.Centre, side.MoreApps, 1f);
         var offCentre = side.CardCentre - new Vector2(layout.Canvas.Width, layout.Canvas.Height) * 0.5f;
-        foreach (var card in cards) Put(card, null, Ui.Centre, offCentre, side.CardScale);
+        foreach (var card in cards) Put(card, null, Ui.Centre, offCentre, side.ScaleFor(card.sizeDelta.Y));
     }
 
     private static void Column(RectTransform? column, Vector2 centre, float scale)

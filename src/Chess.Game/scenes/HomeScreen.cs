@@ -80,10 +80,10 @@ public static class HomeScreen
         var right = Ui.Rect("RightColumn", root, Vector2.Zero, LandscapeHome.ColumnDesign);
         root.gameObject.AddComponent<HomeBanner>();
 
-        var mode = ModeSelection(root, layout, art, handler);
+        var (mode, online) = ModeSelection(root, layout, art, handler);
         var privacy = PrivacyPanel(root, layout, art, handler, privacyPolicyAddress);
         var exit = ExitPopUp(root, layout, art, handler);
-        Keys(root, handler);
+        Keys(root, handler, online);
         canvasObject.AddComponent<HomePlacement>(p =>
         {
             p.canvas = canvasObject.GetComponent<Canvas>();
@@ -99,14 +99,14 @@ public static class HomeScreen
             p.play = (RectTransform)play.transform;
             p.continueButton = continueButton;
             p.moreApps = moreApps;
-            p.cards = [mode, privacy, exit];
+            p.cards = [mode, .. OnlineCards.CardRects(online), privacy, exit];
         }).Apply(layout);
         return handler;
     }
 
     /// <summary>Tab and Enter over the buttons, with a gold ring on the one that has the focus.</summary>
-    private static void Keys(Transform root, HomeScreenHandler handler)
-        => Ui.FocusKeys(root, root.gameObject, handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp!);
+    private static void Keys(Transform root, HomeScreenHandler handler, OnlineMenu online)
+        => Ui.FocusKeys(root, root.gameObject, [handler.modeSelection!, .. OnlineCards.Cards(online), handler.privacyPolicy!, handler.ExitPopUp!]);
 
     /// <summary>Beside Play: the kept match's Continue, hidden while there is none.</summary>
     private static RectTransform ContinueButton(Transform middle, HomeLayout layout, HomeScreenArt art)
@@ -189,10 +189,10 @@ public static class HomeScreen
         return mark;
     }
 
-    private static RectTransform ModeSelection(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
+    private static (RectTransform Card, OnlineMenu Online) ModeSelection(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
     {
         var panel = Ui.Dim("ModeSelection", root, Palette.Shade);
-        var card = Ui.Card(panel.transform, art.Card, Vector2.Zero, layout.CardSize, "Choose a match", TextStyle.Heading);
+        var card = Ui.Card(panel.transform, art.Card, Vector2.Zero, layout.ModeCardSize, "Choose a match", TextStyle.Heading);
         Ui.CaptionButton("LocalPlayer", card, art.Button, "Two players", TextStyle.Light(56, bold: true), new Vector2(0f, 230f), new Vector2(620f, 170f),
             handler.LocalPlayerClicked);
         var level = Ui.Image("Level", card, art.Levels.Count > 0 ? art.Levels[0] : null, new Vector2(-50f, 10f), new Vector2(230f, 230f),
@@ -200,7 +200,7 @@ public static class HomeScreen
         Ui.Button("SwitchLevel", card, art.NextIcon, new Vector2(150f, 10f), new Vector2(140f, 140f), handler.SwitchPlayerClicked);
         Ui.CaptionButton("VsComputer", card, art.Button, "Vs computer", TextStyle.Light(56, bold: true), new Vector2(0f, -300f), new Vector2(620f, 170f),
             handler.vsComputerClicked);
-        Ui.Button("Cross", card, art.CloseIcon, new Vector2(380f, 430f), new Vector2(120f, 120f), handler.CrossBtnClicked);
+        Ui.Button("Cross", card, art.CloseIcon, new Vector2(380f, layout.ModeCardSize.Y * 0.5f - 70f), new Vector2(120f, 120f), handler.CrossBtnClicked);
         // The level's name under its picture.
         var caption = Ui.Label("LevelCaption", card, "", TextStyle.Dark(46), new Vector2(0f, -150f), new Vector2(840f, 70f));
         handler.levelShown += index => caption.text = index >= 0 && index < LevelCaptions.Length ? LevelCaptions[index] : "";
@@ -208,7 +208,13 @@ public static class HomeScreen
         handler.modeSelection = panel.gameObject;
         handler.vsCompObj = level;
         handler.vsCompSprites = art.Levels.ToList();
-        return card;
+
+        // A friend elsewhere, under the two ways of playing here; not offered on a run that stays offline.
+        var online = OnlineCards.Create(root, art, layout.CardSize, panel.gameObject);
+        var onlineButton = Ui.CaptionButton("Online", card, art.Button, "Online", TextStyle.Light(56, bold: true), new Vector2(0f, -500f), new Vector2(620f, 150f),
+            online.OnlineClicked);
+        onlineButton.gameObject.SetActive(!OnlineSettings.Hidden);
+        return (card, online);
     }
 
     private static RectTransform PrivacyPanel(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler, string address)

@@ -349,6 +349,9 @@ public static class MatchScreen
             v.pieceSprite = art.PieceSprite;
         });
         Controls(g, art, card, moves, sideMoves, undo.GetComponent<Button>()!, hint.GetComponent<Button>()!);
+        // Against a friend online: the clocks, the connection, resigning, the offers and the rematch, in both orientations.
+        if (g.session.Links.Online is { } seat && OnlinePlay.Current is { } online)
+            OnlineMatchScreen.Create(g, online, seat, art, new OnlineMatchScreen.Places(layout, topBar, middle, side, g.victoryCanvas));
         var exitGroup = ExitPopUp(g, ui, layout, art);
         // Only the cards take Tab and Enter here: on the board the arrows and Enter are the cursor's.
         Ui.FocusKeys(ui, null, g.victoryCanvas, g.ExitPopUp);

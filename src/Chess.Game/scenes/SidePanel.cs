@@ -144,13 +144,14 @@ public static class SidePanel
         card.offsetMax = new Vector2(-Pad, card.offsetMax.Y);
         var frame = Ui.Panel(card, Palette.Panel, 24f, Palette.Outline, 3f);
 
-        // The side's colour as a disc edged in gold; the name beside it, then the clock's place.
+        // The side's colour as a disc edged in gold; the name beside it.
         var swatch = Ui.Rect("Colour", card, new Vector2(0f, 0.5f), new Vector2(Pad + 34f, 26f), new Vector2(68f, 68f));
         Ui.Panel(swatch, side, 34f, Palette.Gold, 4f);
         var nameLabel = Ui.Label("Name", card, "", TextStyle.Light(38, bold: true, TextAnchor.MiddleLeft), new Vector2(Pad * 2 + 68f, 26f),
             new Vector2(300f, 60f), new Vector2(0f, 0.5f));
         nameLabel.rectTransform.pivot = new Vector2(0f, 0.5f);
-        var clock = Ui.Rect("ClockSlot", card, new Vector2(0.5f, 0.5f), new Vector2(70f, 26f), new Vector2(130f, 56f));
+        // The clock's place at the right of the captures' row: on the name's row the turn badge would cover it.
+        var clock = Ui.Rect("ClockSlot", card, new Vector2(1f, 0.5f), new Vector2(-(Pad + 65f), -36f), new Vector2(130f, CapturedSide));
         clock.gameObject.SetActive(false);
 
         // Whose turn and check at the right; what this side has taken under the name.

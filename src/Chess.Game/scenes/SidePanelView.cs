@@ -109,7 +109,9 @@ public sealed class SidePanelView : MonoBehaviour
     /// <summary>The pieces a side has taken, overlapping when many, and "+N" after them when it is ahead.</summary>
     private void ShowTaken(SidePanel.PlayerCard card, List<Image> pool, List<PieceType> kinds, int takenFrom, int ahead)
     {
-        float room = MathF.Max(SidePanel.CapturedSide, card.Root.rect.width - card.Captured.anchoredPosition.X - 110f);
+        // The material's "+N" after the pieces, and a clock where one shows, keep their room at the right.
+        float clock = card.ClockSlot.gameObject.activeSelf ? card.ClockSlot.sizeDelta.X + SidePanel.Pad : 0f;
+        float room = MathF.Max(SidePanel.CapturedSide, card.Root.rect.width - card.Captured.anchoredPosition.X - 110f - clock);
         float step = kinds.Count <= 1 ? SidePanel.CapturedSide : MathF.Min(SidePanel.CapturedSide, (room - SidePanel.CapturedSide) / (kinds.Count - 1));
         for (int i = 0; i < kinds.Count; i++)
         {

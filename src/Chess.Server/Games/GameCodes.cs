@@ -1,15 +1,13 @@
+using Chess.Online;
 using System.Security.Cryptography;
 
 namespace Chess.Server.Games;
 
-/// <summary>
-/// Game codes: six capital letters from an alphabet without look-alikes (no B, I, L, O, S or Z, which pass
-/// for 8, 1, 1, 0, 5 and 2), so a code read aloud or typed from a screen comes out right.
-/// </summary>
+/// <summary>Game codes, as the protocol spells them (<see cref="Protocol.CodeAlphabet"/>): made at random and read back.</summary>
 public static class GameCodes
 {
-    public const int Length = 6;
-    public const string Alphabet = "ACDEFGHJKMNPQRTUVWXY";
+    public const int Length = Protocol.CodeLength;
+    public const string Alphabet = Protocol.CodeAlphabet;
 
     public static string NewCode()
     {

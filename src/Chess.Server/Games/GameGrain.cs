@@ -57,7 +57,7 @@ public sealed partial class GameGrain : Grain, IGameGrain
     public Task<Reply> CreateRematch(string clock, string whiteTokenHash, string blackTokenHash, string rematchOf) =>
         Apply(() => referee.CreateRematch(Code, clock, whiteTokenHash, blackTokenHash, rematchOf, time.NowMs));
 
-    public Task<Reply> Join() => Apply(() => referee.Join(time.NowMs));
+    public Task<Reply> Join(string? joinKeyHash) => Apply(() => referee.Join(joinKeyHash, time.NowMs));
 
     public Task<Reply> Rejoin(string? token) => Apply(() => referee.Rejoin(token, time.NowMs));
 

@@ -39,13 +39,24 @@ public sealed class GameRecord
     /// <summary>The code of the game this one is a rematch of, if any.</summary>
     [Id(23)] public string? RematchOf { get; set; }
 
+    /// <summary>
+    /// The number the next move is applied under. It only grows: a take-back leaves it, so a number is
+    /// never given twice. Records stored before it existed hold 0 and are renumbered when read.
+    /// </summary>
+    [Id(24)] public int NextSeq { get; set; }
+
+    /// <summary>The hash of the key the second player joined with, so a retried join is known for the same one.</summary>
+    [Id(25)] public string? JoinKeyHash { get; set; }
+
     public bool HasClock => InitialMs > 0;
 }
 
-/// <summary>One applied move: coordinate notation, SAN and when the server applied it.</summary>
+/// <summary>One applied move: coordinate notation, SAN, when the server applied it and the number it came under.</summary>
 [GenerateSerializer]
 public sealed class RecordedMove
 {
+    [Id(3)] public int Seq { get; set; }
+
     [Id(0)] public string Move { get; set; } = "";
     [Id(1)] public string San { get; set; } = "";
     [Id(2)] public long AtMs { get; set; }

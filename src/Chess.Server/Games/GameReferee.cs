@@ -17,6 +17,17 @@ public sealed class GameReferee
     {
         this.record = record;
         rules = GameRules.Start();
+        if (record.NextSeq < record.Moves.Count)
+        {
+            // Stored before moves carried their own numbers: those were their places in the game.
+            for (int i = 0; i < record.Moves.Count; i++)
+            {
+                record.Moves[i].Seq = i;
+            }
+
+            record.NextSeq = record.Moves.Count;
+        }
+
         if (record.Moves.Count > 0)
         {
             if (GameRules.TryReplay(record.Moves.Select(m => m.Move), out GameRules? replayed, out string error))
@@ -75,7 +86,12 @@ public sealed class GameReferee
             Log: $"Game {code} created as the rematch of game {rematchOf}: clock {Clocks.Label(clock)}.");
     }
 
-    public RefereeOutcome Join(long now)
+    /// <summary>
+    /// The second player takes the free seat. <paramref name="joinKeyHash"/> (the hash of the joiner's
+    /// key) is kept, so the same join sent again after its answer was lost gets that seat back under a
+    /// new token (the lost one is void); anyone else finds the game full.
+    /// </summary>
+    public RefereeOutcome Join(string? joinKeyHash, long now)
     {
         if (!record.Created)
         {
@@ -84,12 +100,24 @@ public sealed class GameReferee
 
         if (record.WhiteTokenHash is not null && record.BlackTokenHash is not null)
         {
-            return RefereeOutcome.Refused(RefusalCodes.GameFull, "Both seats of this game are taken.");
+            if (!SeatTokens.HashesMatch(joinKeyHash, record.JoinKeyHash))
+            {
+                return RefereeOutcome.Refused(RefusalCodes.GameFull, "Both seats of this game are taken.");
+            }
+
+            string joined = Colours.Other(record.CreatorColour);
+            string renewed = SeatTokens.NewToken();
+            SetHash(joined, SeatTokens.Hash(renewed));
+            return new RefereeOutcome(
+                Reply.Success(Changed(now), new SeatGrant(record.Code, renewed, joined)),
+                Changed: true,
+                Log: $"Game {record.Code}: the second player's join came again, its answer having been lost; its seat has a new token.");
         }
 
         string colour = record.WhiteTokenHash is null ? Colours.White : Colours.Black;
         string token = SeatTokens.NewToken();
         SetHash(colour, SeatTokens.Hash(token));
+        record.JoinKeyHash = joinKeyHash;
         record.Status = GameStatus.Playing;
         record.TurnStartedMs = record.HasClock ? now : null;
         GameView view = Changed(now);
@@ -144,19 +172,26 @@ public sealed class GameReferee
             return refused;
         }
 
-        int count = record.Moves.Count;
-        if (seq < count && seq >= 0)
+        int next = record.NextSeq;
+        if (seq < next && seq >= 0)
         {
-            RecordedMove earlier = record.Moves[seq];
-            return ColourOf(seq) == colour && SameMove(earlier.Move, text)
+            int earlier = record.Moves.FindIndex(m => m.Seq == seq);
+            if (earlier < 0)
+            {
+                return RefereeOutcome.Refused(RefusalCodes.OutOfSequence, $"Move number {seq} was taken back; the next move is number {next}.");
+            }
+
+            return ColourOf(earlier) == colour && SameMove(record.Moves[earlier].Move, text)
                 ? new RefereeOutcome(new Reply(true, null, View(now), null, Duplicate: true))
-                : RefereeOutcome.Refused(RefusalCodes.OutOfSequence, $"Move {seq} has been played already; the next move is number {count}.");
+                : RefereeOutcome.Refused(RefusalCodes.OutOfSequence, $"Move number {seq} has been played already; the next move is number {next}.");
         }
 
-        if (seq != count)
+        if (seq != next)
         {
-            return RefereeOutcome.Refused(RefusalCodes.OutOfSequence, $"The next move is number {count}, not {seq}.");
+            return RefereeOutcome.Refused(RefusalCodes.OutOfSequence, $"The next move is number {next}, not {seq}.");
         }
+
+        int ply = record.Moves.Count;
 
         if (record.Status == GameStatus.Waiting)
         {
@@ -191,7 +226,8 @@ public sealed class GameReferee
             record.TurnStartedMs = now;
         }
 
-        record.Moves.Add(new RecordedMove { Move = played.Coordinate, San = played.San, AtMs = now });
+        record.Moves.Add(new RecordedMove { Move = played.Coordinate, San = played.San, AtMs = now, Seq = seq });
+        record.NextSeq = seq + 1;
         if (record.DrawOfferBy == Colours.Other(colour))
         {
             record.DrawOfferBy = null;
@@ -214,12 +250,12 @@ public sealed class GameReferee
         }
 
         GameView view = Changed(now);
-        var move = new PlayedMove(seq, played.Coordinate, played.San, colour);
+        var move = new PlayedMove(ply, seq, played.Coordinate, played.San, colour);
         return new RefereeOutcome(
             Reply.Success(view),
             Changed: true,
             Move: new MoveEvent(record.Code, move, view.Clocks, view.Status, view.Result, view.Reason, view.Version),
-            Log: $"Game {record.Code}: move {seq} {played.Coordinate} ({played.San}) by {colour}.{ending}");
+            Log: $"Game {record.Code}: move {ply} {played.Coordinate} ({played.San}) by {colour}.{ending}");
     }
 
     public RefereeOutcome Resign(string? token, long now)
@@ -420,7 +456,7 @@ public sealed class GameReferee
         var moves = new List<PlayedMove>(record.Moves.Count);
         for (int i = 0; i < record.Moves.Count; i++)
         {
-            moves.Add(new PlayedMove(i, record.Moves[i].Move, record.Moves[i].San, ColourOf(i)));
+            moves.Add(new PlayedMove(i, record.Moves[i].Seq, record.Moves[i].Move, record.Moves[i].San, ColourOf(i)));
         }
 
         string toMove = rules.WhiteToMove ? Colours.White : Colours.Black;
@@ -441,7 +477,7 @@ public sealed class GameReferee
         return new GameView(
             record.Code, record.Clock, record.Status, record.Result, record.Reason, moves, toMove,
             Seat(record.WhiteTokenHash, record.WhiteGoneSinceMs), Seat(record.BlackTokenHash, record.BlackGoneSinceMs),
-            clocks, record.DrawOfferBy, record.TakeBackOfferBy, record.RematchOfferBy, record.RematchCode, record.Version);
+            clocks, record.DrawOfferBy, record.TakeBackOfferBy, record.RematchOfferBy, record.RematchCode, record.Version, record.NextSeq, now);
     }
 
     private static SeatView Seat(string? hash, long? goneSince) => new(hash is not null, hash is not null && goneSince is null, goneSince);

@@ -13,7 +13,8 @@ public interface IGameGrain : IGrainWithStringKey
 
     Task<Reply> CreateRematch(string clock, string whiteTokenHash, string blackTokenHash, string rematchOf);
 
-    Task<Reply> Join();
+    /// <summary>Takes the free seat; the hash of the joiner's key makes a retried join get that seat again.</summary>
+    Task<Reply> Join(string? joinKeyHash);
 
     Task<Reply> Rejoin(string? token);
 

@@ -25,6 +25,11 @@ public static class SeatTokens
         return CryptographicOperations.FixedTimeEquals(expected, actual);
     }
 
+    /// <summary>Two hashes are the same, compared in constant time; a missing one matches nothing.</summary>
+    public static bool HashesMatch(string? hash, string? stored) =>
+        !string.IsNullOrEmpty(hash) && !string.IsNullOrEmpty(stored)
+        && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(hash), Encoding.ASCII.GetBytes(stored));
+
     private static string Base64Url(byte[] bytes) =>
         Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }

@@ -53,7 +53,22 @@ public sealed partial class GameHub(IGrainFactory grains, GameRelay relay, ILogg
     });
 
     public Task<Reply> JoinGame(JoinGameRequest? request) => Guarded(nameof(JoinGame), request?.Code, async () =>
-        CheckCode(request?.Code, out string code) ?? await Seated(await grains.GetGrain<IGameGrain>(code).Join()));
+    {
+        if (CheckCode(request?.Code, out string code) is { } refused)
+        {
+            return refused;
+        }
+
+        string? key = request!.JoinKey;
+        if (key?.Length > Protocol.MaxTokenLength)
+        {
+            return Reply.Refuse(RefusalCodes.Oversized, "The join key is too long.");
+        }
+
+        // Only the key's hash goes further than this connection.
+        string? keyHash = string.IsNullOrEmpty(key) ? null : SeatTokens.Hash(key);
+        return await Seated(await grains.GetGrain<IGameGrain>(code).Join(keyHash));
+    });
 
     public Task<Reply> Rejoin(SeatRequest? request) => Seat(nameof(Rejoin), request, async (game, token) => await Seated(await game.Rejoin(token)));
 

@@ -6,8 +6,9 @@ namespace Engine;
 /// A host without window or audio device: a fixed time step, pointer and keys scripted by the caller
 /// (taking effect at the next frame), and a record of what was drawn, played and opened.
 /// </summary>
-public sealed class HeadlessHost : IHost, IClipboardHost, IFullScreenHost
+public sealed class HeadlessHost : IHost, IClipboardHost, ITextInputHost, IFullScreenHost
 {
+    private readonly System.Text.StringBuilder _pendingTyped = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly HashSet<HostKey> _keysDown = new();
     private readonly HashSet<HostKey> _keysPressed = new();
@@ -63,6 +64,13 @@ public sealed class HeadlessHost : IHost, IClipboardHost, IFullScreenHost
         ClipboardText = text;
         return true;
     }
+
+    public string? GetClipboardText() => ClipboardText;
+
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>Types text on the keyboard; the next frame sees it.</summary>
+    public void Type(string text) => _pendingTyped.Append(text);
 
     /// <summary>Whether the host shows its screen over the whole monitor; a test reads what the keys did.</summary>
     public bool FullScreen { get; set; }
@@ -173,6 +181,8 @@ public sealed class HeadlessHost : IHost, IClipboardHost, IFullScreenHost
         _keysPressed.Clear();
         _keysPressed.UnionWith(_pendingKeysPressed);
         _pendingKeysPressed.Clear();
+        TypedText = _pendingTyped.ToString();
+        _pendingTyped.Clear();
         foreach (var v in _voices.Values)
         {
             // A voice ends once its clip's length has passed in frame steps; loops go on.

@@ -18,6 +18,11 @@ public enum HostKey
     Home,
     End,
     H,
+    Backspace,
+
+    /// <summary>The system's paste shortcut (Ctrl+V, or Shift+Insert, on the desktop).</summary>
+    Paste,
+
     /// <summary>Full screen on the desktop, with <see cref="Alt"/> and <see cref="Enter"/>.</summary>
     F11,
     /// <summary>Either Alt key.</summary>

@@ -52,6 +52,9 @@ public static class Input
     }
 
     /// <summary>The mouse wheel's turn this frame in notches: y positive away from the user (scroll up); x is always 0.</summary>
+    /// <summary>The characters typed this frame (printable ones only), in order; empty when none or the host types nothing.</summary>
+    public static string inputString => Pointer?.TypedThisFrame ?? "";
+
     public static Vector2 mouseScrollDelta => Pointer is { } p ? new Vector2(0f, p.WheelThisFrame) : Vector2.Zero;
 
     public static Vector2 pointerCanvasPosition => Pointer?.PointerCanvasPosition ?? EngineRuntime.Current?.Host.PointerPosition ?? Vector2.Zero;
@@ -73,6 +76,8 @@ public static class Input
         KeyCode.Home => HostKey.Home,
         KeyCode.End => HostKey.End,
         KeyCode.H => HostKey.H,
+        KeyCode.Backspace => HostKey.Backspace,
+        KeyCode.Paste => HostKey.Paste,
         _ => null,
     };
 }

@@ -19,4 +19,8 @@ public enum KeyCode
     Home,
     End,
     H,
+    Backspace,
+
+    /// <summary>The system's paste shortcut; the text is read with <see cref="Clipboard.GetText"/>.</summary>
+    Paste,
 }

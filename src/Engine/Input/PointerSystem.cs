@@ -43,6 +43,7 @@ public sealed class PointerSystem : IFrameSystem
     internal bool PointerPressedThisFrame => _pointerPressed;
     internal bool PointerReleasedThisFrame => _pointerReleased;
     internal float WheelThisFrame { get; private set; }
+    internal string TypedThisFrame { get; private set; } = "";
 
     public void Run(EngineRuntime runtime)
     {
@@ -87,6 +88,7 @@ public sealed class PointerSystem : IFrameSystem
 
     private void LatchKeys(IHost host)
     {
+        TypedThisFrame = host is ITextInputHost typing ? typing.TypedText : "";
         for (int i = 0; i < s_keys.Length; i++)
         {
             bool down = host.IsKeyDown(s_keys[i]);

@@ -11,4 +11,15 @@ public static class Clipboard
         Log.Warning("The text could not be put on the clipboard: this host has none.");
         return false;
     }
+
+    /// <summary>The text on the clipboard; null (with a warning when the host has no clipboard) when there is none.</summary>
+    public static string? GetText()
+    {
+        if (EngineRuntime.Current?.Host is IClipboardHost clipboard) return clipboard.GetClipboardText();
+        Log.Warning("The clipboard could not be read: this host has none.");
+        return null;
+    }
+
+    /// <summary>The host offers a clipboard to paste from.</summary>
+    public static bool Available => EngineRuntime.Current?.Host is IClipboardHost;
 }

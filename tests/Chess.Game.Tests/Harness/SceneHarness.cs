@@ -80,6 +80,21 @@ public class SceneHarness : IDisposable
     public void WaitUntil(Func<bool> condition, string what, float maxSeconds = 15f)
         => Assert.True(Runtime.RunUntil(condition, maxSeconds), $"gave up waiting until {what} after {maxSeconds} s");
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, failing after <paramref name="maxSeconds"/> of
+    /// real time: for what another thread or process brings (a server's answer), which game time does not hurry.
+    /// </summary>
+    public void WaitReal(Func<bool> condition, string what, double maxSeconds = 30)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(maxSeconds);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"gave up waiting until {what} after {maxSeconds} s");
+            Runtime.RunFrame();
+            Thread.Sleep(2);
+        }
+    }
+
     /// <summary>True once no move is under way: clicks are taken, no hand-over is pending and every character stands idle.</summary>
     public static bool MatchSettled() => MatchSettled(GameController.Instance);
 

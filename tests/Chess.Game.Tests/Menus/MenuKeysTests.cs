@@ -50,7 +50,7 @@ public sealed class MenuKeysTests
         Assert.True(HomeSceneFixture.Handler.modeSelection!.activeSelf);
         home.Runtime.RunFrame();
         Assert.Equal("Cross", Focused);
-        TabThrough(home, "LocalPlayer", "SwitchLevel", "VsComputer", "Cross");
+        TabThrough(home, "LocalPlayer", "SwitchLevel", "VsComputer", "Online", "Cross");
         AssertRingOnFocus();
 
         while (Focused != "SwitchLevel") home.TapKey(HostKey.Tab);

@@ -50,7 +50,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
         Assert.Equal(6, match.Board.tracker.Moves.Count);
 
         var canvas = GameObject.Find("MatchCanvas")!;
-        AssertApartInside(shape, Buttons(canvas, match.Game.victoryCanvas, match.Game.ExitPopUp), screen, match.Host.SafeArea, band);
+        AssertApartInside(output, shape, Buttons(canvas, match.Game.victoryCanvas, match.Game.ExitPopUp), screen, match.Host.SafeArea, band);
         var frame = BoardOnScreen(match, SidePanelLayout.FrameSquares);
         var board = BoardOnScreen(match, 8f);
         Assert.True(MathF.Abs(board.width - board.height) < 0.5f, $"{shape}: the board is {board.width} x {board.height}");
@@ -84,12 +84,12 @@ public sealed class LayoutTests(ITestOutputHelper output)
         // The cards: their buttons apart, inside, and off the band too.
         match.Game.backBtnClicked();
         match.Runtime.RunFrame();
-        AssertApartInside(shape + " exit pop-up", Buttons(match.Game.ExitPopUp), screen, match.Host.SafeArea, band);
+        AssertApartInside(output, shape + " exit pop-up", Buttons(match.Game.ExitPopUp), screen, match.Host.SafeArea, band);
         AssertCardWhole(shape + " exit pop-up", match.Game.ExitPopUp, match.Host.SafeArea, band);
         match.Game.noBtnClicked();
         match.Game.victoryCanvas.SetActive(true);
         match.Runtime.RunFrame();
-        AssertApartInside(shape + " end card", Buttons(match.Game.victoryCanvas), screen, match.Host.SafeArea, band);
+        AssertApartInside(output, shape + " end card", Buttons(match.Game.victoryCanvas), screen, match.Host.SafeArea, band);
         AssertCardWhole(shape + " end card", match.Game.victoryCanvas, match.Host.SafeArea, band);
         Assert.Empty(match.Lines(LogLevel.Error));
     }
@@ -107,14 +107,15 @@ public sealed class LayoutTests(ITestOutputHelper output)
             : PortraitBand(screen, layout.BannerBand);
         var handler = HomeSceneFixture.Handler;
         handler.privacyPolicy!.SetActive(false);
-        var cards = new[] { handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp! };
+        var online = GameObject.Find("HomeCanvas/OnlineMenu")!.GetComponent<Chess.OnlineMenu>()!;
+        GameObject[] cards = [handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp!, .. OnlineCards.Cards(online)];
 
-        AssertApartInside(shape, Buttons(GameObject.Find("HomeCanvas")!, cards), screen, home.Host.SafeArea, band);
+        AssertApartInside(output, shape, Buttons(GameObject.Find("HomeCanvas")!, cards), screen, home.Host.SafeArea, band);
         foreach (var card in cards)
         {
             card.SetActive(true);
             home.Runtime.RunFrame();
-            AssertApartInside($"{shape} {card.name}", Buttons(card), screen, home.Host.SafeArea, band);
+            AssertApartInside(output, $"{shape} {card.name}", Buttons(card), screen, home.Host.SafeArea, band);
             card.SetActive(false);
         }
     }
@@ -301,7 +302,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
         return null;
     }
 
-    private static Rect Band(MatchLayout layout, Vector2 screen)
+    internal static Rect Band(MatchLayout layout, Vector2 screen)
         => layout.Side is { } side ? ToScreen(side.Band, screen) : PortraitBand(screen, layout.BannerBand);
 
     /// <summary>The bottom strip of the portrait canvas shown whole in the middle of the screen.</summary>
@@ -327,14 +328,14 @@ public sealed class LayoutTests(ITestOutputHelper output)
     }
 
     /// <summary>The showing buttons under <paramref name="root"/>, leaving out those under <paramref name="apart"/>.</summary>
-    private static List<Button> Buttons(GameObject root, params GameObject[] apart)
+    internal static List<Button> Buttons(GameObject root, params GameObject[] apart)
         => root.GetComponentsInChildren<Button>()
             .Where(b => b.gameObject.activeInHierarchy && !apart.Any(a => a != root && b.transform.IsChildOf(a.transform)))
             .ToList();
 
     private static Rect Rect(Button button) => ((RectTransform)button.transform).canvasPixelRect;
 
-    private void AssertApartInside(string what, List<Button> buttons, Vector2 screen, Rect safe, Rect band)
+    internal static void AssertApartInside(ITestOutputHelper output, string what, List<Button> buttons, Vector2 screen, Rect safe, Rect band)
     {
         Assert.NotEmpty(buttons);
         foreach (var button in buttons)

@@ -50,6 +50,10 @@ public sealed class DesktopCommandLineTests : IDisposable
             (["--promo-server", "ftp://127.0.0.1/promo"], "--promo-server needs an absolute http or https address"),
             (["--promo-server", "promo.example"], "--promo-server needs an absolute http or https address"),
             (["--promo-server", "http://127.0.0.1:8765/?site=2"], "--promo-server needs an absolute http or https address"),
+            (["--game-server", "ws://127.0.0.1:8766"], "--game-server needs an absolute http or https address"),
+            (["--game-server", "127.0.0.1:8766"], "--game-server needs an absolute http or https address"),
+            (["--game-server", "http://127.0.0.1:8766/?room=2"], "--game-server needs an absolute http or https address"),
+            (["--game-server", "http://user:secret@127.0.0.1:8766"], "--game-server needs an absolute http or https address"),
             (["--offline", "yes"], "Unrecognized command or argument 'yes'"),
             // Every use of an option that takes a value needs one, also a repeated use.
             (["--data-dir", Path.Combine(_dir, "A"), "--quit-after", "1", "--data-dir"], "--data-dir is given 2 times with 1 value"),
@@ -78,13 +82,13 @@ public sealed class DesktopCommandLineTests : IDisposable
         var help = await ProgramRun.Start(["--help"], NoDisplay());
         Assert.Equal(0, help.ExitCode);
         foreach (var option in new[] { "--data-dir <DIR>", "--size <WxH>", "--safe-area <L,T,R,B>", "--frame-stats", "--screenshot <SECONDS:PATH>", "--quit-after <SECONDS>",
-            "--offline", "--ads-fill <RATE>", "--ads-latency <SECONDS>", "--consent-region <eea|other>", "--reset-consent", "--promo-server <URL>", "--help", "--version" })
+            "--offline", "--ads-fill <RATE>", "--ads-latency <SECONDS>", "--consent-region <eea|other>", "--reset-consent", "--promo-server <URL>", "--game-server <URL>", "--help", "--version" })
             Assert.Contains(option, help.Output);
 
         // Edge values that are fine: the run stops only for want of a display.
         var accepted = await ProgramRun.Start(["--size", "100x10000", "--safe-area", "539.5,0,540,1919", "--frame-stats", "--quit-after", "0.001",
             "--screenshot", $"0:{_dir}/a.png", "--screenshot", $"1e6:{_dir}/b.png", "--offline", "--ads-fill", "0", "--ads-latency", "600",
-            "--consent-region", "other", "--reset-consent", "--promo-server", "https://promo.example/games/"], NoDisplay());
+            "--consent-region", "other", "--reset-consent", "--promo-server", "https://promo.example/games/", "--game-server", "https://chess.example/play/"], NoDisplay());
         Assert.Equal(2, accepted.ExitCode);
         Assert.Contains("no display could be opened", Assert.Single(accepted.ErrorLines));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "chess.log")), "the data folder of CHESS_DATA_DIR was not used");

@@ -6,15 +6,21 @@ namespace Chess.Game.Tests.Window;
 /// </summary>
 public sealed class DesktopFactAttribute : FactAttribute
 {
-    public DesktopFactAttribute()
+    public DesktopFactAttribute() => Skip = SkipReason();
+
+    /// <summary>Why a window test cannot run here, or null.</summary>
+    public static string? SkipReason()
     {
-        if (!OperatingSystem.IsLinux())
-            Skip = "skipped: the window smoke test needs Linux with Xvfb";
-        else if (DesktopProcess.FindOnPath("Xvfb") is null)
-            Skip = "skipped: Xvfb is not installed (.ci/run installs it)";
-        else if (DesktopProcess.FindOnPath("xdotool") is null)
-            Skip = "skipped: xdotool is not installed (.ci/run installs it)";
-        else if (DesktopProcess.ProgramPath() is null)
-            Skip = "skipped: Chess.Desktop.dll was not found beside the test build";
+        if (!OperatingSystem.IsLinux()) return "skipped: the window smoke test needs Linux with Xvfb";
+        if (DesktopProcess.FindOnPath("Xvfb") is null) return "skipped: Xvfb is not installed (.ci/run installs it)";
+        if (DesktopProcess.FindOnPath("xdotool") is null) return "skipped: xdotool is not installed (.ci/run installs it)";
+        if (DesktopProcess.ProgramPath() is null) return "skipped: Chess.Desktop.dll was not found beside the test build";
+        return null;
     }
+}
+
+/// <summary>A theory of window tests, skipped where <see cref="DesktopFactAttribute"/> would be.</summary>
+public sealed class DesktopTheoryAttribute : TheoryAttribute
+{
+    public DesktopTheoryAttribute() => Skip = DesktopFactAttribute.SkipReason();
 }

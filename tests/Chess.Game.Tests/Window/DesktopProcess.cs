@@ -9,14 +9,18 @@ namespace Chess.Game.Tests.Window;
 internal sealed class DesktopProcess : IDisposable
 {
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(15);
-    private readonly Process _xvfb;
+    private readonly Process? _xvfb;
     private Process? _program;
 
-    public DesktopProcess()
+    /// <summary>A second program on the screen of another (which keeps the screen; this one only its program).</summary>
+    public DesktopProcess(DesktopProcess sharing) => Display = sharing.Display;
+
+    /// <param name="screen">The virtual screen's size: two default windows side by side want a wider one than the usual.</param>
+    public DesktopProcess(string screen = "1280x1024")
     {
         // -displayfd lets Xvfb pick a free display, so parallel runs never collide.
         var info = new ProcessStartInfo(FindOnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
         _xvfb = Process.Start(info)!;
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
@@ -36,6 +40,9 @@ internal sealed class DesktopProcess : IDisposable
     public Dictionary<string, string> Variables { get; } = new();
 
     public int ExitCode => _program?.ExitCode ?? -1;
+
+    /// <summary>The program's process id, to tell its window from another program's on the same screen.</summary>
+    public int ProcessId => _program?.Id ?? throw new InvalidOperationException("no program was started");
 
     public void Start(params string[] args)
     {

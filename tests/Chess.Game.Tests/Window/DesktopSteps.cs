@@ -39,16 +39,16 @@ internal static class DesktopSteps
     }
 
     /// <summary>A point of the portrait layout on a portrait screen, or <paramref name="landscape"/>'s point (canvas units, y up) on a landscape one.</summary>
-    private static Spot Home(Vector2 portrait, Func<LandscapeHome, Vector2> landscape) => screen =>
+    public static Spot Home(Vector2 portrait, Func<LandscapeHome, Vector2> landscape) => screen =>
         HomeLayout.For(CanvasOf(screen)).Side is { } side
             ? new Vector2(landscape(side).X, screen.Y - landscape(side).Y)
             : OnArea(screen.X, screen.Y, portrait);
 
     public static readonly Spot PlaySpot = Home(PlayButton, h => h.Left + h.PlayButton * h.ColumnScale);
-    public static readonly Spot TwoPlayersSpot = Home(TwoPlayersButton, h => h.CardCentre + new Vector2(0f, 230f) * h.CardScale);
+    public static readonly Spot TwoPlayersSpot = Home(TwoPlayersButton, h => h.CardCentre + new Vector2(0f, 230f) * h.ModeCardScale);
     public static readonly Spot PolicyBoxSpot = Home(PolicyBox, h => h.CardCentre + new Vector2(-250f, -160f) * h.CardScale);
     public static readonly Spot PolicyContinueSpot = Home(PolicyContinue, h => h.CardCentre + new Vector2(0f, -350f) * h.CardScale);
-    private static readonly Spot HomeBackdropSpot = Home(HomeBackdrop, h => new Vector2(h.Play.center.X, h.Play.yMax - 12f));
+    public static readonly Spot HomeBackdropSpot = Home(HomeBackdrop, h => new Vector2(h.Play.center.X, h.Play.yMax - 12f));
 
     /// <summary>A square's centre, moved by <paramref name="dx"/> and <paramref name="dy"/> squares (right and down), wherever the layout draws the board.</summary>
     public static Spot SquareSpot(string name, float dx = 0f, float dy = 0f) => screen =>
@@ -213,8 +213,11 @@ internal static class DesktopSteps
         return default;
     }
 
-    /// <summary>Asks the program for a screenshot (SIGUSR1) and decodes it once the log names it.</summary>
-    public static (int Width, byte[] Rgba) Screenshot(DesktopProcess desktop, ProgramLog log)
+    /// <summary>
+    /// Asks the program for a screenshot (SIGUSR1) and decodes it once the log names it; with
+    /// <paramref name="keepAs"/> the picture is also copied there, for a person to look at.
+    /// </summary>
+    public static (int Width, byte[] Rgba) Screenshot(DesktopProcess desktop, ProgramLog log, string? keepAs = null)
     {
         const string Saved = "Screenshot saved to ";
         var mark = log.Mark();
@@ -222,6 +225,7 @@ internal static class DesktopSteps
         var line = log.WaitFor(Saved, desktop, mark);
         var path = line[(line.IndexOf(Saved, StringComparison.Ordinal) + Saved.Length)..].Trim();
         Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(path), out int width, out _, out var rgba, out var error), error);
+        if (keepAs is not null) File.Copy(path, keepAs, overwrite: true);
         // Only the picture is wanted; a test may take many.
         File.Delete(path);
         return (width, rgba);

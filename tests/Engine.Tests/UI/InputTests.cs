@@ -33,6 +33,27 @@ public class InputTests : EngineTest
     }
 
     [Fact]
+    public void Typed_text_reads_in_the_frame_after_it_was_typed_and_the_clipboard_gives_back_its_text()
+    {
+        var seen = new List<string>();
+        Host.Type("ab");
+        Host.Type("C");
+        Runtime.RunFrame();
+        seen.Add(Input.inputString);
+        Runtime.RunFrame();
+        seen.Add(Input.inputString);
+        Host.TapKey(HostKey.Backspace);
+        Runtime.RunFrame();
+
+        Assert.Equal(["abC", ""], seen);
+        Assert.True(Input.GetKeyDown(KeyCode.Backspace));
+        Assert.True(Clipboard.Available);
+        Assert.Null(Clipboard.GetText());
+        Assert.True(Clipboard.SetText("HJKMNP"));
+        Assert.Equal("HJKMNP", Clipboard.GetText());
+    }
+
+    [Fact]
     public void The_pointer_position_is_reported_with_y_up()
     {
         Host.PressPointer(new Vector2(100f, 300f));
