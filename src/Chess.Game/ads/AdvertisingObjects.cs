@@ -13,8 +13,20 @@ public static class AdvertisingObjects
     public const string AdsHandlerName = "AdsHandler";
     public const string InAppReviewName = "InAppReview";
 
-    /// <summary>The banner's size this game shows (<see cref="ApplySceneValues"/>), for the layouts to keep its band.</summary>
+    /// <summary>The banner's size this game shows on a portrait screen (<see cref="ApplySceneValues"/>), for the layouts to keep its band.</summary>
     public const BannerAdSizeEnum BannerSize = BannerAdSizeEnum.AdaptiveBanner;
+
+    /// <summary>
+    /// The banner on a landscape screen: the standard one, a strip six times as wide as tall, centred in a
+    /// band along the bottom. An adaptive banner of the full width would take a quarter of the height.
+    /// </summary>
+    public const BannerAdSizeEnum LandscapeBannerSize = BannerAdSizeEnum.Banner;
+
+    public static BannerAdSizeEnum BannerSizeFor(CanvasOrientation orientation)
+        => orientation == CanvasOrientation.Landscape ? LandscapeBannerSize : BannerSize;
+
+    /// <summary>The band the layouts keep for the banner on a screen of <paramref name="canvas"/>.</summary>
+    public static float BandHeightFor(CanvasDescription canvas) => BandHeight(BannerSizeFor(canvas.Orientation), canvas.Width);
 
     /// <summary>
     /// The banner band's height in canvas pixels for each size, at the full width of a canvas
@@ -52,7 +64,7 @@ public static class AdvertisingObjects
         ads.ShowBannerAtStart = false;
         ads.useBannerTestId = true;
         ads.bannerAdPosition = AdPosition.Bottom;
-        ads.bannerAdSize = BannerSize;
+        ads.bannerAdSize = BannerSizeFor(EngineRuntime.Current?.Canvas.Orientation ?? CanvasOrientation.Portrait);
         ads.bannerAdCustomWidth = false;
         ads.hasInterstitialAds = true;
         ads.useInterstitialTestId = true;

@@ -25,6 +25,37 @@ public class BannerAdViewer : SingletonBehaviour<BannerAdViewer>
     {
         base.Awake();
         DontDestroyOnLoad(gameObject);
+        if (EngineRuntime.Current is not null) Screen.canvasChanged += CanvasChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        Screen.canvasChanged -= CanvasChanged;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// The other orientation has its own banner (a full-width adaptive one on a portrait screen, a
+    /// strip on a landscape one): the view is made again at that size and loaded, as visible as it was.
+    /// </summary>
+    private void CanvasChanged(CanvasDescription canvas)
+    {
+        var ads = AdsHandler.Instance;
+        if (ads == null) return;
+        var size = AdvertisingObjects.BannerSizeFor(canvas.Orientation);
+        if (ads.bannerAdSize == size) return;
+        ads.bannerAdSize = size;
+        // After this frame's listeners: the overlay has taken the new canvas by then, whatever their order.
+        if (_bannerView != null) _remakeBanner = true;
+    }
+
+    private bool _remakeBanner;
+
+    protected override void Update()
+    {
+        if (!_remakeBanner) return;
+        _remakeBanner = false;
+        if (_bannerView != null) DropLoadedAd();
     }
 
     public void StartLoadingAndShowAd()

@@ -64,6 +64,13 @@ public sealed class BetweenBars : MonoBehaviour
         Fit();
     }
 
+    /// <summary>Fits again even where the bars have not changed: the content was placed anew (back from the landscape layout).</summary>
+    public void Refit()
+    {
+        _lastTop = float.NaN;
+        Fit();
+    }
+
     public void Fit()
     {
         if (topBar == null || bottomBar == null || transform is not RectTransform rect) return;

@@ -5,22 +5,37 @@ using VelmoraPlugin.Scripts;
 namespace Chess.Scenes;
 
 /// <summary>
-/// Where the home screen's parts sit on the portrait canvas: the title in a top bar; the settings, and
+/// Where the home screen's parts sit. On the portrait canvas: the title in a top bar; the settings, and
 /// under them the band the banner is shown in, in a bottom bar; the emblem, the play and continue
 /// buttons and the row of the studio's other games in the room between; the cards centred over a shade.
+/// On a landscape screen (<see cref="Side"/>): the title, the emblem and Play in a column on the left,
+/// the settings and the other games on the right, the banner's band along the bottom.
 /// </summary>
 public sealed record HomeLayout
 {
     public static readonly HomeLayout Default = new();
 
     /// <summary>
-    /// The layout for a screen of <paramref name="canvas"/>: today's portrait record for both orientations,
-    /// shown whole in a portrait region of a landscape screen.
+    /// The layout for a screen of <paramref name="canvas"/>: the portrait record for a portrait canvas;
+    /// for a landscape one, a record made for a screen that size with <paramref name="safe"/> (canvas
+    /// units from the bottom-left corner; the whole screen when not given) kept clear.
     /// </summary>
-    public static HomeLayout For(CanvasDescription canvas) => Default;
+    public static HomeLayout For(CanvasDescription canvas, Rect? safe = null)
+        => canvas.Orientation == CanvasOrientation.Landscape && canvas.Width > 0 && canvas.Height > 0
+            ? new HomeLayout { Canvas = canvas, Side = LandscapeHome.For(canvas, safe ?? new Rect(0, 0, canvas.Width, canvas.Height)) }
+            : Default;
+
+    /// <summary>The record for the screen the runtime has now.</summary>
+    public static HomeLayout ForScreen()
+        => For(Ui.ScreenCanvas(), Ui.ScreenCanvas().Orientation == CanvasOrientation.Landscape ? Ui.SafeAreaOnScreen() : null);
 
     /// <summary>The canvas this record's places are given on.</summary>
     public CanvasDescription Canvas { get; init; } = Ui.LayoutCanvas;
+
+    /// <summary>The landscape screen's two columns; null for the portrait layout.</summary>
+    public LandscapeHome? Side { get; init; }
+
+    public bool IsLandscape => Side is not null;
 
     public float TopBarHeight { get; init; } = 360f;
 
@@ -70,4 +85,57 @@ public sealed record HomeLayout
     public Vector2 MoreAppsSize { get; init; } = new(1000f, 170f);
 
     public Vector2 CardSize { get; init; } = new(900f, 1000f);
+}
+
+/// <summary>
+/// The landscape home screen, made for one screen size (canvas units from the bottom-left corner, y up):
+/// the banner's band along the bottom of the safe area; above it two columns side by side, each
+/// designed at <see cref="ColumnDesign"/> and drawn at the scale the room gives: the title, the emblem,
+/// Play and Continue on the left; the settings and the studio's other games on the right. The cards
+/// stand in the middle of the room above the band, scaled down where they would not fit it.
+/// </summary>
+public sealed record LandscapeHome
+{
+    public const float Margin = 30f;
+    public static readonly Vector2 ColumnDesign = new(1000f, 900f);
+    public const float CardHeight = 1000f;
+
+    public required Rect Band { get; init; }
+    public required Rect Play { get; init; }
+    public required Vector2 Left { get; init; }
+    public required Vector2 Right { get; init; }
+    public required float ColumnScale { get; init; }
+
+    /// <summary>The places in a column's design units, about its centre.</summary>
+    public Vector2 Title { get; init; } = new(0f, 335f);
+    public Vector2 Subtitle { get; init; } = new(0f, 205f);
+    public Vector2 Emblem { get; init; } = new(0f, 40f);
+    public Vector2 PlayButton { get; init; } = new(0f, -190f);
+    public Vector2 ContinueButton { get; init; } = new(310f, -190f);
+    public Vector2 Settings { get; init; } = new(0f, 140f);
+    public Vector2 MoreApps { get; init; } = new(0f, -300f);
+
+    public Vector2 CardCentre => Play.center;
+    public float CardScale => MathF.Min(1f, (Play.height - 2 * Margin) / CardHeight);
+
+    public static LandscapeHome For(CanvasDescription canvas, Rect safe)
+    {
+        if (!(safe.width > 0f) || !(safe.height > 0f)) safe = new Rect(0, 0, canvas.Width, canvas.Height);
+        float bandHeight = MathF.Min(AdvertisingObjects.BandHeightFor(canvas), safe.height * 0.25f);
+        var band = new Rect(safe.x, safe.y, safe.width, bandHeight);
+        var play = new Rect(safe.x, safe.y + bandHeight, safe.width, safe.height - bandHeight);
+        float columnWidth = MathF.Min((play.width - 3 * Margin) * 0.5f, ColumnDesign.X * 1.1f);
+        float scale = MathF.Max(0.1f, MathF.Min(columnWidth / ColumnDesign.X, (play.height - 2 * Margin) / ColumnDesign.Y));
+        float gap = MathF.Max(Margin, (play.width - 2 * columnWidth) / 3f);
+        var centreY = play.y + play.height * 0.5f;
+        float middle = play.x + play.width * 0.5f;
+        return new LandscapeHome
+        {
+            Band = band,
+            Play = play,
+            Left = new Vector2(middle - gap * 0.5f - columnWidth * 0.5f, centreY),
+            Right = new Vector2(middle + gap * 0.5f + columnWidth * 0.5f, centreY),
+            ColumnScale = scale,
+        };
+    }
 }

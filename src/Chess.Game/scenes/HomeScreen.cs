@@ -35,7 +35,7 @@ public static class HomeScreen
         speaker.AddComponent<AudioSource>();
         speaker.AddComponent<SFXController>();
 
-        Create(HomeLayout.For(Screen.canvas), HomeScreenArt.FromPictures(name => UiSprites.Get(name)));
+        Create(HomeLayout.ForScreen(), HomeScreenArt.FromPictures(name => UiSprites.Get(name)));
     }
 
     /// <summary>
@@ -47,7 +47,8 @@ public static class HomeScreen
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(art);
 
-        var root = Ui.Canvas("HomeCanvas").transform;
+        var canvasObject = Ui.Canvas("HomeCanvas");
+        var root = canvasObject.transform;
         var handlerObject = new GameObject("HomeScreenHandler");
         handlerObject.transform.SetParent(root, false);
         var handler = handlerObject.AddComponent<HomeScreenHandler>();
@@ -56,29 +57,50 @@ public static class HomeScreen
 
         // The title and the settings keep clear of the screen's insets.
         var topBar = Ui.Bar("TopBar", root, top: true, layout.TopBarHeight);
-        Ui.Label("Title", topBar, "Chess", new TextStyle(170, Palette.Gold, true, TextAnchor.MiddleCenter, Palette.Outline, 8f),
+        var title = Ui.Label("Title", topBar, "Chess", new TextStyle(170, Palette.Gold, true, TextAnchor.MiddleCenter, Palette.Outline, 8f),
             layout.Title, new Vector2(1000f, 230f), Ui.InnerEdge(topBar: true, 0.5f));
-        Ui.Label("Subtitle", topBar, "Battle of the pieces", new TextStyle(54, Color.white, false, TextAnchor.MiddleCenter, Palette.Outline, 54f / 16f),
+        var subtitle = Ui.Label("Subtitle", topBar, "Battle of the pieces", new TextStyle(54, Color.white, false, TextAnchor.MiddleCenter, Palette.Outline, 54f / 16f),
             layout.Subtitle, new Vector2(900f, 80f), Ui.InnerEdge(topBar: true, 0.5f));
 
         var bottomBar = Ui.Bar("BottomBar", root, top: false, layout.BottomBarHeight);
-        Settings(Ui.Rect("SettingPanel", bottomBar, Ui.InnerEdge(topBar: false, 0.5f), layout.Settings, layout.SettingsSize), layout, art, handler);
+        var settings = Ui.Rect("SettingPanel", bottomBar, Ui.InnerEdge(topBar: false, 0.5f), layout.Settings, layout.SettingsSize);
+        Settings(settings, layout, art, handler);
 
         // The emblem and the play button share what room the bars leave.
         var middle = BetweenBars.Create(root, topBar, layout.TopBarHeight, bottomBar, layout.BottomBarHeight);
-        if (art.Emblem is { } emblem) Ui.Image("Emblem", middle.transform, emblem, layout.Emblem, layout.EmblemSize, preserveAspect: true);
+        var emblem = art.Emblem is { } picture ? Ui.Image("Emblem", middle.transform, picture, layout.Emblem, layout.EmblemSize, preserveAspect: true) : null;
         var play = Ui.Button("PlayButton", middle.transform, art.PlayButton, layout.PlayButton, layout.PlayButtonSize, handler.PlayBtnClicked,
             preserveAspect: true);
         // The triangle says "play"; the caption goes under the button.
         Ui.Label("Label", play.transform, "PLAY", TextStyle.Light(64, bold: true), new Vector2(0f, -10f), new Vector2(400f, 80f), Ui.Bottom);
-        ContinueButton(middle.transform, layout, art);
-        MoreApps(middle.transform, layout);
+        var continueButton = ContinueButton(middle.transform, layout, art);
+        var moreApps = MoreApps(middle.transform, layout);
+        // The landscape screen's columns, under the cards.
+        var left = Ui.Rect("LeftColumn", root, Vector2.Zero, LandscapeHome.ColumnDesign);
+        var right = Ui.Rect("RightColumn", root, Vector2.Zero, LandscapeHome.ColumnDesign);
         root.gameObject.AddComponent<HomeBanner>();
 
-        ModeSelection(root, layout, art, handler);
-        PrivacyPanel(root, layout, art, handler, privacyPolicyAddress);
-        ExitPopUp(root, layout, art, handler);
+        var mode = ModeSelection(root, layout, art, handler);
+        var privacy = PrivacyPanel(root, layout, art, handler, privacyPolicyAddress);
+        var exit = ExitPopUp(root, layout, art, handler);
         Keys(root, handler);
+        canvasObject.AddComponent<HomePlacement>(p =>
+        {
+            p.canvas = canvasObject.GetComponent<Canvas>();
+            p.topBar = topBar;
+            p.bottomBar = bottomBar;
+            p.middle = middle;
+            p.left = left;
+            p.right = right;
+            p.title = title.rectTransform;
+            p.subtitle = subtitle.rectTransform;
+            p.settings = settings;
+            p.emblem = emblem?.rectTransform;
+            p.play = (RectTransform)play.transform;
+            p.continueButton = continueButton;
+            p.moreApps = moreApps;
+            p.cards = [mode, privacy, exit];
+        }).Apply(layout);
         return handler;
     }
 
@@ -87,12 +109,13 @@ public static class HomeScreen
         => Ui.FocusKeys(root, root.gameObject, handler.modeSelection!, handler.privacyPolicy!, handler.ExitPopUp!);
 
     /// <summary>Beside Play: the kept match's Continue, hidden while there is none.</summary>
-    private static void ContinueButton(Transform middle, HomeLayout layout, HomeScreenArt art)
+    private static RectTransform ContinueButton(Transform middle, HomeLayout layout, HomeScreenArt art)
     {
         var button = Ui.Button("ContinueButton", middle, art.Button, layout.ContinueButton, layout.ContinueButtonSize, () => { });
         var caption = Ui.FillLabel("Label", button.transform, "Continue", TextStyle.Light(44, bold: true));
         var offer = button.gameObject.AddComponent<ContinueOffer>(o => o.caption = caption);
         button.onClick.AddListener(offer.ContinueClicked);
+        return (RectTransform)button.transform;
     }
 
     private static void Settings(RectTransform settings, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
@@ -134,8 +157,8 @@ public static class HomeScreen
     }
 
     /// <summary>The row of the studio's other games; the plugin fills it with a button per game once their list has come.</summary>
-    private static void MoreApps(Transform middle, HomeLayout layout)
-        => MoreAppsCanvas.Build(middle, new MoreAppsLayout
+    private static RectTransform MoreApps(Transform middle, HomeLayout layout)
+        => (RectTransform)MoreAppsCanvas.Build(middle, new MoreAppsLayout
         {
             AnchorMin = Ui.Centre,
             AnchorMax = Ui.Centre,
@@ -144,7 +167,7 @@ public static class HomeScreen
             Size = layout.MoreAppsSize,
             OutlineColor = Palette.Outline,
             EmptyColor = Palette.Panel,
-        });
+        }).transform;
 
     private static Image SettingRow(Transform parent, string caption, Sprite? icon, float y, Sprite? shown, Action onClick)
     {
@@ -166,7 +189,7 @@ public static class HomeScreen
         return mark;
     }
 
-    private static void ModeSelection(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
+    private static RectTransform ModeSelection(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
     {
         var panel = Ui.Dim("ModeSelection", root, Palette.Shade);
         var card = Ui.Card(panel.transform, art.Card, Vector2.Zero, layout.CardSize, "Choose a match", TextStyle.Heading);
@@ -185,9 +208,10 @@ public static class HomeScreen
         handler.modeSelection = panel.gameObject;
         handler.vsCompObj = level;
         handler.vsCompSprites = art.Levels.ToList();
+        return card;
     }
 
-    private static void PrivacyPanel(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler, string address)
+    private static RectTransform PrivacyPanel(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler, string address)
     {
         var panel = Ui.Dim("PrivacyPolicy", root, Palette.Shade);
         var card = Ui.Card(panel.transform, art.Card, Vector2.Zero, layout.CardSize, "Privacy policy", TextStyle.Heading);
@@ -208,9 +232,10 @@ public static class HomeScreen
         handler.continueImage = proceed.gameObject;
         handler.acceptedSprite = art.ContinueOn;
         handler.notacceptedSprite = art.ContinueOff;
+        return card;
     }
 
-    private static void ExitPopUp(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
+    private static RectTransform ExitPopUp(Transform root, HomeLayout layout, HomeScreenArt art, HomeScreenHandler handler)
     {
         var panel = Ui.Dim("ExitPopUp", root, Palette.Shade);
         var card = Ui.Card(panel.transform, art.Card, Vector2.Zero, layout.CardSize, "Leave the game?", TextStyle.Heading);
@@ -226,5 +251,6 @@ public static class HomeScreen
         handler.QuomIcon = icon.gameObject;
         handler.NativeAd_Panel = nativeAd.gameObject;
         panel.gameObject.SetActive(false);
+        return card;
     }
 }

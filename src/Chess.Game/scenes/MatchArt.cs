@@ -62,4 +62,8 @@ public sealed class MatchArt
 
     /// <summary>The top bar's hint button: a light bulb.</summary>
     public Sprite? HintIcon { get; init; }
+
+    /// <summary>The landscape panel's sound and music switches.</summary>
+    public Sprite? SoundIcon { get; init; }
+    public Sprite? MusicIcon { get; init; }
 }

@@ -9,13 +9,17 @@ namespace Chess.Scenes;
 /// or clears a selection, then leaves full screen, and otherwise opens the exit pop-up, U takes a move
 /// back, M opens the moves, H asks for a hint. While the moves list is open the arrows are its own.
 /// While a promotion waits for its piece the cursor stands on the queen: Enter takes the piece under
-/// it, Escape gives the move up.
+/// it, Escape gives the move up. While an earlier position shows from the side panel's list, only the
+/// left and right arrows (the move before and after) and Escape (back to the game) are taken.
 /// </summary>
 public sealed class MatchKeys : MonoBehaviour
 {
     public GameController? game;
     public GameObject? cursor;
     public MovesPanel? moves;
+
+    /// <summary>The landscape panel's list, which may be showing an earlier position.</summary>
+    public SideMoves? sideMoves;
     public EndCard? card;
     public BattlePace? pace;
 
@@ -48,6 +52,13 @@ public sealed class MatchKeys : MonoBehaviour
         if (game == null || _board == null) return;
         if (undoButton != null) undoButton.interactable = game.CanTakeBack;
         if (hintButton != null) hintButton.interactable = game.CanHint;
+        if (sideMoves != null && sideMoves.IsReviewing)
+        {
+            if (Input.GetKeyUp(KeyCode.Escape)) sideMoves.BackToGame();
+            else if (Input.GetKeyDown(KeyCode.LeftArrow)) sideMoves.Step(-1);
+            else if (Input.GetKeyDown(KeyCode.RightArrow)) sideMoves.Step(1);
+            return;
+        }
         if (Input.GetKeyUp(KeyCode.Escape))
         {
             Escape(game);

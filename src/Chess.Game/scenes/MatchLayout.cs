@@ -5,22 +5,38 @@ using VelmoraPlugin.Scripts;
 namespace Chess.Scenes;
 
 /// <summary>
-/// Where the match sits on the portrait canvas: the board 92% of the width, a little above the middle,
+/// Where the match sits. On the portrait canvas: the board 92% of the width, a little above the middle,
 /// the red side's indicator above it and the blue side's below it, the back and mode buttons in a top
-/// bar, the banner's band in a bottom bar. Indicator places are about the centre of the room the bars leave.
+/// bar, the banner's band in a bottom bar; indicator places are about the centre of the room the bars
+/// leave. On a landscape screen (<see cref="Side"/>): the board at the full height left of centre and a
+/// side panel on its right, over the banner's band along the bottom.
 /// </summary>
 public sealed record MatchLayout
 {
     public static readonly MatchLayout Default = new();
 
     /// <summary>
-    /// The layout for a screen of <paramref name="canvas"/>: today's portrait record for both orientations,
-    /// shown whole in a portrait region of a landscape screen.
+    /// The layout for a screen of <paramref name="canvas"/>: the portrait record for a portrait canvas;
+    /// for a landscape one, a record made for a screen that size (its reference grown to the window's
+    /// shape) with <paramref name="safe"/> (canvas units from the bottom-left corner; the whole screen
+    /// when not given) kept clear.
     /// </summary>
-    public static MatchLayout For(CanvasDescription canvas) => Default;
+    public static MatchLayout For(CanvasDescription canvas, Rect? safe = null)
+        => canvas.Orientation == CanvasOrientation.Landscape && canvas.Width > 0 && canvas.Height > 0
+            ? new MatchLayout { Canvas = canvas, Side = SidePanelLayout.For(canvas, safe ?? new Rect(0, 0, canvas.Width, canvas.Height)) }
+            : Default;
+
+    /// <summary>The record for the screen the runtime has now: its canvas grown to the screen, its safe area.</summary>
+    public static MatchLayout ForScreen()
+        => For(Ui.ScreenCanvas(), Ui.ScreenCanvas().Orientation == CanvasOrientation.Landscape ? Ui.SafeAreaOnScreen() : null);
 
     /// <summary>The canvas this record's places are given on.</summary>
     public CanvasDescription Canvas { get; init; } = Ui.LayoutCanvas;
+
+    /// <summary>The landscape screen's board and side panel; null for the portrait layout.</summary>
+    public SidePanelLayout? Side { get; init; }
+
+    public bool IsLandscape => Side is not null;
 
     /// <summary>The world width the camera shows: the board's 8 squares are 92% of it.</summary>
     public const float VisibleWidth = 8f / 0.92f;
@@ -41,6 +57,22 @@ public sealed record MatchLayout
 
     /// <summary>Scene position of the square at (column, row): one square is one unit, the board centred on the origin.</summary>
     public static Vector3 SquarePosition(int column, int row) => new(column - 3.5f, row - 3.5f, 0f);
+
+    /// <summary>
+    /// Where the centre of the square at (column, row) is drawn on a screen of <paramref name="screen"/>
+    /// pixels (draw-list pixels, y down), from this record's own measures: on the landscape board, or on
+    /// the portrait canvas shown whole in the middle (its bars at their designed heights).
+    /// </summary>
+    public Vector2 SquareOnScreen(int column, int row, Vector2 screen)
+    {
+        if (Side is { } side)
+            return new Vector2(side.Board.x + (column + 0.5f) * side.Square, screen.Y - (side.Board.y + (row + 0.5f) * side.Square));
+        float pixels = CanvasPixelsPerSquare;
+        var reference = Ui.LayoutCanvas.Size;
+        var onLayout = reference / 2f + new Vector2((column - 3.5f) * pixels, -(row - 3.5f + CameraDrop) * pixels);
+        float scale = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        return screen / 2f + (onLayout - reference / 2f) * scale;
+    }
 
     /// <summary>Canvas pixels of one board square at the designed size.</summary>
     public static float CanvasPixelsPerSquare => Ui.LayoutCanvas.Height / VisibleHeight;

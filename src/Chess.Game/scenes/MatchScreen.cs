@@ -17,7 +17,7 @@ public static class MatchScreen
         "board_frame", "tile_light", "tile_dark", "move_blue", "move_red", "selected_blue", "selected_red", "check_marker",
         "turn_blue", "turn_red", "icon_back", "icon_mode", "winner_blue", "winner_red", "loser_blue", "loser_red",
         "button_red", "button_green", "card", "button_blue", "promo_icon", "capture_blue", "capture_red", "last_move",
-        "draw_picture", "promotion_glow", "icon_result", "icon_undo", "icon_moves", "key_cursor", "icon_hint",
+        "draw_picture", "promotion_glow", "icon_result", "icon_undo", "icon_moves", "key_cursor", "icon_hint", "icon_music", "icon_sound",
     ];
 
     /// <summary>The last move's squares lie on the tiles, under the selected square's marker.</summary>
@@ -41,7 +41,7 @@ public static class MatchScreen
         // What the last scene left is garbage now; free it first so the match reuses that memory.
         GC.Collect();
         LastingObjects.Ensure();
-        Create(MatchLayout.For(Engine.Screen.canvas), Art(), GameSetup.MatchLinks());
+        Create(MatchLayout.ForScreen(), Art(), GameSetup.MatchLinks());
         // The match is built: let its building garbage go before play starts, not in mid-move.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();
@@ -85,6 +85,8 @@ public static class MatchScreen
         MovesIcon = UiSprites.Get("icon_moves"),
         KeyCursor = UiSprites.Get("key_cursor", 128f),
         HintIcon = UiSprites.Get("icon_hint"),
+        MusicIcon = UiSprites.Get("icon_music"),
+        SoundIcon = UiSprites.Get("icon_sound"),
     };
 
     /// <summary>The coordinates' type size in canvas pixels: its digits (about 0.72 of it) stand over a quarter of a square.</summary>
@@ -277,36 +279,46 @@ public static class MatchScreen
         return (firstTile!, squares, markerPlaces);
     }
 
-    /// <summary>The match canvas: bars, indicators, the end ribbon, the victory card and the exit pop-up.</summary>
+    /// <summary>
+    /// The match canvas: bars, indicators, the end ribbon, the coordinates, the side panel, the victory
+    /// card and the exit pop-up, made once and placed by <see cref="MatchPlacement"/> for the layout.
+    /// </summary>
     private static void Screen(GameController g, MatchLayout layout, MatchArt art, Camera camera)
     {
-        var ui = Ui.Canvas("MatchCanvas", match: 0f).transform;
+        var canvasObject = Ui.Canvas("MatchCanvas", match: 0f);
+        var ui = canvasObject.transform;
         var topBar = Ui.Bar("TopBar", ui, top: true, layout.TopBarHeight);
         // The banner's band over the bottom inset; nothing of the match stands on it.
         var bottomBar = Ui.Bar("BottomBar", ui, top: false, layout.BannerBand);
 
-        IconButton(topBar, "BackButton", art.BackIcon, 0f, layout.BackButton, layout.IconSize, g.backBtnClicked);
-        var mode = IconButton(topBar, "GraphicModeButton", art.ModeIcon, 1f, layout.ModeButton, layout.IconSize, g.ChangeGraphicMode);
+        var back = IconButton(topBar, "BackButton", art.BackIcon, g.backBtnClicked);
+        var mode = IconButton(topBar, "GraphicModeButton", art.ModeIcon, g.ChangeGraphicMode);
         // The mode's caption sits on the icon's lower edge, like a badge.
         g.textButtonChange = Ui.Label("Text", mode.transform, "", TextStyle.Caption(40), new Vector2(0f, -18f), new Vector2(140f, 50f), Ui.Bottom);
-        var showCard = IconButton(topBar, "ResultButton", art.ResultIcon, 1f, layout.ResultButton, layout.IconSize, () => { });
+        var showCard = IconButton(topBar, "ResultButton", art.ResultIcon, () => { });
         showCard.gameObject.SetActive(false);
-        var undo = IconButton(topBar, "UndoButton", art.UndoIcon, 0f, layout.UndoButton, layout.IconSize, g.TakeBack);
-        var movesButton = IconButton(topBar, "MovesButton", art.MovesIcon, 0f, layout.MovesButton, layout.IconSize, () => { });
-        var hint = IconButton(topBar, "HintButton", art.HintIcon, 1f, layout.HintButton, layout.IconSize, g.Hint);
+        var undo = IconButton(topBar, "UndoButton", art.UndoIcon, g.TakeBack);
+        var movesButton = IconButton(topBar, "MovesButton", art.MovesIcon, () => { });
+        var hint = IconButton(topBar, "HintButton", art.HintIcon, g.Hint);
 
         // The board and what stands around it share the room the bars leave.
         var fit = BetweenBars.Create(ui, topBar, layout.TopBarHeight, bottomBar, layout.BannerBand);
         fit.view = camera;
         fit.viewMount = camera.transform;
         var middle = fit.transform;
-        (g.blueTurn, g.blueTurnLabel) = TurnIndicator(middle, "BlueTurn", art.BlueTurn, Palette.Blue, layout.BlueTurn, layout.TurnSize);
-        (g.redTurn, g.redTurnLabel) = TurnIndicator(middle, "RedTurn", art.RedTurn, Palette.Red, layout.RedTurn, layout.TurnSize);
-        g.checkIndicatorBlue = CheckIndicator(middle, "CheckIndicatorBlue", art.Check, Palette.Blue, layout.BlueCheck);
-        g.checkIndicatorRed = CheckIndicator(middle, "CheckIndicatorRed", art.Check, Palette.Red, layout.RedCheck);
+        // The landscape screen's board layer (ribbon, coordinates, the cover of a reviewed position) and side panel, under the cards.
+        var boardLayer = Ui.Fill("BoardLayer", ui);
+        var side = SidePanel.Create(ui, art);
+        side.Root.gameObject.SetActive(false);
+
+        RectTransform blueTurn, redTurn;
+        (blueTurn, g.blueTurn, g.blueTurnLabel) = TurnIndicator(middle, "BlueTurn", art.BlueTurn, Palette.Blue);
+        (redTurn, g.redTurn, g.redTurnLabel) = TurnIndicator(middle, "RedTurn", art.RedTurn, Palette.Red);
+        g.checkIndicatorBlue = CheckIndicator(middle, "CheckIndicatorBlue", art.Check, Palette.Blue);
+        g.checkIndicatorRed = CheckIndicator(middle, "CheckIndicatorRed", art.Check, Palette.Red);
 
         // Invisible until it fades in, and never in the way of the board under it.
-        var ribbon = Ui.Rect("EndPanel", middle, layout.Ribbon, layout.RibbonSize);
+        var ribbon = Ui.Rect("EndPanel", middle, Vector2.Zero, layout.RibbonSize);
         Ui.Panel(ribbon, Palette.Ribbon, 36f, Palette.Gold, 6f);
         g.cg = ribbon.gameObject.AddComponent<CanvasGroup>(c =>
         {
@@ -315,36 +327,82 @@ public static class MatchScreen
             c.interactable = false;
         });
         g.textEnd = Ui.Label("TextEnd", ribbon, "", TextStyle.Caption(58), Vector2.Zero, new Vector2(900f, 200f));
-        Coordinates(middle, layout);
+        var (coordinates, files, ranks) = Coordinates(middle);
 
-        var card = VictoryPanel(g, ui, layout, art, showCard.gameObject);
+        // While an earlier position shows, this takes the clicks meant for the board under it.
+        var cover = Ui.Rect("ReviewCover", boardLayer, Vector2.Zero, Vector2.Zero);
+        Ui.Panel(cover, Color.clear, raycastTarget: true);
+        cover.gameObject.SetActive(false);
+
+        var (card, endGroup) = VictoryPanel(g, ui, layout, art, showCard.gameObject);
         card.ribbon = ribbon.gameObject;
         showCard.GetComponent<Button>()!.onClick.AddListener(card.BringBack);
         var moves = MovesPanel(g, ui, layout);
         movesButton.GetComponent<Button>()!.onClick.AddListener(moves.Toggle);
-        Controls(g, art, card, moves, undo.GetComponent<Button>()!, hint.GetComponent<Button>()!);
-        ExitPopUp(g, ui, layout, art);
+        var review = ReviewBoard.Create(g.gameObject, art);
+        review.clickCover = cover.gameObject;
+        var sideMoves = SideMoves.Create(g.gameObject, g.board, side.Moves, review, side);
+        g.gameObject.AddComponent<SidePanelView>(v =>
+        {
+            v.game = g;
+            v.parts = side;
+            v.pieceSprite = art.PieceSprite;
+        });
+        Controls(g, art, card, moves, sideMoves, undo.GetComponent<Button>()!, hint.GetComponent<Button>()!);
+        var exitGroup = ExitPopUp(g, ui, layout, art);
         // Only the cards take Tab and Enter here: on the board the arrows and Enter are the cursor's.
         Ui.FocusKeys(ui, null, g.victoryCanvas, g.ExitPopUp);
+
+        var placement = canvasObject.AddComponent<MatchPlacement>(p =>
+        {
+            p.canvas = canvasObject.GetComponent<Canvas>();
+            p.topBar = topBar;
+            p.bottomBar = bottomBar;
+            p.middle = fit;
+            p.camera = camera;
+            p.back = back.rectTransform;
+            p.mode = mode.rectTransform;
+            p.result = showCard.rectTransform;
+            p.undo = undo.rectTransform;
+            p.movesButton = movesButton.rectTransform;
+            p.hint = hint.rectTransform;
+            p.blueTurn = blueTurn;
+            p.redTurn = redTurn;
+            p.blueCheck = (RectTransform)g.checkIndicatorBlue.transform;
+            p.redCheck = (RectTransform)g.checkIndicatorRed.transform;
+            p.ribbon = ribbon;
+            p.coordinates = coordinates;
+            p.files = files;
+            p.ranks = ranks;
+            p.endCard = endGroup;
+            p.exitCard = exitGroup;
+            p.movesPanel = moves;
+            p.side = side;
+            p.sideMoves = sideMoves;
+            p.boardCover = cover;
+            p.boardLayer = boardLayer;
+        });
+        placement.Apply(layout);
     }
 
-    private static Image IconButton(Transform bar, string name, Sprite? icon, float edgeX, Vector2 position, Vector2 size, Action onClick)
-        => (Image)Ui.Button(name, bar, icon, position, size, onClick, preserveAspect: true, anchor: Ui.InnerEdge(topBar: true, edgeX)).targetGraphic!;
+    // Placed by the layout (MatchPlacement).
+    private static Image IconButton(Transform bar, string name, Sprite? icon, Action onClick)
+        => (Image)Ui.Button(name, bar, icon, Vector2.Zero, new Vector2(140f, 140f), onClick, preserveAspect: true).targetGraphic!;
 
     // The label stays on the indicator's first child's first child, where the match looks for it.
-    private static (GameObject Indicator, Text Label) TurnIndicator(Transform parent, string name, Sprite? badge, Color side, Vector2 position, Vector2 size)
+    private static (RectTransform Rect, GameObject Indicator, Text Label) TurnIndicator(Transform parent, string name, Sprite? badge, Color side)
     {
-        var indicator = Ui.Rect(name, parent, position, size);
+        var indicator = Ui.Rect(name, parent, Vector2.Zero, new Vector2(520f, 121f));
         Ui.Image(indicator, badge, raycastTarget: false, fallback: side);
         var frame = Ui.Rect("Frame", indicator, new Vector2(0f, 6f), new Vector2(480f, 100f));
         Ui.Panel(frame, Color.clear);
         var label = Ui.Label("Label", frame, "My Turn", TextStyle.Caption(58), Vector2.Zero, new Vector2(400f, 90f));
-        return (indicator.gameObject, label);
+        return (indicator, indicator.gameObject, label);
     }
 
-    private static GameObject CheckIndicator(Transform parent, string name, Sprite? marker, Color side, Vector2 position)
+    private static GameObject CheckIndicator(Transform parent, string name, Sprite? marker, Color side)
     {
-        var indicator = Ui.Rect(name, parent, position, new Vector2(110f, 110f));
+        var indicator = Ui.Rect(name, parent, Vector2.Zero, new Vector2(110f, 110f));
         Ui.Image(indicator, marker, preserveAspect: true, raycastTarget: false, fallback: side);
         return indicator.gameObject;
     }
@@ -371,15 +429,16 @@ public static class MatchScreen
     /// The end card: who won in a player's words with the reason under it, one picture (the trophy for a
     /// human's win, the broken shield for a loss, crossed swords for a draw), "View board", replay and home.
     /// </summary>
-    private static EndCard VictoryPanel(GameController g, Transform ui, MatchLayout layout, MatchArt art, GameObject showAgain)
+    private static (EndCard Card, ScaledGroup Content) VictoryPanel(GameController g, Transform ui, MatchLayout layout, MatchArt art, GameObject showAgain)
     {
         var panel = Ui.Dim("VictoryCanvas", ui, Palette.Dimmer);
         g.victoryCanvas = panel.gameObject;
-        var (_, title) = Card(panel.transform, art.Card, layout.VictoryCard, layout.VictoryCardSize, "");
-        var reason = Ui.Label("Reason", panel.transform, "", TextStyle.Dark(48), layout.EndReason, new Vector2(820f, 70f));
-        g.winnerImage = Ui.Image("Winner", panel.transform, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
-        g.looserImage = Ui.Image("Looser", panel.transform, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
-        var drawn = Ui.Image("Drawn", panel.transform, art.DrawPicture, layout.EndPicture, layout.EndPictureSize, preserveAspect: true,
+        var content = panel.transform;
+        var (_, title) = Card(content, art.Card, layout.VictoryCard, layout.VictoryCardSize, "");
+        var reason = Ui.Label("Reason", content, "", TextStyle.Dark(48), layout.EndReason, new Vector2(820f, 70f));
+        g.winnerImage = Ui.Image("Winner", content, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
+        g.looserImage = Ui.Image("Looser", content, null, layout.EndPicture, layout.EndPictureSize, preserveAspect: true, raycastTarget: false);
+        var drawn = Ui.Image("Drawn", content, art.DrawPicture, layout.EndPicture, layout.EndPictureSize, preserveAspect: true,
             raycastTarget: false, fallback: Palette.Gold);
         drawn.enabled = false;
         var endCard = panel.gameObject.AddComponent<EndCard>(e =>
@@ -391,13 +450,14 @@ public static class MatchScreen
             e.showAgain = showAgain;
         });
         g.matchEnded += endCard.Show;
-        var copy = CardButton(panel.transform, "CopyMovesButton", art.BlueButton, EndCard.CopyMovesText, layout.CopyMovesButton, new Vector2(380f, 110f),
+        var copy = CardButton(content, "CopyMovesButton", art.BlueButton, EndCard.CopyMovesText, layout.CopyMovesButton, new Vector2(380f, 110f),
             endCard.CopyMoves);
         endCard.copyCaption = copy.GetComponentInChildren<Text>();
-        CardButton(panel.transform, "ViewBoardButton", art.BlueButton, "View board", layout.ViewBoardButton, new Vector2(380f, 110f), endCard.ViewBoard);
-        CardButton(panel.transform, "ReplayButton", art.GreenButton, "Replay", new Vector2(-215f, -390f), new Vector2(380f, 110f), g.ReplayBtnClicked);
-        CardButton(panel.transform, "HomeButton", art.BlueButton, "Home", new Vector2(215f, -390f), new Vector2(380f, 110f), () => g.HomeBtnClicked(false));
-        return endCard;
+        CardButton(content, "ViewBoardButton", art.BlueButton, "View board", layout.ViewBoardButton, new Vector2(380f, 110f), endCard.ViewBoard);
+        CardButton(content, "ReplayButton", art.GreenButton, "Replay", new Vector2(-215f, -390f), new Vector2(380f, 110f), g.ReplayBtnClicked);
+        CardButton(content, "HomeButton", art.BlueButton, "Home", new Vector2(215f, -390f), new Vector2(380f, 110f), () => g.HomeBtnClicked(false));
+        // The card and its parts about the dim's centre, moved and scaled as one by the layout.
+        return (endCard, panel.gameObject.AddComponent<ScaledGroup>());
     }
 
     /// <summary>The list of the moves, over the board, closed at the start, with its scroll bar at the right.</summary>
@@ -425,7 +485,7 @@ public static class MatchScreen
     }
 
     /// <summary>The battle's pace and skip, and the keyboard: its cursor and keys, and the take-back button's state.</summary>
-    private static void Controls(GameController g, MatchArt art, EndCard card, MovesPanel moves, Button undo, Button hint)
+    private static void Controls(GameController g, MatchArt art, EndCard card, MovesPanel moves, SideMoves sideMoves, Button undo, Button hint)
     {
         var pace = g.gameObject.AddComponent<BattlePace>(p => p.game = g);
         var cursor = Ui.SpriteObject("KeyCursor", art.KeyCursor, Color.white, KeyCursorOrder);
@@ -436,6 +496,7 @@ public static class MatchScreen
             k.hintButton = hint;
             k.cursor = cursor;
             k.moves = moves;
+            k.sideMoves = sideMoves;
             k.card = card;
             k.pace = pace;
             k.undoButton = undo;
@@ -443,34 +504,36 @@ public static class MatchScreen
     }
 
     /// <summary>
-    /// The files a–h under the board and the ranks 1–8 beside it, on the frame: the digits stand more
-    /// than a quarter of a square high, in the frame's lightest tone with a dark edge where they meet the tiles.
+    /// The files a–h under the board and the ranks 1–8 beside it (placed by the layout: on the portrait
+    /// board's frame, on the landscape board's strip beside it), in the frame's lightest tone with a dark
+    /// edge, so they read on the frame and on the background alike.
     /// </summary>
-    private static void Coordinates(Transform middle, MatchLayout layout)
+    private static (RectTransform Root, Text[] Files, Text[] Ranks) Coordinates(Transform middle)
     {
         var root = Ui.Rect("Coordinates", middle, Vector2.Zero, Vector2.Zero);
         var style = new TextStyle(CoordinateFontSize, Palette.FrameLight, true, TextAnchor.MiddleCenter, Palette.Outline, 3f);
-        float square = MatchLayout.CanvasPixelsPerSquare;
+        var files = new Text[8];
+        var ranks = new Text[8];
         for (int i = 0; i < 8; i++)
         {
-            float along = (i - 3.5f) * square;
-            Ui.Label("File " + (char)('a' + i), root, ((char)('a' + i)).ToString(), style,
-                new Vector2(along, layout.BoardCentre.Y - layout.FrameBand), new Vector2(70f, 70f));
-            Ui.Label("Rank " + (i + 1), root, (i + 1).ToString(), style,
-                new Vector2(layout.BoardCentre.X - layout.FrameBand, layout.BoardCentre.Y + along), new Vector2(70f, 70f));
+            files[i] = Ui.Label("File " + (char)('a' + i), root, ((char)('a' + i)).ToString(), style, Vector2.Zero, new Vector2(70f, 70f));
+            ranks[i] = Ui.Label("Rank " + (i + 1), root, (i + 1).ToString(), style, Vector2.Zero, new Vector2(70f, 70f));
         }
+        return (root, files, ranks);
     }
 
-    private static void ExitPopUp(GameController g, Transform ui, MatchLayout layout, MatchArt art)
+    private static ScaledGroup ExitPopUp(GameController g, Transform ui, MatchLayout layout, MatchArt art)
     {
         var panel = Ui.Dim("ExitPopUp", ui, Palette.Dimmer);
         g.ExitPopUp = panel.gameObject;
-        var (card, _) = Card(panel.transform, art.Card, Vector2.Zero, layout.ExitCardSize, "Leave the match?");
+        var content = panel.transform;
+        var (card, _) = Card(content, art.Card, Vector2.Zero, layout.ExitCardSize, "Leave the match?");
         Ui.Label("QuomLabel", card, "Try our other game", TextStyle.Dark(44), new Vector2(0f, -90f), new Vector2(760f, 70f));
-        g.QuomIcon = Ui.Button("QuomIcon", panel.transform, art.PromotedIcon, new Vector2(0f, 90f), new Vector2(280f, 280f), g.GotoMainGame,
+        g.QuomIcon = Ui.Button("QuomIcon", content, art.PromotedIcon, new Vector2(0f, 90f), new Vector2(280f, 280f), g.GotoMainGame,
             preserveAspect: true).gameObject;
-        CardButton(panel.transform, "YesButton", art.RedButton, "Yes", new Vector2(-200f, -300f), new Vector2(340f, 110f), g.yesBtnClicked);
-        CardButton(panel.transform, "NoButton", art.GreenButton, "No", new Vector2(200f, -300f), new Vector2(340f, 110f), g.noBtnClicked);
+        CardButton(content, "YesButton", art.RedButton, "Yes", new Vector2(-200f, -300f), new Vector2(340f, 110f), g.yesBtnClicked);
+        CardButton(content, "NoButton", art.GreenButton, "No", new Vector2(200f, -300f), new Vector2(340f, 110f), g.noBtnClicked);
+        return panel.gameObject.AddComponent<ScaledGroup>();
     }
 
     /// <summary>

@@ -84,9 +84,10 @@ public sealed class MovesPanel : MonoBehaviour
         if (to != _first) ScrollTo(to);
     }
 
+    /// <summary>Opens or closes the list; not on a screen whose layout keeps the moves in view (the component is disabled there).</summary>
     public void Toggle()
     {
-        if (panel == null) return;
+        if (panel == null || !enabled) return;
         SFXController.PlaySound("Click");
         panel.SetActive(!panel.activeSelf);
         Refresh(toLatest: true);

@@ -15,6 +15,21 @@ public static class Ui
 
     public static readonly Vector2 Reference = LayoutCanvas.Size;
 
+    /// <summary>
+    /// The runtime's canvas as the screen has it now: a landscape one grown to the screen's size (the
+    /// landscape layouts are made for that size), a portrait one as it is (shown whole in the middle).
+    /// </summary>
+    public static CanvasDescription ScreenCanvas()
+    {
+        var canvas = Screen.canvas;
+        return canvas.Orientation == CanvasOrientation.Landscape && Screen.width > 0 && Screen.height > 0
+            ? canvas with { Width = Screen.width, Height = Screen.height }
+            : canvas;
+    }
+
+    /// <summary>The screen's safe area in canvas units of a canvas the size of the screen (origin bottom-left, y up).</summary>
+    public static Rect SafeAreaOnScreen() => Screen.safeArea;
+
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);

@@ -46,7 +46,7 @@ public sealed class HomeSceneFixture : SceneHarness
                 var effects = new GameObject("SFX");
                 effects.AddComponent<AudioSource>();
                 effects.AddComponent<SFXController>();
-                HomeScreen.Create(HomeLayout.Default, Art);
+                HomeScreen.Create(HomeLayout.ForScreen(), Art);
             }),
             (Match, _ => new GameObject("Match").AddComponent<MatchStandIn>()));
     }

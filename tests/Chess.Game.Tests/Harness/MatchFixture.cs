@@ -44,7 +44,7 @@ public sealed class MatchFixture : SceneHarness
             SetLeftThroughExitPopUp = left => Calls.Add("left " + left),
             GotoMainGame = () => Calls.Add("promoted game"),
         };
-        Load((SceneNames.Match, _ => MatchScreen.Create(MatchLayout.Default, art ?? new MatchArt(), links)), ("Empty", _ => { }));
+        Load((SceneNames.Match, _ => MatchScreen.Create(MatchLayout.ForScreen(), art ?? new MatchArt(), links)), ("Empty", _ => { }));
     }
 
     /// <summary>What the match asked of the rest of the game, in order ("show banner", "load Chess_HomeScreen"...).</summary>

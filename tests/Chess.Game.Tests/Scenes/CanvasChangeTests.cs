@@ -3,30 +3,20 @@ using Chess.Scenes;
 using Engine;
 
 /// <summary>
-/// The screens on a landscape canvas and across resizes that cross to the other canvas: the portrait
-/// layout shown whole in the middle, the board under the squares' clicks where the layout draws it,
+/// The screens on a landscape canvas and across resizes that cross to the other canvas: the squares'
+/// clicks hitting the board where the layout of the screen draws it, a battle finishing across crossings,
 /// and Escape leaving full screen only once the game has nothing of its own to close.
 /// </summary>
 public sealed class CanvasChangeTests
 {
-    /// <summary>Where a point of the portrait layout is drawn on the screen the host has now.</summary>
-    private static Vector2 OnScreen(SceneHarness harness, Vector2 layoutPoint)
-    {
-        float width = harness.Host.ScreenWidth, height = harness.Host.ScreenHeight;
-        var layout = Ui.LayoutCanvas;
-        float scale = MathF.Min(width / layout.Width, height / layout.Height);
-        return new Vector2(width / 2f, height / 2f) + (layoutPoint - layout.Size / 2f) * scale;
-    }
-
-    /// <summary>The centre of a square on the portrait layout, from the layout's own measures, not from the camera.</summary>
-    private static Vector2 SquareOnLayout(string square)
+    /// <summary>The centre of a square on the screen the host has now, from the layout's own measures, not from the camera.</summary>
+    private static Vector2 SquareOnScreen(SceneHarness harness, string square)
     {
         var (x, y) = MatchFixture.Parse(square);
-        float unit = MatchLayout.CanvasPixelsPerSquare;
-        return Ui.LayoutCanvas.Size / 2f + new Vector2((x - 3.5f) * unit, -(y - 3.5f + MatchLayout.CameraDrop) * unit);
+        return MatchLayout.ForScreen().SquareOnScreen(x, y, new Vector2(harness.Host.ScreenWidth, harness.Host.ScreenHeight));
     }
 
-    private static void ClickSquare(MatchFixture match, string square) => match.Click(OnScreen(match, SquareOnLayout(square)));
+    private static void ClickSquare(MatchFixture match, string square) => match.Click(SquareOnScreen(match, square));
 
     private static void Resize(SceneHarness harness, int width, int height)
     {
@@ -49,7 +39,7 @@ public sealed class CanvasChangeTests
         Assert.IsType<Pawn>(match.PieceAt("e4"));
         // The board's coordinates (on the canvas) stand by its squares (in the world): the two agree.
         var file = GameObject.Find("File e")!.GetComponent<Text>()!.rectTransform.canvasPixelRect.center;
-        Assert.True(MathF.Abs(file.X - OnScreen(match, SquareOnLayout("e1")).X) < 1f, $"the file letter e stands at x {file.X}");
+        Assert.True(MathF.Abs(file.X - SquareOnScreen(match, "e1").X) < 1f, $"the file letter e stands at x {file.X}");
     }
 
     [Fact]
@@ -86,6 +76,40 @@ public sealed class CanvasChangeTests
     }
 
     [Fact]
+    public void A_selection_and_an_open_card_stay_across_a_crossing_and_a_position_looked_at_gives_way_to_the_board()
+    {
+        using var match = MatchFixture.TwoPlayers(Landscape);
+        match.Play("e2e4");
+        match.Play("e7e5");
+        ClickSquare(match, "g1");
+        var selected = match.Board.activeSquare;
+        Assert.NotNull(selected);
+        int marks = GameObject.FindGameObjectsWithTag(SceneObjectNames.EditorOnlyTag).Length;
+
+        Resize(match, 600, 1000);
+        Assert.Same(selected, match.Board.activeSquare);
+        Assert.Equal(marks, GameObject.FindGameObjectsWithTag(SceneObjectNames.EditorOnlyTag).Length);
+        ClickSquare(match, "f3");
+        match.WaitUntil(SceneHarness.MatchSettled, "g1f3 is played out in portrait");
+        Assert.IsType<Knight>(match.PieceAt("f3"));
+
+        match.Game.backBtnClicked();
+        Resize(match, 1920, 1080);
+        Assert.True(match.Game.ExitPopUp.activeSelf);
+        match.Game.noBtnClicked();
+        var side = match.Game.GetComponent<SideMoves>()!;
+        side.Review(0);
+        Resize(match, 540, 960);
+        Assert.False(side.IsReviewing);
+        Assert.False(match.Game.GetComponent<ReviewBoard>()!.IsShowing);
+        ClickSquare(match, "b8");
+        ClickSquare(match, "c6");
+        match.WaitUntil(SceneHarness.MatchSettled, "b8c6 is played out");
+        Assert.IsType<Knight>(match.PieceAt("c6"));
+        Assert.Empty(match.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void In_full_screen_Escape_closes_what_the_match_has_open_first_then_leaves_full_screen_then_opens_the_exit_pop_up()
     {
         using var match = MatchFixture.TwoPlayers(Landscape);
@@ -96,9 +120,6 @@ public sealed class CanvasChangeTests
         match.ClickAt("e7");
         match.TapKey(HostKey.Back);
         Assert.Null(match.Board.activeSquare);
-        match.TapKey(HostKey.M);
-        match.TapKey(HostKey.Back);
-        Assert.Null(GameObject.Find("MovesPanel"));
         Assert.True(match.Host.FullScreen, "Escape closed the game's own things first");
 
         match.TapKey(HostKey.Back);

@@ -5,8 +5,9 @@ using Engine;
 namespace Chess.Game.Tests.Window;
 
 /// <summary>
-/// What the window tests do to the real program: clicks at points of the portrait layout (its 1080 x
-/// 1920 canvas, shown whole in the middle of a window of any shape), waits on its log and on what its
+/// What the window tests do to the real program: clicks at places of the layout the window's shape
+/// gets (a <see cref="Spot"/>: the portrait layout's 1080 x 1920 canvas shown whole in the middle of a
+/// portrait window, the landscape records on a landscape one), waits on its log and on what its
 /// screenshots show. Nothing waits a fixed time: a click that lands while a screen is still
 /// opening is not taken, so each click is given again until what it should cause has happened.
 /// </summary>
@@ -26,6 +27,53 @@ internal static class DesktopSteps
     public static readonly Vector2 PolicyContinue = new(540, 1310);
     // Above every button of the home screen: a pop-up's dim shows there.
     private static readonly Vector2 HomeBackdrop = new(540, 60);
+
+    /// <summary>A place on a screen of the given size (canvas pixels), as the layout of that shape draws it (draw-list pixels, y down).</summary>
+    public delegate Vector2 Spot(Vector2 screen);
+
+    /// <summary>The canvas a screen of this size is laid out on, grown to the screen when landscape (as the layouts are made).</summary>
+    public static CanvasDescription CanvasOf(Vector2 screen)
+    {
+        var canvas = CanvasDescription.For(screen.X, screen.Y);
+        return canvas.Orientation == CanvasOrientation.Landscape ? canvas with { Width = (int)screen.X, Height = (int)screen.Y } : canvas;
+    }
+
+    /// <summary>A point of the portrait layout on a portrait screen, or <paramref name="landscape"/>'s point (canvas units, y up) on a landscape one.</summary>
+    private static Spot Home(Vector2 portrait, Func<LandscapeHome, Vector2> landscape) => screen =>
+        HomeLayout.For(CanvasOf(screen)).Side is { } side
+            ? new Vector2(landscape(side).X, screen.Y - landscape(side).Y)
+            : OnArea(screen.X, screen.Y, portrait);
+
+    public static readonly Spot PlaySpot = Home(PlayButton, h => h.Left + h.PlayButton * h.ColumnScale);
+    public static readonly Spot TwoPlayersSpot = Home(TwoPlayersButton, h => h.CardCentre + new Vector2(0f, 230f) * h.CardScale);
+    public static readonly Spot PolicyBoxSpot = Home(PolicyBox, h => h.CardCentre + new Vector2(-250f, -160f) * h.CardScale);
+    public static readonly Spot PolicyContinueSpot = Home(PolicyContinue, h => h.CardCentre + new Vector2(0f, -350f) * h.CardScale);
+    private static readonly Spot HomeBackdropSpot = Home(HomeBackdrop, h => new Vector2(h.Play.center.X, h.Play.yMax - 12f));
+
+    /// <summary>A square's centre, moved by <paramref name="dx"/> and <paramref name="dy"/> squares (right and down), wherever the layout draws the board.</summary>
+    public static Spot SquareSpot(string name, float dx = 0f, float dy = 0f) => screen =>
+    {
+        var layout = MatchLayout.For(CanvasOf(screen));
+        float square = layout.Side?.Square ?? MatchLayout.CanvasPixelsPerSquare * MathF.Min(screen.X / Ui.LayoutCanvas.Width, screen.Y / Ui.LayoutCanvas.Height);
+        return layout.SquareOnScreen(name[0] - 'a', name[1] - '1', screen) + new Vector2(dx, dy) * square;
+    };
+
+    /// <summary>The screen (canvas pixels) of a window of this size.</summary>
+    public static Vector2 ScreenOf(int width, int height)
+    {
+        var (w, h) = CanvasDescription.For(width, height).ScreenFor(width, height);
+        return new Vector2(w, h);
+    }
+
+    /// <summary>Where a spot is in a window of this size (window pixels).</summary>
+    public static Vector2 OnWindow(int width, int height, Spot spot)
+    {
+        var screen = ScreenOf(width, height);
+        return spot(screen) * (width / screen.X);
+    }
+
+    /// <summary>Where a spot is in a screenshot of the screen.</summary>
+    public static Vector2 OnShot((int Width, byte[] Rgba) shot, Spot spot) => spot(new Vector2(shot.Width, shot.Rgba.Length / 4 / shot.Width));
 
     /// <summary>The centre of a square on the layout canvas, from the match's layout.</summary>
     public static Vector2 Square(int column, int row)
@@ -57,18 +105,26 @@ internal static class DesktopSteps
         return (width, height);
     }
 
-    public static void Click(DesktopProcess desktop, string window, Vector2 layout)
+    public static void Click(DesktopProcess desktop, string window, Vector2 layout) => Click(desktop, window, Portrait(layout));
+
+    public static void Click(DesktopProcess desktop, string window, Spot spot)
     {
         var (width, height) = WindowSize(desktop, window);
-        var at = OnArea(width, height, layout);
+        var at = OnWindow(width, height, spot);
         desktop.Click(window, at.X, at.Y);
     }
+
+    /// <summary>A point of the portrait layout, shown whole in the middle of the screen.</summary>
+    public static Spot Portrait(Vector2 layout) => screen => OnArea(screen.X, screen.Y, layout);
 
     public static string FindWindow(DesktopProcess desktop)
         => desktop.Xdo("search", "--sync", "--name", "^Chess$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
 
     /// <summary>Clicks a canvas point until <paramref name="done"/> holds, each click given a while to show its effect.</summary>
     public static void ClickUntil(DesktopProcess desktop, string window, Vector2 at, Func<bool> done, string what)
+        => ClickUntil(desktop, window, Portrait(at), done, what);
+
+    public static void ClickUntil(DesktopProcess desktop, string window, Spot at, Func<bool> done, string what)
     {
         for (int i = 0; i < Tries; i++)
         {
@@ -81,7 +137,7 @@ internal static class DesktopSteps
                 Thread.Sleep(50);
             }
         }
-        Assert.Fail($"{Tries} clicks at {at} never brought {what}");
+        Assert.Fail($"{Tries} clicks at {OnWindow(1080, 1920, at)} (on a portrait screen) never brought {what}");
     }
 
     /// <summary>
@@ -89,6 +145,9 @@ internal static class DesktopSteps
     /// stood, still, before the first click (a screen still opening is not still).
     /// </summary>
     public static void ClickUntilChanged(DesktopProcess desktop, ProgramLog log, string window, Vector2 at, Vector2 watch, string what)
+        => ClickUntilChanged(desktop, log, window, Portrait(at), Portrait(watch), what);
+
+    public static void ClickUntilChanged(DesktopProcess desktop, ProgramLog log, string window, Spot at, Spot watch, string what)
     {
         var before = WaitUntilStill(desktop, log, watch);
         ClickUntil(desktop, window, at, () => Distance(Patch(Screenshot(desktop, log), watch), before) > 40, what);
@@ -102,25 +161,25 @@ internal static class DesktopSteps
     public static void AcceptPolicy(DesktopProcess desktop, ProgramLog log, string window, string dataDir)
     {
         var preferences = Path.Combine(dataDir, "preferences.json");
-        ClickUntilChanged(desktop, log, window, PolicyBox, PolicyBox, "a tick in the privacy panel's box");
-        ClickUntilChanged(desktop, log, window, PolicyContinue, HomeBackdrop, "the privacy panel closed");
+        ClickUntilChanged(desktop, log, window, PolicyBoxSpot, PolicyBoxSpot, "a tick in the privacy panel's box");
+        ClickUntilChanged(desktop, log, window, PolicyContinueSpot, HomeBackdropSpot, "the privacy panel closed");
         Assert.True(File.Exists(preferences) && ReadShared(preferences).Contains("\"Agreed\""), "the accepted policy is not in the preferences");
     }
 
     /// <summary>From the home screen: Play, then "Two players" on the mode card, until the match has loaded.</summary>
     public static void StartTwoPlayerMatch(DesktopProcess desktop, ProgramLog log, string window)
     {
-        ClickUntilChanged(desktop, log, window, PlayButton, HomeBackdrop, "the mode card");
+        ClickUntilChanged(desktop, log, window, PlaySpot, HomeBackdropSpot, "the mode card");
         var mark = log.Mark();
-        ClickUntil(desktop, window, TwoPlayersButton, () => log.Find("Scene Chess_GamePlay loaded", mark) is not null, "the match");
+        ClickUntil(desktop, window, TwoPlayersSpot, () => log.Find("Scene Chess_GamePlay loaded", mark) is not null, "the match");
     }
 
     /// <summary>Plays a move by two real clicks: the piece until its moves are marked, then the square; waits for the move's log line.</summary>
     public static void PlayMove(DesktopProcess desktop, ProgramLog log, string window, string move, string logged)
     {
         var mark = log.Mark();
-        ClickUntilChanged(desktop, log, window, Square(move[..2]), Square(move[2..]), $"the marks of {move[..2]}'s moves");
-        Click(desktop, window, Square(move[2..]));
+        ClickUntilChanged(desktop, log, window, SquareSpot(move[..2]), SquareSpot(move[2..]), $"the marks of {move[..2]}'s moves");
+        Click(desktop, window, SquareSpot(move[2..]));
         log.WaitFor(logged, desktop, mark);
     }
 
@@ -138,7 +197,9 @@ internal static class DesktopSteps
     }
 
     /// <summary>Screenshots until the picture about a point is the same in two in a row; returns its mean colour.</summary>
-    public static (int R, int G, int B) WaitUntilStill(DesktopProcess desktop, ProgramLog log, Vector2 at)
+    public static (int R, int G, int B) WaitUntilStill(DesktopProcess desktop, ProgramLog log, Vector2 at) => WaitUntilStill(desktop, log, Portrait(at));
+
+    public static (int R, int G, int B) WaitUntilStill(DesktopProcess desktop, ProgramLog log, Spot at)
     {
         var until = DateTime.UtcNow + StepTimeout;
         var last = Patch(Screenshot(desktop, log), at);
@@ -148,7 +209,7 @@ internal static class DesktopSteps
             if (Distance(now, last) < 6) return now;
             last = now;
         }
-        Assert.Fail($"the picture about {at} never stood still");
+        Assert.Fail($"the picture about {OnWindow(1080, 1920, at)} (on a portrait screen) never stood still");
         return default;
     }
 
@@ -204,8 +265,9 @@ internal static class DesktopSteps
     }
 
     /// <summary>The mean colour about a point of the layout canvas in a screenshot of the screen, whatever its shape.</summary>
-    public static (int R, int G, int B) Patch((int Width, byte[] Rgba) shot, Vector2 centre)
-        => Patch(shot.Rgba, shot.Width, OnArea(shot.Width, shot.Rgba.Length / 4 / shot.Width, centre), 12);
+    public static (int R, int G, int B) Patch((int Width, byte[] Rgba) shot, Vector2 centre) => Patch(shot, Portrait(centre));
+
+    public static (int R, int G, int B) Patch((int Width, byte[] Rgba) shot, Spot spot) => Patch(shot.Rgba, shot.Width, OnShot(shot, spot), 12);
 
     public static int Distance((int R, int G, int B) a, (int R, int G, int B) b)
         => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);

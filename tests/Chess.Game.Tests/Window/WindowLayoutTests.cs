@@ -31,20 +31,28 @@ public sealed class WindowLayoutTests(ITestOutputHelper output)
 
             // The capture starts its battle; the window turns portrait while it runs, then back.
             var mark = log.Mark();
-            StartCapture(desktop, log, window, "e4d5", Square("e4") + new Vector2(48, 48));
+            StartCapture(desktop, log, window, "e4d5", SquareSpot("e4", 0.38f, 0.38f));
+            var landscape = Screenshot(desktop, log);
+            Assert.Equal(1920, landscape.Width);
+            SaveShot(landscape, "resize-landscape-battle.png");
             desktop.Xdo("windowsize", "--sync", window, "600", "1000");
             log.WaitFor("The canvas changed from landscape 1920x1080 to portrait 1080x1920 (screen 1152x1920)", desktop, mark);
             log.WaitFor("Move 3: blue pawn e4-d5 takes", desktop, mark);
             var portrait = WaitUntilShown(desktop, log, shot =>
                 shot.Width != 1152 ? $"the screen is {shot.Width} wide, not 1152"
-                : NotNear(LastMoveLight, shot, OnArea(shot.Width, shot.Rgba.Length / 4 / shot.Width, Square("e4") + new Vector2(30, 30))));
+                : NotNear(LastMoveLight, shot, OnShot(shot, SquareSpot("e4", 0.24f, 0.24f))));
             Assert.Equal(1920, portrait.Rgba.Length / 4 / portrait.Width);
+            SaveShot(portrait, "resize-portrait.png");
 
             desktop.Xdo("windowsize", "--sync", window, "1280", "720");
             log.WaitFor("The canvas changed from portrait 1080x1920 to landscape 1920x1080", desktop, mark);
-            StartCapture(desktop, log, window, "d8d5", Square("d7"));
+            StartCapture(desktop, log, window, "d8d5", SquareSpot("d7"));
             log.WaitFor("Move 4: red queen d8-d5 takes", desktop, mark);
             Assert.Equal((1280, 720), WindowSize(desktop, window));
+            // Back in landscape the side panel lists the four moves and the board takes clicks where it is drawn.
+            PlayMove(desktop, log, window, "g1f3", "Move 5: blue knight g1-f3");
+            var back = WaitUntilShown(desktop, log, shot => NotNear(LastMoveLight, shot, OnShot(shot, SquareSpot("f3", 0.3f, 0.3f))));
+            SaveShot(back, "resize-landscape-after.png");
             Stop(desktop);
             Assert.DoesNotContain("[error]", log.Text());
         }
@@ -108,11 +116,19 @@ public sealed class WindowLayoutTests(ITestOutputHelper output)
     /// Selects the piece until the picture at <paramref name="watch"/> changes (a mark of the selection or of a
     /// move), then clicks its victim until the capture is under way.
     /// </summary>
-    private static void StartCapture(DesktopProcess desktop, ProgramLog log, string window, string move, Vector2 watch)
+    private static void StartCapture(DesktopProcess desktop, ProgramLog log, string window, string move, Spot watch)
     {
         var mark = log.Mark();
-        ClickUntilChanged(desktop, log, window, Square(move[..2]), watch, $"the marks of the selected {move[..2]}");
-        ClickUntil(desktop, window, Square(move[2..]), () => log.Find("is layer killing here", mark) is not null, $"the capture {move} under way");
+        ClickUntilChanged(desktop, log, window, SquareSpot(move[..2]), watch, $"the marks of the selected {move[..2]}");
+        ClickUntil(desktop, window, SquareSpot(move[2..]), () => log.Find("is layer killing here", mark) is not null, $"the capture {move} under way");
+    }
+
+    /// <summary>Keeps a screenshot for a person to look at when CHESS_SHOTS names a folder; the test looks at it by its pixels either way.</summary>
+    private static void SaveShot((int Width, byte[] Rgba) shot, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("CHESS_SHOTS");
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
+        File.WriteAllBytes(Path.Combine(folder, name), Engine.ImageCodec.EncodePng(shot.Width, shot.Rgba.Length / 4 / shot.Width, shot.Rgba));
     }
 
     private static Dictionary<string, int> Kept(string preferences)

@@ -17,7 +17,11 @@ internal sealed class PlatformCard
     public static readonly Color Off = Color.FromHex(0x9E9E9E);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
-    public const float Width = 900f;
+    /// <summary>The card's width: the phone's on a portrait screen, wider on a landscape one so its text takes fewer lines.</summary>
+    public const float PortraitWidth = 900f;
+    public const float LandscapeWidth = 1320f;
+
+    public float Width { get; }
     public const float Padding = 56f;
     public const float ButtonHeight = 112f;
 
@@ -25,6 +29,7 @@ internal sealed class PlatformCard
 
     public PlatformCard(Transform layer, string name)
     {
+        Width = EngineRuntime.Current?.Canvas.Orientation == CanvasOrientation.Landscape ? LandscapeWidth : PortraitWidth;
         Root = OverlayUi.Stretch(name, layer);
         // The dim takes every click, so nothing of the game under the card can be reached.
         OverlayUi.Fill(Root, Dim, takesHits: true);

@@ -5,8 +5,10 @@ namespace Engine.Services;
 /// <summary>
 /// The platform's own canvas, above every scene and above the scene transition's curtain, kept across
 /// scene loads. Banners sit in the safe area; full-screen ads cover the whole canvas; the consent and
-/// rating cards come on top of both. It follows the runtime's canvas description: its reference is the
-/// one <see cref="LayoutFor"/> gives for it, kept whole on the screen.
+/// rating cards come on top of both. It follows the runtime's canvas description: on a portrait screen
+/// the phone's canvas kept whole in the middle; on a landscape one the whole screen (the landscape
+/// canvas grown to the window's shape), so banners stand along the window's foot and cards are drawn in
+/// landscape proportions, scaled down where one would not fit the height.
 /// </summary>
 public sealed class ServiceOverlay : MonoBehaviour
 {
@@ -29,7 +31,7 @@ public sealed class ServiceOverlay : MonoBehaviour
         var root = new GameObject(ObjectName);
         var canvas = root.AddComponent<Canvas>(c =>
         {
-            c.referenceResolution = LayoutFor(runtime.Canvas).Size;
+            c.referenceResolution = ReferenceFor(runtime.Canvas, runtime.Host);
             c.letterbox = true;
             c.sortingOrder = SortingOrder;
         });
@@ -49,16 +51,39 @@ public sealed class ServiceOverlay : MonoBehaviour
 
     /// <summary>
     /// The canvas the cards, ads and banners are laid out on for a screen of <paramref name="canvas"/>:
-    /// the portrait one for both, shown in a portrait region of a landscape screen as the game's screens
-    /// are, so a banner stays in the band the screen keeps for it.
+    /// the portrait one on a portrait screen, the landscape one (grown to the screen) on a landscape one.
     /// </summary>
-    public static CanvasDescription LayoutFor(CanvasDescription canvas) => CanvasDescription.Portrait;
+    public static CanvasDescription LayoutFor(CanvasDescription canvas)
+        => canvas.Orientation == CanvasOrientation.Landscape ? canvas : CanvasDescription.Portrait;
+
+    /// <summary>Kept free above and below a card that had to be scaled down to fit.</summary>
+    public const float CardMargin = 40f;
+
+    /// <summary>The overlay's reference on a screen: a landscape one is the screen itself, a portrait one the phone's canvas.</summary>
+    internal static System.Numerics.Vector2 ReferenceFor(CanvasDescription canvas, IHost host)
+    {
+        var layout = LayoutFor(canvas);
+        return layout.Orientation == CanvasOrientation.Landscape && host.ScreenWidth > 0 && host.ScreenHeight > 0
+            ? new System.Numerics.Vector2(host.ScreenWidth, host.ScreenHeight)
+            : layout.Size;
+    }
+
+    /// <summary>The orientation the overlay lays out for now.</summary>
+    public CanvasOrientation Orientation => _runtime?.Canvas.Orientation ?? CanvasOrientation.Portrait;
 
     private void Follow(CanvasDescription canvas)
     {
         if (Canvas == null) return;
-        Canvas.referenceResolution = LayoutFor(canvas).Size;
+        FitScreen();
         FitSafeArea();
+    }
+
+    /// <summary>A landscape screen changes size without a crossing: the overlay keeps to it.</summary>
+    private void FitScreen()
+    {
+        if (_runtime is null || Canvas == null) return;
+        var reference = ReferenceFor(_runtime.Canvas, _runtime.Host);
+        if (Canvas.referenceResolution != reference) Canvas.referenceResolution = reference;
     }
 
     protected internal override void OnDestroy()
@@ -71,12 +96,32 @@ public sealed class ServiceOverlay : MonoBehaviour
     {
         get
         {
+            FitScreen();
             FitSafeArea();
             return BannerArea.rect.width;
         }
     }
 
-    protected internal override void LateUpdate() => FitSafeArea();
+    protected internal override void LateUpdate()
+    {
+        FitScreen();
+        FitSafeArea();
+        FitCards();
+    }
+
+    /// <summary>Each card (the "Card" of a layer of <see cref="CardLayer"/>) drawn whole: scaled down where it is taller or wider than the canvas.</summary>
+    public void FitCards()
+    {
+        if (CardLayer == null) return;
+        var room = Canvas.rectTransform.rect.size - new System.Numerics.Vector2(CardMargin * 2f);
+        foreach (var layer in CardLayer)
+        {
+            if (layer.Find("Card") is not RectTransform card) continue;
+            var size = card.sizeDelta;
+            float scale = size.X <= 0f || size.Y <= 0f ? 1f : Math.Clamp(MathF.Min(room.X / size.X, room.Y / size.Y), 0.1f, 1f);
+            if (card.localScale.X != scale) card.localScale = new System.Numerics.Vector3(scale, scale, 1f);
+        }
+    }
 
     /// <summary>Keeps the banner area on the safe area (insets can change while the program runs).</summary>
     public void FitSafeArea()
