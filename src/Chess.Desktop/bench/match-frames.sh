@@ -2,7 +2,8 @@
 # Frame-time benchmark of a match against the computer at "Hard", on a private Xvfb screen:
 # builds the program in Release, plays eight moves with real clicks and prints the program's
 # --frame-stats figures (one line per scene visit), the computer's search times, the peak memory
-# and what the process held at that peak (memory-peak.py). With --runs N it plays N matches in a row
+# and what the process held at that peak (memory-peak.py). The clicks land where the layouts put their
+# places for the window's shape (spots/spots.cs). With --runs N it plays N matches in a row
 # and ends with the medians. Needs Xvfb, xdotool and python3.
 # Usage: src/Chess.Desktop/bench/match-frames.sh [--size WxH|default] [--resize WxH] [--runs N]
 #   --size WxH    the window (default 540x960, the portrait phone; 1280x800 is the landscape desktop);
@@ -29,6 +30,7 @@ bench="$(cd "$(dirname "$0")" && pwd)"
 cd "$bench/../../.."
 root="${CHESS_BUILD_ROOT:-}"
 dotnet build -c Release src/Chess.Desktop -v q -nologo >/dev/null
+dotnet build "$bench/spots/spots.cs" -v q -nologo >/dev/null
 if [ -n "$root" ]; then dll="$root/bin/Chess.Desktop/release/Chess.Desktop.dll"; else dll="src/Chess.Desktop/bin/Release/net10.0/Chess.Desktop.dll"; fi
 
 work="$(mktemp -d)"
@@ -42,13 +44,16 @@ export DISPLAY=":$(cat "$work/display")"
 play() {
   local data="$work/data-$1" out="$work/run-$1.txt"
   mkdir -p "$data"
-  # The privacy policy is already accepted, so the home screen opens on its buttons.
+  # A returning player's preferences: the privacy policy already accepted, so the home screen opens
+  # on its buttons, and every setting the home screen would otherwise fill in on its first frame.
   cat >"$data/preferences.json" <<'JSON'
 { "format": 1, "entries": [
   { "key": "PrivacyPolicy", "type": "string", "value": "Agreed" },
   { "key": "MusicPref", "type": "string", "value": "On" },
   { "key": "SfxPref", "type": "string", "value": "On" },
-  { "key": "AdStatus", "type": "string", "value": "PersonalisedAds" } ] }
+  { "key": "AdStatus", "type": "string", "value": "PersonalisedAds" },
+  { "key": "BattleSpeed", "type": "string", "value": "Full" },
+  { "key": "Promotion", "type": "string", "value": "Choose" } ] }
 JSON
   local sizing=(--size "$size")
   [ "$size" = default ] && sizing=()
@@ -58,17 +63,19 @@ JSON
   python3 "$bench/memory-peak.py" "$game" >"$data/memory.txt" &
   local sampler=$!
   window="$(xdotool search --sync --name '^Chess$' | head -1)"
-  local resized="" home="$size"
-  [ "$size" = default ] && home="$(xdotool getwindowgeometry "$window" | sed -n 's/.*Geometry: //p')"
+  local resized="" home
+  home="$(xdotool getwindowgeometry "$window" | sed -n 's/.*Geometry: //p')"
   sleep 2.5
-  click 540 745; sleep 0.8              # Play
-  click 690 950; sleep 0.4              # level: Medium
-  click 690 950; sleep 0.4              # level: Hard
-  click 540 1260; sleep 2.5             # Vs computer
+  # The places of this window's layout (it keeps its size but for --resize), asked once the first frames are past.
+  eval "$(dotnet run --file "$bench/spots/spots.cs" -- ${home%x*} ${home#*x})"
+  click $spot_play; sleep 0.8           # Play
+  click $spot_level; sleep 0.4          # level: Medium
+  click $spot_level; sleep 0.4          # level: Hard
+  click $spot_vs_computer; sleep 2.5    # Vs computer
   for move in "4 1 4 3" "6 0 5 2" "3 1 3 2" "5 0 4 1" "1 0 2 2" "2 0 4 2" "7 1 7 2" "0 1 0 2"; do
     set -- $move
-    click $(square $1 $2); sleep 0.4
-    click $(square $3 $4)
+    square $1 $2; sleep 0.4
+    square $3 $4
     for _ in $(seq 40); do
       if [ -n "$resize" ] && [ -z "$resized" ] && battle "$data"; then
         # Across the threshold and back while the battle runs.
@@ -90,13 +97,10 @@ JSON
   if [ -n "$resize" ] && [ -z "$resized" ]; then echo "match-frames.sh: no battle came, so the window was not resized" >>"$out"; fi
 }
 
-# A point of the portrait layout (1080 x 1920, shown whole in the middle of any window) to the window's
-# pixels as the window is now; the button is held for a few frames.
-at() { eval "$(xdotool getwindowgeometry --shell "$window")"; python3 -c "
-w,h=$WIDTH,$HEIGHT; s=min(w/1080,h/1920); print(int(w/2+($1-540)*s), int(h/2+($2-960)*s))"; }
-click() { xdotool mousemove --window "$window" $(at "$1" "$2"); xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
-# Centre of a square (column, row) on the layout: the board is 92% of its width, 0.55 squares above the middle.
-square() { python3 -c "p=1080/(8/0.92); print(int(540+($1-3.5)*p), int(960-($2-3.5+0.55)*p))"; }
+# A click at a place of the window (pixels), the button held for a few frames.
+click() { xdotool mousemove --window "$window" "$1" "$2"; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
+# A click on the square (column, row) wherever the window's layout draws the board.
+square() { local at="spot_square_$1_$2"; click ${!at}; }
 battle() { grep -q "is layer killing here" "$1/chess.log" 2>/dev/null; }
 
 for n in $(seq "$runs"); do
