@@ -95,7 +95,7 @@ namespace Chess.Desktop
             // screen's pictures for its first frame; then the music, whose working buses are the
             // largest scratch memory of all and so best taken while little else is held; then the
             // characters for a match and the match's pictures.
-            UiSprites.Warm(HomeScreen.Pictures);
+            UiSprites.Warm(HomeScreen.Pictures, sideBySide: true);
             EngineWarmUp.Start(dataDir);
             // The sound effects are small and wanted at install time; they are made beside the rest.
             var effects = Task.Run(SoundBank.PreloadEffects);

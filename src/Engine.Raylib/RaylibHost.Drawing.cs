@@ -90,12 +90,40 @@ public sealed partial class RaylibHost
         }
         // Mirrored sprites arrive as quads with reversed winding; they must not be culled.
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var command in commands[Math.Max(0, cover)..])
-            DrawCommand(command);
+        var drawn = commands[Math.Max(0, cover)..];
+        var order = Batched(drawn);
+        for (int i = 0; i < order.Count; i++)
+            DrawCommand(drawn[order[i]]);
         clips.Clear();
         Raylib.EndScissorMode();
         VirtualCanvas.EndBlending();
     }
+
+    /// <summary>The commands' order with pictures on the same GPU texture drawn together where nothing between them overlaps (<see cref="BatchOrder"/>).</summary>
+    private IReadOnlyList<int> Batched(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (batchTextures.Length < commands.Length)
+        {
+            batchTextures = new uint[commands.Length * 2];
+            batchBounds = new Rect[commands.Length * 2];
+        }
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            batchTextures[i] = c.Kind == DrawCommandKind.Sprite && c.Texture is { } texture && textures.Get(texture) is { } gpu ? gpu.Id : 0;
+            if (batchTextures[i] == 0) continue;
+            float left = MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X));
+            float top = MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y));
+            float right = MathF.Max(MathF.Max(c.P0.X, c.P1.X), MathF.Max(c.P2.X, c.P3.X));
+            float bottom = MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y));
+            batchBounds[i] = new Rect(left, top, right - left, bottom - top);
+        }
+        return batchOrder.For(batchTextures.AsSpan(0, commands.Length), batchBounds.AsSpan(0, commands.Length));
+    }
+
+    private readonly BatchOrder batchOrder = new();
+    private uint[] batchTextures = [];
+    private Rect[] batchBounds = [];
 
     /// <summary>The last command, outside every clip, that paints the whole canvas opaquely; -1 when none does.</summary>
     private int LastCover(ReadOnlySpan<DrawCommand> commands)

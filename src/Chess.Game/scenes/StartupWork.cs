@@ -12,10 +12,19 @@ public static class StartupWork
     private static Task _tail = Task.CompletedTask;
 
     /// <summary>
+    /// Past this much allocated since the last collection, the scratch memory is worth a full collection;
+    /// below it, the collection (which stops every thread, the one drawing the first frames too) would cost
+    /// more than it gives back. Most jobs are small pictures well under it.
+    /// </summary>
+    internal const long CollectAfterBytes = 4L * 1024 * 1024;
+
+    private static long _allocatedAtCollection;
+
+    /// <summary>
     /// Runs <paramref name="job"/> on the thread pool once every job asked for before it has ended,
-    /// failed or not. The scratch memory the job left is collected before the next one starts: the
-    /// collector would otherwise let it pile up (large arrays wait for a full collection) while the
-    /// next job asks for more.
+    /// failed or not. The scratch memory the jobs left is collected before the next one starts once it
+    /// adds up to <see cref="CollectAfterBytes"/>: the collector would otherwise let it pile up (large
+    /// arrays wait for a full collection) while the next job asks for more.
     /// </summary>
     public static Task<T> Then<T>(Func<T> job)
     {
@@ -29,7 +38,12 @@ public static class StartupWork
                 }
                 finally
                 {
-                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    long allocated = GC.GetTotalAllocatedBytes();
+                    if (allocated - _allocatedAtCollection >= CollectAfterBytes)
+                    {
+                        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                        _allocatedAtCollection = GC.GetTotalAllocatedBytes();
+                    }
                 }
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             _tail = next;

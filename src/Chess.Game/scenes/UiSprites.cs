@@ -47,13 +47,16 @@ public static class UiSprites
 
     /// <summary>
     /// Draws the pictures in the background (<see cref="StartupWork"/>, one after another) so their first use
-    /// does not stall a frame; pictures already drawn or being drawn are not drawn again.
+    /// does not stall a frame; pictures already drawn or being drawn are not drawn again. Side by side,
+    /// they are one job drawn on several threads at once: for small pictures the first frame waits on.
     /// </summary>
-    public static Task Warm(IEnumerable<string> names)
+    public static Task Warm(IEnumerable<string> names, bool sideBySide = false)
     {
         var list = names.Where(n => !Textures.TryGetValue(n, out var made) || !made.IsValueCreated).ToArray();
+        if (list.Length == 0) return Task.CompletedTask;
+        if (sideBySide) return StartupWork.Then(() => Parallel.ForEach(list, n => Texture(n)));
         // One job a picture: each is drawn whole before it is packed, and the large ones are megabytes.
-        return list.Length == 0 ? Task.CompletedTask : Task.WhenAll(list.Select(n => StartupWork.Then(() => Texture(n))));
+        return Task.WhenAll(list.Select(n => StartupWork.Then(() => Texture(n))));
     }
 
     private static readonly Lazy<Sprite> SquareSprite = new(() =>

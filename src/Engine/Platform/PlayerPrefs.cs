@@ -14,5 +14,10 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => Store.Save();
+
+    /// <summary>
+    /// Writes the store when something was set or deleted since it was read or last written: the write
+    /// waits for the disk, and the home screen saves as it opens, in the program's first frame.
+    /// </summary>
+    public static void Save() => Store.SaveIfChanged();
 }

@@ -22,6 +22,8 @@ public sealed class Camera : Behaviour
     /// <summary>Among several cameras, the lower depth draws first; only the main camera takes pointer hits.</summary>
     public float depth { get; set; }
 
+    public Camera() => EngineRuntime.Current?.Cameras.Add(this);
+
     /// <summary>
     /// The enabled camera on an active object tagged "MainCamera", else the first enabled camera found,
     /// else null.
@@ -30,16 +32,41 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            if (EngineRuntime.Current is null) return null;
-            Camera? first = null;
-            foreach (var c in EngineObject.FindObjectsOfType<Camera>())
+            var runtime = EngineRuntime.Current;
+            if (runtime is null) return null;
+            // Asked several times a frame: the runtime's few cameras answer it, unless more than one
+            // could, when the first in the scenes' order is the one.
+            Camera? tagged = null, untagged = null;
+            int taggedCount = 0, untaggedCount = 0;
+            var cameras = runtime.Cameras;
+            for (int i = cameras.Count - 1; i >= 0; i--)
             {
-                if (!c.enabled) continue;
-                if (c.CompareTag(MainCameraTag)) return c;
-                first ??= c;
+                var c = cameras[i];
+                if (c.IsDestroyed)
+                {
+                    cameras.RemoveAt(i);
+                    continue;
+                }
+                if (!c.enabled || c.AttachedObject is not { } go || !runtime.IsInWorld(go)) continue;
+                if (go.CompareTag(MainCameraTag)) { tagged = c; taggedCount++; }
+                else { untagged = c; untaggedCount++; }
             }
-            return first;
+            if (taggedCount == 1) return tagged;
+            if (taggedCount == 0 && untaggedCount <= 1) return untagged;
+            return Search();
         }
+    }
+
+    private static Camera? Search()
+    {
+        Camera? first = null;
+        foreach (var c in EngineObject.FindObjectsOfType<Camera>())
+        {
+            if (!c.enabled) continue;
+            if (c.CompareTag(MainCameraTag)) return c;
+            first ??= c;
+        }
+        return first;
     }
 
     public static Camera[] allCameras => Array.FindAll(EngineObject.FindObjectsOfType<Camera>(), c => c.enabled);

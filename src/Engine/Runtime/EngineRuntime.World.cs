@@ -416,6 +416,22 @@ public sealed partial class EngineRuntime
         return result;
     }
 
+    /// <summary>Every camera made in this runtime and not yet found destroyed, for <see cref="Camera.main"/>.</summary>
+    internal readonly List<Camera> Cameras = new();
+
+    /// <summary>Whether the searches reach the object: it and its parents active and live, its root in a loaded scene.</summary>
+    internal bool IsInWorld(GameObject go)
+    {
+        var t = go.transform;
+        while (true)
+        {
+            var at = t.gameObject;
+            if (!at.activeSelf || at.IsDestroyed) return false;
+            if (t.parent is not { } parent) return ReferenceEquals(at.OwnScene, ActiveScene) || ReferenceEquals(at.OwnScene, SurvivingScene);
+            t = parent;
+        }
+    }
+
     internal T[] FindObjectsOfType<T>() where T : class
     {
         var found = new List<T>();

@@ -144,4 +144,29 @@ public class PreferenceStoreTests : IDisposable
         }
         Assert.Equal("On", new PreferenceStore(FilePath).GetString("SfxPref"));
     }
+
+    [Fact]
+    public void PlayerPrefs_save_writes_only_what_changed_since_the_last_read_or_write()
+    {
+        using var runtime = new EngineRuntime(new HeadlessHost(), new EngineOptions { DataPath = _dir });
+        PlayerPrefs.Save();
+        Assert.False(File.Exists(FilePath));
+
+        PlayerPrefs.SetString("SfxPref", "On");
+        PlayerPrefs.Save();
+        Assert.Equal("On", new PreferenceStore(FilePath).GetString("SfxPref"));
+
+        // Nothing changed since: the file (here replaced behind the store's back) is left alone.
+        File.WriteAllText(FilePath, "left alone");
+        PlayerPrefs.Save();
+        Assert.Equal("left alone", File.ReadAllText(FilePath));
+
+        // Set again, even to the same value, and deleted: each is written.
+        PlayerPrefs.SetString("SfxPref", "On");
+        PlayerPrefs.Save();
+        Assert.Equal("On", new PreferenceStore(FilePath).GetString("SfxPref"));
+        PlayerPrefs.DeleteKey("SfxPref");
+        PlayerPrefs.Save();
+        Assert.False(new PreferenceStore(FilePath).HasKey("SfxPref"));
+    }
 }
