@@ -32,13 +32,14 @@ void Print(string name, Vector2 screen)
 // The home screen and its cards; a card's places are about its centre (y up), the portrait card's centre at 970.
 var home = HomeLayout.For(canvas).Side;
 var portraitCard = new Vector2(540f, 970f);
-Vector2 Card(Vector2 offset) => home is { } h
-    ? OnLandscape(h.CardCentre + offset * h.CardScale)
+// Each card is scaled to the room by its own height, the taller mode card sooner.
+Vector2 Card(Vector2 offset, bool modeCard = false) => home is { } h
+    ? OnLandscape(h.CardCentre + offset * (modeCard ? h.ModeCardScale : h.CardScale))
     : OnPortrait(portraitCard + new Vector2(offset.X, -offset.Y));
 Print("play", home is { } hp ? OnLandscape(hp.Left + hp.PlayButton * hp.ColumnScale) : OnPortrait(new Vector2(540f, 745f)));
-Print("two_players", Card(new Vector2(0f, 230f)));
-Print("switch_level", Card(new Vector2(150f, 10f)));
-Print("vs_computer", Card(new Vector2(0f, -300f)));
+Print("two_players", Card(new Vector2(0f, 230f), modeCard: true));
+Print("switch_level", Card(new Vector2(150f, 10f), modeCard: true));
+Print("vs_computer", Card(new Vector2(0f, -300f), modeCard: true));
 Print("policy_box", Card(new Vector2(-250f, -160f)));
 Print("policy_continue", Card(new Vector2(0f, -350f)));
 
