@@ -126,11 +126,7 @@ public static class CliProgram
 
     private static int RunPerft(string fen, int depth, bool divide, TextWriter output)
     {
-        if (!ChessPosition.TryParseFen(fen, out ChessPosition position, out FenError error))
-        {
-            throw new FenException(error.Field, error.Problem);
-        }
-
+        ChessPosition position = Fen.ParseCore(fen);
         var clock = Stopwatch.StartNew();
         long total;
         if (divide)

@@ -202,9 +202,10 @@ public sealed class UciSession
         {
             foreach (string text in args[(movesAt + 1)..])
             {
-                if (!current.TryParseMove(text, out ChessMove move, out string error) || !current.IsLegal(move))
+                // Only a legal move parses.
+                if (!current.TryParseMove(text, out ChessMove move, out string error))
                 {
-                    Info($"error: position refused: move '{text}' in {current.ToFen()}: {(error.Length > 0 ? error : "not legal")}");
+                    Info($"error: position refused: move '{text}' in {current.ToFen()}: {error}");
                     return;
                 }
 

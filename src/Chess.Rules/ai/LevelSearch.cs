@@ -20,7 +20,7 @@ internal sealed class LevelSearch
     {
         this.maxSide = maxSide;
         Fill(maxSide, maxPlayer);
-        Fill(maxSide == Side.White ? Side.Black : Side.White, minPlayer);
+        Fill(ChessPosition.Other(maxSide), minPlayer);
     }
 
     /// <summary>Moves tried below the root so far, the last ply's included although they are scored without being played.</summary>
@@ -57,7 +57,7 @@ internal sealed class LevelSearch
     public int Change(in ChessPosition position, ChessMove move)
     {
         Side us = position.SideToMove;
-        Side them = us == Side.White ? Side.Black : Side.White;
+        Side them = ChessPosition.Other(us);
         int from = move.From;
         int to = move.To;
         PieceKind moving = position.KindAt(from) ?? PieceKind.Pawn;

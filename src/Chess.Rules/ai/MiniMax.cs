@@ -197,7 +197,7 @@ public sealed class MiniMax
             return EvaluateBoard(maxPlayer, minPlayer);
         }
 
-        Side maxSide = maxTurn ? position.SideToMove : (position.SideToMove == Side.White ? Side.Black : Side.White);
+        Side maxSide = maxTurn ? position.SideToMove : ChessPosition.Other(position.SideToMove);
         var search = new LevelSearch(maxPlayer, minPlayer, maxSide);
         int score = search.Search(position, maxTurn, depth, alpha, beta, search.Evaluate(position));
         vueltas += search.MovesTried;

@@ -52,9 +52,6 @@ public readonly record struct ChessMove
     /// <summary>The piece a pawn becomes; only meaningful for a promotion.</summary>
     public PieceKind Promotion => (PieceKind)((int)PieceKind.Knight + (Kind & 3));
 
-    /// <summary>A promotion kind code for a piece: knight 0, bishop 1, rook 2, queen 3.</summary>
-    internal static int PromotionCode(PieceKind kind) => (int)kind - (int)PieceKind.Knight;
-
     /// <summary>Coordinate notation: "e2e4", "e7e8n"; castling as the king's two squares ("e1g1").</summary>
     public override string ToString()
     {

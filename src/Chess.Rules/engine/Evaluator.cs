@@ -308,7 +308,7 @@ public static class Evaluator
             {
                 // Side by side or guarded by a pawn.
                 ulong beside = NeighbourFiles[file] & (0xFFUL << (sq & 56));
-                ulong guards = Attacks.Pawn(us == Side.White ? Side.Black : Side.White, sq) & ownPawns;
+                ulong guards = Attacks.Pawn(ChessPosition.Other(us), sq) & ownPawns;
                 if (((beside | guards) & ownPawns) != 0)
                 {
                     mg += 2 * rank;
@@ -378,7 +378,7 @@ public static class Evaluator
     private static int EndgameAdjusted(in ChessPosition position, int score, int whiteKing, int blackKing)
     {
         Side strong = score >= 0 ? Side.White : Side.Black;
-        Side weak = strong == Side.White ? Side.Black : Side.White;
+        Side weak = ChessPosition.Other(strong);
         int strongPieces = NonPawnMaterial(position, strong);
         int weakPieces = NonPawnMaterial(position, weak);
         ulong strongPawns = position.PiecesOf(strong, PieceKind.Pawn);

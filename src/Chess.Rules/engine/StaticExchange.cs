@@ -45,7 +45,7 @@ public static class StaticExchange
         ulong straight = position.PiecesOf(PieceKind.Rook) | position.PiecesOf(PieceKind.Queen);
         occupied ^= 1UL << from;
         ulong attackers = position.AttackersTo(to, occupied) & occupied;
-        Side side = position.SideToMove == Side.White ? Side.Black : Side.White;
+        Side side = ChessPosition.Other(position.SideToMove);
         gain[0] = victim;
         int depth = 0;
         while (true)
@@ -80,7 +80,7 @@ public static class StaticExchange
             // A piece that moved off the line may uncover a slider behind it.
             attackers |= (Attacks.Bishop(to, occupied) & diagonal) | (Attacks.Rook(to, occupied) & straight);
             attackers &= occupied;
-            side = side == Side.White ? Side.Black : Side.White;
+            side = ChessPosition.Other(side);
         }
 
         while (depth > 0)

@@ -30,6 +30,12 @@ public static class Fen
     /// </summary>
     public static Position Parse(string text, Player.PlayerType blackType) => Parse(text, _ => blackType);
 
+    /// <summary>Reads a FEN, or "startpos", as a position of the rules core; throws <see cref="FenException"/> naming the field at fault.</summary>
+    public static ChessPosition ParseCore(string text) =>
+        ChessPosition.TryParseFen(text, out ChessPosition position, out FenError error)
+            ? position
+            : throw new FenException(error.Field, error.Problem);
+
     /// <summary>Reads a FEN without throwing; <paramref name="error"/> is the one-line reason when it cannot.</summary>
     public static bool TryParse(string? text, Player.PlayerType blackType, [NotNullWhen(true)] out Position? position, out string error)
     {
@@ -55,11 +61,7 @@ public static class Fen
 
     private static Position Parse(string text, Func<bool, Player.PlayerType> blackTypeFor)
     {
-        if (!ChessPosition.TryParseFen(text, out ChessPosition read, out FenError error))
-        {
-            throw new FenException(error.Field, error.Problem);
-        }
-
+        ChessPosition read = ParseCore(text);
         bool whiteToMove = read.SideToMove == Side.White;
         Player.PlayerType blackType = blackTypeFor(whiteToMove);
         var whitePlayer = new Player(0, Player.PlayerType.HUMAN, 7);

@@ -15,9 +15,7 @@ public sealed class GameTracker
 
     /// <summary>Starts at a FEN (or "startpos"); throws <see cref="FenException"/> for a text that is not one.</summary>
     public GameTracker(string startFen)
-        : this(ChessPosition.TryParseFen(startFen, out ChessPosition start, out FenError error)
-            ? start
-            : throw new FenException(error.Field, error.Problem))
+        : this(Fen.ParseCore(startFen))
     {
     }
 

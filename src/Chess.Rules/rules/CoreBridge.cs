@@ -21,7 +21,7 @@ internal static class CoreBridge
         }
 
         Side moverSide = mover.iD < opponent.iD ? Side.White : Side.Black;
-        Side opponentSide = moverSide == Side.White ? Side.Black : Side.White;
+        Side opponentSide = ChessPosition.Other(moverSide);
         var p = default(ChessPosition);
         Span<int> kings = stackalloc int[2];
         for (int y = 0; y < 8; y++)

@@ -63,7 +63,10 @@ public sealed class GameRules
     /// <summary>The position as FEN.</summary>
     public string Fen => game.Current.ToFen();
 
-    public BoardEnd End => game.Status switch
+    /// <summary>How the board has ended the game, worked out once after each move.</summary>
+    public BoardEnd End { get; private set; }
+
+    private static BoardEnd EndOf(GameStatus status) => status switch
     {
         GameStatus.Checkmate => BoardEnd.Checkmate,
         GameStatus.Stalemate => BoardEnd.Stalemate,
@@ -94,6 +97,7 @@ public sealed class GameRules
 
         string san = position.ToSan(move);
         game.Play(move);
+        End = EndOf(game.Status);
         played = new RulesMove(move.ToString(), san);
         return true;
     }

@@ -1,6 +1,5 @@
 using Chess.Server.Hosting;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
 
 namespace Chess.Server.Tests.Harness;
 
@@ -24,14 +23,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             $"--DataDir={dataDir}", $"--Port={port}", $"--Cluster:SiloPort={Ports.Free()}", $"--Cluster:GatewayPort={Ports.Free()}",
             "--Hub:Heartbeat=00:00:00.300", "--Games:WatchExpiry=00:00:03", .. extra,
         ];
-        WebApplication app = ServerProgram.Build(args, builder =>
-        {
-            builder.Logging.ClearProviders();
-            builder.Logging.AddProvider(log);
-            builder.Logging.SetMinimumLevel(LogLevel.Trace);
-            builder.Logging.AddFilter("Orleans", LogLevel.Debug);
-            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Trace);
-        }) ?? throw new InvalidOperationException("The server's settings were refused.");
+        WebApplication app = ServerProgram.Build(args, builder => log.Take(builder.Logging)) ?? throw new InvalidOperationException("The server's settings were refused.");
         await app.StartAsync();
         return new EmbeddedServer(app, new Uri($"http://127.0.0.1:{port}"));
     }

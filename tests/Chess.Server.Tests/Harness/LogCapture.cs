@@ -14,6 +14,16 @@ public sealed class LogCapture : ILoggerProvider
 
     public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
 
+    /// <summary>Makes this the host's only log, with Orleans and ASP.NET Core at their most detailed.</summary>
+    public void Take(ILoggingBuilder logging)
+    {
+        logging.ClearProviders();
+        logging.AddProvider(this);
+        logging.SetMinimumLevel(LogLevel.Trace);
+        logging.AddFilter("Orleans", LogLevel.Debug);
+        logging.AddFilter("Microsoft.AspNetCore", LogLevel.Trace);
+    }
+
     public void Dispose()
     {
     }

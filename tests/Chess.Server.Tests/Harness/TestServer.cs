@@ -5,7 +5,6 @@ using Chess.Server.Hubs;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Orleans.Serialization;
 using Orleans.TestingHost;
 
@@ -59,7 +58,7 @@ public sealed class TestServer : IAsyncLifetime
             silo.Services.AddSerializer(s => s.AddJsonSerializer(isSupported: ServerComposition.IsProtocolType));
             ServerComposition.AddSqliteStorage(silo.Services, database);
         });
-        builder.ConfigureSiloHost((_, host) => Capture(host.Logging));
+        builder.ConfigureSiloHost((_, host) => Log.Take(host.Logging));
         builder.ConfigureClient(client => client.Services.AddSerializer(s => s.AddJsonSerializer(isSupported: ServerComposition.IsProtocolType)));
         Cluster = builder.Build();
         await Cluster.DeployAsync();
@@ -114,7 +113,7 @@ public sealed class TestServer : IAsyncLifetime
     {
         WebApplicationBuilder web = WebApplication.CreateBuilder();
         web.WebHost.UseUrls("http://127.0.0.1:0");
-        Capture(web.Logging);
+        Log.Take(web.Logging);
         web.Services.AddSingleton(silo.ServiceProvider.GetRequiredService<IGrainFactory>());
         web.Services.AddSingleton(new GameTime(Time));
         ServerComposition.AddFrontEnd(web.Services, web.Configuration);
@@ -124,14 +123,5 @@ public sealed class TestServer : IAsyncLifetime
         await app.StartAsync();
         frontEnds.Add(app);
         Urls.Add(new Uri(app.Urls.First()));
-    }
-
-    private void Capture(ILoggingBuilder logging)
-    {
-        logging.ClearProviders();
-        logging.AddProvider(Log);
-        logging.SetMinimumLevel(LogLevel.Trace);
-        logging.AddFilter("Orleans", LogLevel.Debug);
-        logging.AddFilter("Microsoft.AspNetCore", LogLevel.Trace);
     }
 }
