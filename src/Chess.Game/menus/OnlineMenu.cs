@@ -44,9 +44,6 @@ public sealed class OnlineMenu : MonoBehaviour
     public string Clock { get; private set; } = Clocks.None;
     public string Colour { get; private set; } = Colours.Random;
 
-    /// <summary>The code as typed so far.</summary>
-    public string TypedCode => _code.Text;
-
     protected override void Start()
     {
         ShowOnly(null);

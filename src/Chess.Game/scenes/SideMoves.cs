@@ -49,7 +49,10 @@ public sealed class SideMoves : MonoBehaviour
     /// <summary>The index of the first row in view.</summary>
     public int FirstShown => _first;
 
-    public int RowCount => (_moves.Count + (_moves.Count > 0 && _moves[0].Side == PieceTeam.Black ? 1 : 0) + 1) / 2;
+    public int RowCount => (_moves.Count + BlackOpens + 1) / 2;
+
+    // A record that opens with Black's move leaves the first row's white cell empty.
+    private int BlackOpens => _moves.Count > 0 && _moves[0].Side == PieceTeam.Black ? 1 : 0;
 
     private sealed class Row
     {
@@ -146,7 +149,7 @@ public sealed class SideMoves : MonoBehaviour
         int rows = VisibleRows;
         _shownRows = rows;
         while (_rows.Count < rows) _rows.Add(NewRow(_rows.Count));
-        int shift = _moves.Count > 0 && _moves[0].Side == PieceTeam.Black ? 1 : 0;
+        int firstNumber = _moves.Count > 0 ? FirstNumber() : 1;
         for (int i = 0; i < _rows.Count; i++)
         {
             var row = _rows[i];
@@ -155,9 +158,8 @@ public sealed class SideMoves : MonoBehaviour
             row.Root.gameObject.SetActive(shown);
             if (!shown) continue;
             row.Root.anchoredPosition = new Vector2(0f, -TitleHeight - RowHeight * (i + 0.5f));
-            int whitePly = index * 2 - shift, blackPly = whitePly + 1;
-            int number = (_moves.Count > 0 ? FirstNumber() : 1) + index;
-            row.Number.text = number + ".";
+            int whitePly = index * 2 - BlackOpens, blackPly = whitePly + 1;
+            row.Number.text = firstNumber + index + ".";
             Cell(row.White, row.WhiteText, whitePly, out row.WhitePly);
             Cell(row.Black, row.BlackText, blackPly, out row.BlackPly);
         }
@@ -261,7 +263,7 @@ public sealed class SideMoves : MonoBehaviour
         int to = Math.Clamp(Reviewed + by, 0, _moves.Count - 1);
         if (to == Reviewed) return;
         Review(to);
-        int row = (to + (_moves.Count > 0 && _moves[0].Side == PieceTeam.Black ? 1 : 0)) / 2;
+        int row = (to + BlackOpens) / 2;
         if (row < _first) ScrollTo(row);
         else if (row >= _first + VisibleRows) ScrollTo(row - VisibleRows + 1);
     }
