@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Engine.RaylibHost;
 
@@ -15,14 +16,10 @@ internal static class WaveData
     /// <summary>Writes the clip as 16-bit little-endian PCM, two bytes each, into <paramref name="bytes"/>.</summary>
     public static void WritePcm16(AudioClip clip, Span<byte> bytes)
     {
-        if (clip.Pcm16 is { } pcm)
-        {
-            for (var i = 0; i < pcm.Length; i++)
-                BinaryPrimitives.WriteInt16LittleEndian(bytes[(i * 2)..], pcm[i]);
-            return;
-        }
-        var samples = clip.Samples;
-        for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(bytes[(i * 2)..], Pcm16Samples.FromFloat(samples[i]));
+        // The clip's own conversion, straight into the file's bytes.
+        var pcm = MemoryMarshal.Cast<byte, short>(bytes[..(clip.samples * 2)]);
+        clip.CopyPcm16(pcm);
+        if (!BitConverter.IsLittleEndian)
+            BinaryPrimitives.ReverseEndianness(pcm, pcm);
     }
 }

@@ -51,10 +51,10 @@ public static class Input
         }
     }
 
-    /// <summary>The mouse wheel's turn this frame in notches: y positive away from the user (scroll up); x is always 0.</summary>
     /// <summary>The characters typed this frame (printable ones only), in order; empty when none or the host types nothing.</summary>
     public static string inputString => Pointer?.TypedThisFrame ?? "";
 
+    /// <summary>The mouse wheel's turn this frame in notches: y positive away from the user (scroll up); x is always 0.</summary>
     public static Vector2 mouseScrollDelta => Pointer is { } p ? new Vector2(0f, p.WheelThisFrame) : Vector2.Zero;
 
     public static Vector2 pointerCanvasPosition => Pointer?.PointerCanvasPosition ?? EngineRuntime.Current?.Host.PointerPosition ?? Vector2.Zero;

@@ -69,54 +69,46 @@ internal sealed class Creative
     public void DrawFullScreen(RectTransform page, Vector2 canvasSize, Engine.Rect safe, string? extraLine)
     {
         OverlayUi.Fill(OverlayUi.Stretch("Backdrop", page), Color.FromHex(0xF2F2F2), takesHits: true);
+        Vector2 playAt;
         if (safe.width > safe.height)
         {
-            DrawFullScreenLandscape(page, safe, extraLine);
-            return;
+            // Landscape: the picture as tall as the safe area allows at the left, the words and "Play free" beside it.
+            float pad = 80f;
+            float side = MathF.Min(safe.height - 2 * pad, safe.width * 0.5f - pad);
+            float words = MathF.Min(safe.width - side - 3 * pad, 900f);
+            float left = safe.x + (safe.width - side - pad - words) * 0.5f;
+            float top = safe.y + (safe.height - side) * 0.5f;
+            Game.Draw(OverlayUi.Rect("Picture", page, OverlayUi.TopLeft, new Vector2(left, -top), new Vector2(side, side)));
+            float x = left + side + pad;
+            float below = Words(page, x, top + side * 0.5f - 260f, words, TextAnchor.UpperLeft, extraLine);
+            playAt = new Vector2(x, -(below + 100f));
         }
-        float pad = 60f;
-        float width = safe.width - 2 * pad;
-        float top = safe.y + 170f;
-        var picture = OverlayUi.Rect("Picture", page, OverlayUi.TopLeft, new Vector2(safe.x + pad, -top), new Vector2(width, width));
-        Game.Draw(picture);
-        float y = top + width + 50f;
-        OverlayUi.Label("Name", page, safe.x + pad, y, width, 96f, Game.Name, 76, Color.FromHex(0x222222), TextAnchor.UpperCenter, bold: true);
-        y += 104f;
-        OverlayUi.Label("Tagline", page, safe.x + pad, y, width, 64f, Game.Tagline, 44, Color.FromHex(0x444444), TextAnchor.UpperCenter);
-        y += 80f;
-        OverlayUi.Label("Format", page, safe.x + pad, y, width, 56f, FormatLine, 38, Color.FromHex(0x666666), TextAnchor.UpperCenter);
-        y += 72f;
-        if (extraLine is not null)
-            OverlayUi.Label("Reward", page, safe.x + pad, y, width, 56f, extraLine, 38, Color.FromHex(0x666666), TextAnchor.UpperCenter);
-        var play = OverlayUi.Rect("Play", page, OverlayUi.TopLeft, new Vector2(safe.x + (safe.width - 420f) * 0.5f, -(safe.y + safe.height - 220f)), new Vector2(420f, 120f));
+        else
+        {
+            float pad = 60f;
+            float width = safe.width - 2 * pad;
+            float top = safe.y + 170f;
+            Game.Draw(OverlayUi.Rect("Picture", page, OverlayUi.TopLeft, new Vector2(safe.x + pad, -top), new Vector2(width, width)));
+            Words(page, safe.x + pad, top + width + 50f, width, TextAnchor.UpperCenter, extraLine);
+            playAt = new Vector2(safe.x + (safe.width - 420f) * 0.5f, -(safe.y + safe.height - 220f));
+        }
+        var play = OverlayUi.Rect("Play", page, OverlayUi.TopLeft, playAt, new Vector2(420f, 120f));
         OverlayUi.Fill(play, Color.FromHex(0x2F9E5B), cornerRadius: 60f);
         OverlayUi.Label(OverlayUi.Stretch("Text", play), "Play free", 48, Color.white, TextAnchor.MiddleCenter, bold: true);
         OverlayArt.TestAdTag(page, safe.x + 30f, safe.y + 40f, 32);
     }
 
-    /// <summary>The same on a landscape screen: the picture as tall as the safe area allows at the left, the words and "Play free" beside it.</summary>
-    private void DrawFullScreenLandscape(RectTransform page, Engine.Rect safe, string? extraLine)
+    /// <summary>The name, tagline, format and extra lines one under another from <paramref name="y"/>; returns the y below them.</summary>
+    private float Words(RectTransform page, float x, float y, float width, TextAnchor anchor, string? extraLine)
     {
-        float pad = 80f;
-        float side = MathF.Min(safe.height - 2 * pad, safe.width * 0.5f - pad);
-        float words = MathF.Min(safe.width - side - 3 * pad, 900f);
-        float left = safe.x + (safe.width - side - pad - words) * 0.5f;
-        float top = safe.y + (safe.height - side) * 0.5f;
-        var picture = OverlayUi.Rect("Picture", page, OverlayUi.TopLeft, new Vector2(left, -top), new Vector2(side, side));
-        Game.Draw(picture);
-        float x = left + side + pad;
-        float y = top + side * 0.5f - 260f;
-        OverlayUi.Label("Name", page, x, y, words, 96f, Game.Name, 76, Color.FromHex(0x222222), TextAnchor.UpperLeft, bold: true);
+        OverlayUi.Label("Name", page, x, y, width, 96f, Game.Name, 76, Color.FromHex(0x222222), anchor, bold: true);
         y += 104f;
-        OverlayUi.Label("Tagline", page, x, y, words, 64f, Game.Tagline, 44, Color.FromHex(0x444444), TextAnchor.UpperLeft);
+        OverlayUi.Label("Tagline", page, x, y, width, 64f, Game.Tagline, 44, Color.FromHex(0x444444), anchor);
         y += 80f;
-        OverlayUi.Label("Format", page, x, y, words, 56f, FormatLine, 38, Color.FromHex(0x666666), TextAnchor.UpperLeft);
+        OverlayUi.Label("Format", page, x, y, width, 56f, FormatLine, 38, Color.FromHex(0x666666), anchor);
         y += 72f;
         if (extraLine is not null)
-            OverlayUi.Label("Reward", page, x, y, words, 56f, extraLine, 38, Color.FromHex(0x666666), TextAnchor.UpperLeft);
-        var play = OverlayUi.Rect("Play", page, OverlayUi.TopLeft, new Vector2(x, -(y + 100f)), new Vector2(420f, 120f));
-        OverlayUi.Fill(play, Color.FromHex(0x2F9E5B), cornerRadius: 60f);
-        OverlayUi.Label(OverlayUi.Stretch("Text", play), "Play free", 48, Color.white, TextAnchor.MiddleCenter, bold: true);
-        OverlayArt.TestAdTag(page, safe.x + 30f, safe.y + 40f, 32);
+            OverlayUi.Label("Reward", page, x, y, width, 56f, extraLine, 38, Color.FromHex(0x666666), anchor);
+        return y;
     }
 }

@@ -68,9 +68,6 @@ public sealed class ServiceOverlay : MonoBehaviour
             : layout.Size;
     }
 
-    /// <summary>The orientation the overlay lays out for now.</summary>
-    public CanvasOrientation Orientation => _runtime?.Canvas.Orientation ?? CanvasOrientation.Portrait;
-
     private void Follow(CanvasDescription canvas)
     {
         if (Canvas == null) return;
